@@ -1,0 +1,62 @@
+using System.Globalization;
+
+namespace Vorlix.App;
+
+/// <summary>The program's command line.</summary>
+public sealed class AppOptions
+{
+    public const string Usage =
+        "usage: Vorlix.App [--data-dir DIR] [--windowed] [--size WxH] [--scene NAME] [--level N]\n" +
+        "                  [--headless --frames N] [--screenshot PATH] [--record FILE] [--replay FILE] [--dump-prefs]";
+
+    public string? DataDir { get; private set; }
+    public bool Windowed { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public string? Scene { get; private set; }
+    public int? Level { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
+    public bool DumpPrefs { get; private set; }
+    public bool Help { get; private set; }
+
+    public static AppOptions Parse(string[] args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--windowed": o.Windowed = true; break;
+                case "--size":
+                    var parts = Value().Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 64 || h < 64)
+                        throw new ArgumentException("--size takes WxH, for example 1280x720");
+                    o.Width = w; o.Height = h;
+                    break;
+                case "--scene": o.Scene = Value(); break;
+                case "--level": o.Level = ParseCount(a, Value(), min: 0); break;
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = ParseCount(a, Value(), min: 1); break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--record": o.Record = Value(); break;
+                case "--replay": o.Replay = Value(); break;
+                case "--dump-prefs": o.DumpPrefs = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new ArgumentException($"unknown option {a}");
+            }
+        }
+        return o;
+    }
+
+    static int ParseCount(string option, string text, int min) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min
+            ? n : throw new ArgumentException($"{option} takes a whole number of at least {min}");
+}

@@ -1,0 +1,3 @@
+using Vorlix.App;
+
+return AppMain.Run(args);

@@ -1,0 +1,313 @@
+namespace Vorlix.Engine;
+
+/// <summary>
+/// One running game: its scenes, time, input, preferences, log and systems. Headless and
+/// deterministic; the host calls <see cref="Frame"/> with the frame's delta.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    /// <summary>The engine most recently created; per-scene singletons of the game look objects up through it.</summary>
+    public static Engine? Current { get; private set; }
+
+    readonly List<(FrameStage Stage, IFrameSystem System)> _systems = new();
+    readonly Dictionary<Type, object> _services = new();
+    readonly List<Action> _endOfFrame = new();
+    readonly List<Action> _endOfFrameBatch = new();
+    float _fixedAccumulator;
+
+    public GameTime Time { get; } = new();
+    public Log Log { get; } = new();
+    public RandomSource Random { get; }
+    public InputLayer Input { get; } = new();
+    public PreferenceStore Prefs { get; }
+    public SceneLoader Scenes { get; }
+    public RoutineRunner Routines { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    public string ContentRoot { get; }
+    public string PersistentDataPath { get; }
+    public bool IsShutDown { get; private set; }
+    /// <summary>True from the start of <see cref="Frame"/> to its end.</summary>
+    public bool InFrame { get; private set; }
+    /// <summary>At most this many physics steps per frame; the rest of a long frame is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        ContentRoot = Path.GetFullPath(options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        PersistentDataPath = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        Log.ToConsole = options.LogToConsole;
+        if (options.LogToFile) Log.OpenFile(Path.Combine(PersistentDataPath, "log.txt"));
+        Random = new RandomSource(options.RandomSeed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneLoader(this);
+        Prefs = new PreferenceStore(options.InMemoryPreferences ? null : Path.Combine(PersistentDataPath, PreferenceStore.FileName), Log);
+
+        // a new game replaces the previous one; its objects no longer count as alive
+        if (Current != null && !Current.IsShutDown) Current.Shutdown();
+        Current = this;
+    }
+
+    /// <summary>Runs <paramref name="action"/> once at the end of the current frame (or of the next one).</summary>
+    public void AtEndOfFrame(Action action) => _endOfFrame.Add(action);
+
+    // systems and services
+
+    public void AddSystem(FrameStage stage, IFrameSystem system) => _systems.Add((stage, system));
+
+    public void RemoveSystem(IFrameSystem system) => _systems.RemoveAll(s => ReferenceEquals(s.System, system));
+
+    /// <summary>The engine's one instance of a service (physics world, audio, UI…), made on first use.</summary>
+    public T GetService<T>(Func<Engine, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    void RunSystems(FrameStage stage, float dt)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i].Stage == stage) _systems[i].System.Step(stage, dt);
+    }
+
+    // objects
+
+    /// <summary>A new, active root object in the active scene (or in <paramref name="scene"/>).</summary>
+    public GameObject CreateObject(string name, Scene? scene = null, Transform? parent = null)
+    {
+        scene ??= parent?.GameObject.Scene ?? Scenes.ActiveScene;
+        var go = new GameObject(this, name, scene);
+        scene.AddRoot(go);
+        if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);
+        else go.OnHierarchyActivityMaybeChanged(false);
+        return go;
+    }
+
+    /// <summary>A new object that stays inactive until <see cref="GameObject.SetActive"/>.</summary>
+    public GameObject CreateInactiveObject(string name, Scene? scene = null, Transform? parent = null)
+    {
+        scene ??= parent?.GameObject.Scene ?? Scenes.ActiveScene;
+        var go = new GameObject(this, name, scene);
+        go.SetActiveSelfSilently(false);
+        scene.AddRoot(go);
+        if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);
+        return go;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        for (int s = 0; s < Scenes.SearchableCount; s++)
+        {
+            var roots = Scenes.SearchableAt(s).RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var found = roots[i].GetComponentInChildren<T>(includeInactive);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Scenes.SearchOrder())
+            foreach (var root in scene.RootObjects)
+                root.GetComponentsInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    /// <summary>The first active object with this name in the loaded scenes.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var scene in Scenes.SearchOrder())
+            foreach (var root in scene.RootObjects)
+            {
+                var found = FindIn(root, go => go.Name == name);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var scene in Scenes.SearchOrder())
+            foreach (var root in scene.RootObjects)
+            {
+                var found = FindIn(root, go => go.Tag == tag);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    public GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var scene in Scenes.SearchOrder())
+            foreach (var root in scene.RootObjects)
+                CollectIn(root, go => go.Tag == tag, list);
+        return list.ToArray();
+    }
+
+    static GameObject? FindIn(GameObject go, Func<GameObject, bool> match)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        if (match(go)) return go;
+        foreach (var c in go.Transform.Children)
+        {
+            var f = FindIn(c.GameObject, match);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    static void CollectIn(GameObject go, Func<GameObject, bool> match, List<GameObject> into)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (match(go)) into.Add(go);
+        foreach (var c in go.Transform.Children) CollectIn(c.GameObject, match, into);
+    }
+
+    // the frame
+
+    /// <summary>
+    /// One frame: input → physics steps (world step, triggers, per-physics-step callbacks) →
+    /// per-frame callbacks → routines and delayed calls → animators → after-update callbacks →
+    /// destruction, scene changes and end-of-frame work → preference flush.
+    /// </summary>
+    public void Frame(float dt)
+    {
+        if (IsShutDown) throw new InvalidOperationException("the engine has been shut down");
+        Current = this;
+        InFrame = true;
+        try
+        {
+            var t = Time;
+            float unscaled = Math.Clamp(dt, 0f, t.MaximumDeltaTime);
+            t.FrameCount++;
+            t.UnscaledDeltaTime = unscaled;
+            t.UnscaledTime += unscaled;
+            float scaled = unscaled * t.TimeScale;
+
+            Input.Sample(unscaled);
+            RunSystems(FrameStage.Input, unscaled);
+
+            // physics steps
+            Lifecycle.RunPendingStarts();
+            _fixedAccumulator += scaled;
+            int steps = 0;
+            float fixedDt = t.FixedDeltaTime;
+            float frameStartTime = t.Time;
+            while (_fixedAccumulator >= fixedDt && fixedDt > 0)
+            {
+                _fixedAccumulator -= fixedDt;
+                if (++steps > MaxFixedStepsPerFrame) { _fixedAccumulator = 0; break; }
+                t.InFixedStep = true;
+                t.FixedTime += fixedDt;
+                t.DeltaTime = fixedDt;
+                t.Time = t.FixedTime;
+                RunSystems(FrameStage.Physics, fixedDt);
+                WalkFixedUpdates();
+                t.InFixedStep = false;
+                Lifecycle.RunPendingStarts();
+            }
+            t.Time = frameStartTime + scaled;
+            t.DeltaTime = scaled;
+
+            // frame callbacks
+            Lifecycle.RunPendingStarts();
+            WalkUpdates();
+            Routines.Step();
+            RunSystems(FrameStage.Animation, scaled);
+            WalkLateUpdates();
+
+            // end of frame
+            Lifecycle.FlushDestroys();
+            Scenes.ApplyPendingLoads();
+            RunEndOfFrameActions();
+            Lifecycle.FlushDestroys();
+            RunSystems(FrameStage.EndOfFrame, scaled);
+            Prefs.Save();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    void WalkUpdates()
+    {
+        var list = Lifecycle.Updates;
+        list.BeginWalk();
+        try
+        {
+            int n = list.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var u = list[i];
+                if (u != null && ((Component)u)._started) u.Update();
+            }
+        }
+        finally { list.EndWalk(); }
+    }
+
+    void WalkFixedUpdates()
+    {
+        var list = Lifecycle.FixedUpdates;
+        list.BeginWalk();
+        try
+        {
+            int n = list.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var u = list[i];
+                if (u != null && ((Component)u)._started) u.FixedUpdate();
+            }
+        }
+        finally { list.EndWalk(); }
+    }
+
+    void WalkLateUpdates()
+    {
+        var list = Lifecycle.LateUpdates;
+        list.BeginWalk();
+        try
+        {
+            int n = list.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var u = list[i];
+                if (u != null && ((Component)u)._started) u.LateUpdate();
+            }
+        }
+        finally { list.EndWalk(); }
+    }
+
+    void RunEndOfFrameActions()
+    {
+        if (_endOfFrame.Count == 0) return;
+        _endOfFrameBatch.AddRange(_endOfFrame);
+        _endOfFrame.Clear();
+        foreach (var a in _endOfFrameBatch) a();
+        _endOfFrameBatch.Clear();
+    }
+
+    /// <summary>Flushes preferences and ends the game: every object stops counting as alive.</summary>
+    public void Shutdown()
+    {
+        if (IsShutDown) return;
+        Prefs.Save();
+        IsShutDown = true;
+        foreach (var s in _services.Values)
+            if (s is IDisposable d) d.Dispose();
+        Log.Dispose();
+    }
+
+    public void Dispose() => Shutdown();
+}

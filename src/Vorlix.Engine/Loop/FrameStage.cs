@@ -1,0 +1,21 @@
+namespace Vorlix.Engine;
+
+/// <summary>Points of the frame where engine systems (input, physics, animation…) run.</summary>
+public enum FrameStage
+{
+    /// <summary>First of all: sample input sources.</summary>
+    Input,
+    /// <summary>Each fixed step, before the per-physics-step callbacks.</summary>
+    Physics,
+    /// <summary>After routines, before the after-update callbacks.</summary>
+    Animation,
+    /// <summary>Last: after destruction and scene changes of the frame.</summary>
+    EndOfFrame,
+}
+
+/// <summary>An engine-side system stepped at one or more <see cref="FrameStage"/>s.</summary>
+public interface IFrameSystem
+{
+    /// <summary><paramref name="dt"/> is the fixed delta in the physics stage, else the frame's scaled delta.</summary>
+    void Step(FrameStage stage, float dt);
+}

@@ -1,0 +1,188 @@
+namespace Vorlix.Engine;
+
+/// <summary>
+/// Engine bookkeeping for component lifecycles: wake, enable, start queue, callback lists,
+/// deactivation and destruction. The order itself is documented on <see cref="Component"/>.
+/// </summary>
+internal sealed class Lifecycle
+{
+    readonly Engine _engine;
+    List<Component> _pendingStarts = new();
+    List<Component> _startBatch = new();
+    readonly List<object> _pendingDestroy = new();
+    readonly List<Component> _scratch = new();
+
+    internal readonly CallbackList<IUpdate> Updates = new();
+    internal readonly CallbackList<IFixedUpdate> FixedUpdates = new();
+    internal readonly CallbackList<ILateUpdate> LateUpdates = new();
+
+    public Lifecycle(Engine engine) => _engine = engine;
+
+    public Component Add(GameObject go, Component c)
+    {
+        if (go.IsDestroyed) throw new InvalidOperationException($"cannot add {c.GetType().Name} to destroyed object \"{go.Name}\"");
+        go.AttachComponent(c);
+        if (go.ActiveInHierarchy) WakeAndEnable(c);
+        return c;
+    }
+
+    void WakeAndEnable(Component c)
+    {
+        if (!c._awoken)
+        {
+            c._awoken = true;
+            c.Awake();
+        }
+        if (c._enabled && !c._destroyed && c.GameObject.ActiveInHierarchy) Enable(c);
+    }
+
+    public void Enable(Component c)
+    {
+        if (c._enabledCalled || c is Transform) return;
+        c._enabledCalled = true;
+        if (c is IUpdate u) Updates.Add(u);
+        if (c is IFixedUpdate f) FixedUpdates.Add(f);
+        if (c is ILateUpdate l) LateUpdates.Add(l);
+        if (!c._started && !c._startQueued)
+        {
+            c._startQueued = true;
+            _pendingStarts.Add(c);
+        }
+        c.OnEnable();
+    }
+
+    public void Disable(Component c)
+    {
+        if (!c._enabledCalled) return;
+        c._enabledCalled = false;
+        if (c is IUpdate u) Updates.Remove(u);
+        if (c is IFixedUpdate f) FixedUpdates.Remove(f);
+        if (c is ILateUpdate l) LateUpdates.Remove(l);
+        c.OnDisable();
+    }
+
+    /// <summary>Wakes and enables everything in the subtree that has become active, parents first.</summary>
+    public void ActivateTree(GameObject go)
+    {
+        if (!go.ComputeActiveInHierarchy())
+        {
+            if (go.ActiveInHierarchy) DeactivateTree(go);
+            return;
+        }
+        if (!go.ActiveInHierarchy)
+        {
+            go.SetActiveInHierarchyFlag(true);
+            int first = _scratch.Count;
+            foreach (var c in go.Components) _scratch.Add(c);
+            int end = _scratch.Count;
+            for (int i = first; i < end; i++)
+            {
+                var c = _scratch[i];
+                if (c._destroyed || c is Transform) continue;
+                if (!go.ActiveInHierarchy) break;
+                WakeAndEnable(c);
+            }
+            _scratch.RemoveRange(first, end - first);
+            if (!go.ActiveInHierarchy) return;
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf && !child.ActiveInHierarchy) ActivateTree(child);
+            if (!go.ActiveInHierarchy) return;
+        }
+    }
+
+    /// <summary>Disables everything in the subtree that was active and stops its routines.</summary>
+    public void DeactivateTree(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        go.SetActiveInHierarchyFlag(false);
+        int first = _scratch.Count;
+        foreach (var c in go.Components) _scratch.Add(c);
+        int end = _scratch.Count;
+        for (int i = first; i < end; i++)
+        {
+            var c = _scratch[i];
+            if (c is Transform) continue;
+            _engine.Routines.StopAll(c);
+            Disable(c);
+        }
+        _scratch.RemoveRange(first, end - first);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i].GameObject);
+    }
+
+    /// <summary>Calls Start on everything queued since the last start point.</summary>
+    public void RunPendingStarts()
+    {
+        if (_pendingStarts.Count == 0) return;
+        (_startBatch, _pendingStarts) = (_pendingStarts, _startBatch);
+        foreach (var c in _startBatch)
+        {
+            c._startQueued = false;
+            if (c._started || c._destroyed) continue;
+            // disabled before its start: it starts when enabled again
+            if (!c._enabledCalled) continue;
+            c._started = true;
+            c.Start();
+        }
+        _startBatch.Clear();
+    }
+
+    public void DestroyLater(object target)
+    {
+        if (target is GameObject { IsDestroyed: true } || target is Component { _destroyed: true }) return;
+        if (!_pendingDestroy.Contains(target)) _pendingDestroy.Add(target);
+    }
+
+    public void FlushDestroys()
+    {
+        for (int i = 0; i < _pendingDestroy.Count; i++)
+        {
+            switch (_pendingDestroy[i])
+            {
+                case GameObject go: DestroyNow(go); break;
+                case Component c: DestroyNow(c); break;
+            }
+        }
+        _pendingDestroy.Clear();
+    }
+
+    public void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        DeactivateTree(go);
+        MarkDestroyed(go);
+        var scene = go.Transform.Parent == null ? go._scene : null;
+        go.Transform.RemoveFromParentForDestroy();
+        scene?.RemoveRoot(go);
+    }
+
+    void MarkDestroyed(GameObject go)
+    {
+        foreach (var t in go.Transform.Children.ToArray()) MarkDestroyed(t.GameObject);
+        go.IsDestroyed = true;
+        foreach (var c in go.Components)
+        {
+            if (c._destroyed) continue;
+            c._destroyed = true;
+            _engine.Routines.StopAll(c);
+            _engine.Routines.CancelInvoke(c, null);
+            if (c._awoken && c is not Transform) c.OnDestroy();
+        }
+    }
+
+    public void DestroyNow(Component c)
+    {
+        if (c._destroyed) return;
+        if (c is Transform) { DestroyNow(c.GameObject); return; }
+        _engine.Routines.StopAll(c);
+        _engine.Routines.CancelInvoke(c, null);
+        Disable(c);
+        c._destroyed = true;
+        if (c._awoken) c.OnDestroy();
+        c.GameObject.DetachComponent(c);
+    }
+}

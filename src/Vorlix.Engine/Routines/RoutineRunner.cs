@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Vorlix.Engine;
+
+/// <summary>
+/// Runs timed routines and delayed calls once per frame, after the per-frame callbacks. A routine
+/// belongs to the component that started it and stops when that component's object is switched
+/// off or destroyed.
+/// </summary>
+public sealed class RoutineRunner
+{
+    sealed class DelayedCall
+    {
+        public required Component Owner;
+        public required string Method;
+        public required MethodInfo Target;
+        public float DueAt;
+        public bool Cancelled;
+    }
+
+    readonly Engine _engine;
+    readonly List<Routine> _routines = new();
+    readonly List<DelayedCall> _calls = new();
+    static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+
+    internal RoutineRunner(Engine engine) => _engine = engine;
+
+    public int RunningCount => _routines.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body) { StartedFrame = _engine.Time.FrameCount };
+        if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
+        {
+            _engine.Log.Warning($"routine not started: \"{owner.Name}\" is inactive", owner);
+            routine.IsRunning = false;
+            return routine;
+        }
+        _routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine) => routine.IsRunning = false;
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _routines)
+            if (r.Owner == owner) r.IsRunning = false;
+    }
+
+    internal void Invoke(Component owner, string method, float seconds)
+    {
+        var target = FindMethod(owner.GetType(), method);
+        if (target == null)
+        {
+            _engine.Log.Error($"delayed call: {owner.GetType().Name} has no operation \"{method}\"", owner);
+            return;
+        }
+        _calls.Add(new DelayedCall { Owner = owner, Method = method, Target = target, DueAt = _engine.Time.Time + seconds });
+    }
+
+    internal void CancelInvoke(Component owner, string? method)
+    {
+        foreach (var c in _calls)
+            if (c.Owner == owner && (method == null || c.Method == method)) c.Cancelled = true;
+    }
+
+    internal bool IsInvoking(Component owner, string method)
+    {
+        foreach (var c in _calls)
+            if (!c.Cancelled && c.Owner == owner && c.Method == method) return true;
+        return false;
+    }
+
+    /// <summary>Resumes every routine whose wait is over, then fires due delayed calls.</summary>
+    internal void Step()
+    {
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning || r.StartedFrame == _engine.Time.FrameCount) continue;
+            if (IsWaitOver(r)) Advance(r);
+        }
+        _routines.RemoveAll(static r => !r.IsRunning);
+
+        count = _calls.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _calls[i];
+            if (c.Cancelled || c.DueAt > _engine.Time.Time) continue;
+            c.Cancelled = true;
+            if (c.Owner.IsAlive) c.Target.Invoke(c.Owner, null);
+        }
+        _calls.RemoveAll(static c => c.Cancelled);
+    }
+
+    bool IsWaitOver(Routine r)
+    {
+        switch (r.Waiting)
+        {
+            case null: return true;
+            case WaitForSeconds:
+                return _engine.Time.Time >= r.ResumeAt;
+            case WaitForSecondsRealtime:
+                return _engine.Time.UnscaledTime >= r.ResumeAt;
+            case WaitUntil u: return u.Condition();
+            case WaitWhile w: return !w.Condition();
+            case AsyncOperation op: return op.IsDone;
+            case Routine inner: return !inner.IsRunning;
+            default: return true;
+        }
+    }
+
+    void Advance(Routine r)
+    {
+        while (r.IsRunning)
+        {
+            if (!r.Owner.IsAlive) { r.IsRunning = false; return; }
+            var top = r.Stack.Peek();
+            if (!top.MoveNext())
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0) { r.IsRunning = false; return; }
+                continue;
+            }
+            object? y = top.Current;
+            switch (y)
+            {
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                case WaitForSeconds s:
+                    r.ResumeAt = _engine.Time.Time + s.Seconds;
+                    break;
+                case WaitForSecondsRealtime s:
+                    r.ResumeAt = _engine.Time.UnscaledTime + s.Seconds;
+                    break;
+                case WaitUntil u when u.Condition():
+                    continue;
+                case WaitWhile w when !w.Condition():
+                    continue;
+                case AsyncOperation { IsDone: true }:
+                    continue;
+                case Routine { IsRunning: false }:
+                    continue;
+            }
+            r.Waiting = y;
+            return;
+        }
+    }
+
+    static MethodInfo? FindMethod(Type type, string name)
+    {
+        lock (MethodCache)
+        {
+            if (MethodCache.TryGetValue((type, name), out var m)) return m;
+            m = null;
+            for (var t = type; t != null && m == null; t = t.BaseType)
+                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            MethodCache[(type, name)] = m;
+            return m;
+        }
+    }
+}
