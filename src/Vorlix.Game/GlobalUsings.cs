@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Vorlix.Engine;
+global using Component = Vorlix.Engine.Component;

@@ -1,0 +1,110 @@
+/// <summary>
+/// The level's update hub: components join its init-all, tick and fixed-tick chains and its own
+/// engine callbacks walk them. Also holds the player and vehicle references of the level and the
+/// operations designer events call.
+/// </summary>
+/// <remarks>
+/// A chain is a multicast delegate: none when empty, rebuilt (never changed in place) on every join
+/// or leave, leaving removes the last equal entry, and an invocation walks the list it started on.
+/// </remarks>
+public class GameManager : Component, IUpdate, IFixedUpdate
+{
+    public delegate void m_InitAll();
+    public delegate void TickUpdate();
+    public delegate void FixedTickUpdate();
+
+    public const int FrameRate = 60;
+
+    static GameManager? _instance;
+
+    public m_InitAll? m_InitAllBehavior;
+    public TickUpdate? m_TickUpdate;
+    public FixedTickUpdate? m_FixedTickUpdate;
+
+    /// <summary>The player character (its animator's object carries the input component and an Align).</summary>
+    public Component? Player;
+    public GameObject? PlayerBody;
+    public List<GameObject> players = new();
+    public GameObject? truckPlayer;
+    public GameObject? InsideCarPlayer;
+    /// <summary>The player's input component; filled when the manager starts.</summary>
+    public Orin.ControllerInputManager? Controller;
+
+    /// <summary>The live manager; searched for in the loaded scenes when empty or destroyed.</summary>
+    public static GameManager? Instance
+    {
+        get
+        {
+            if (!Alive(_instance)) _instance = Engine.Current?.FindObjectOfType<GameManager>();
+            return _instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (!Alive(_instance)) _instance = this;
+    }
+
+    protected override void Start() => InitAllBehavior();
+
+    /// <summary>Fixes the frame rate, takes the player's input component and runs the init-all chain once.</summary>
+    public void InitAllBehavior()
+    {
+        Time.TargetFrameRate = FrameRate;
+        Controller = Alive(Player) ? Player!.GetComponent<Orin.ControllerInputManager>() : null;
+        m_InitAllBehavior?.Invoke();
+    }
+
+    void IUpdate.Update() => m_TickUpdate?.Invoke();
+
+    void IFixedUpdate.FixedUpdate() => m_FixedTickUpdate?.Invoke();
+
+    public void SetControlls(bool value)
+    {
+        if (Alive(Controller)) Controller!.CanControl = value;
+    }
+
+    public void SetPlayerPosition(Transform t)
+    {
+        if (Alive(Player) && t != null) OrinMethods.Align(Player!.Transform, t);
+    }
+
+    public void CarPlayerPosition(Transform t)
+    {
+        if (GameObject.Alive(truckPlayer) && t != null) OrinMethods.Align(truckPlayer!.Transform, t);
+    }
+
+    public void TimeScale(float time) => Time.TimeScale = time;
+
+    // joining helpers for the components of the hub; they do nothing without a manager
+
+    public static void JoinInitAll(m_InitAll entry)
+    {
+        var gm = Instance;
+        if (gm != null) gm.m_InitAllBehavior += entry;
+    }
+
+    public static void JoinTick(TickUpdate entry)
+    {
+        var gm = Instance;
+        if (gm != null) gm.m_TickUpdate += entry;
+    }
+
+    public static void LeaveTick(TickUpdate entry)
+    {
+        var gm = Instance;
+        if (gm != null) gm.m_TickUpdate -= entry;
+    }
+
+    public static void JoinFixedTick(FixedTickUpdate entry)
+    {
+        var gm = Instance;
+        if (gm != null) gm.m_FixedTickUpdate += entry;
+    }
+
+    public static void LeaveFixedTick(FixedTickUpdate entry)
+    {
+        var gm = Instance;
+        if (gm != null) gm.m_FixedTickUpdate -= entry;
+    }
+}

@@ -1,0 +1,50 @@
+/// <summary>One level's entry in the scene table.</summary>
+[Serializable]
+public class SceneData
+{
+    /// <summary>The scene that holds the level whose index is this record's position in the table.</summary>
+    public string SceneName = "";
+}
+
+/// <summary>The table from level index to scene name; the first handler woken serves the whole run.</summary>
+public class SceneDataHandler : Component
+{
+    static SceneDataHandler? _instance;
+
+    public SceneData[] scenesData = Array.Empty<SceneData>();
+
+    public static SceneDataHandler? Instance
+    {
+        get
+        {
+            if (!Alive(_instance)) _instance = Engine.Current?.FindObjectOfType<SceneDataHandler>();
+            return _instance;
+        }
+    }
+
+    protected override void Awake() => Initialized();
+
+    public void Initialized()
+    {
+        if (Alive(_instance) && _instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        _instance = this;
+        GameObject.DontDestroyOnLoad();
+    }
+
+    /// <summary>The scene of level <paramref name="index"/>, or false (with a logged error) outside the table.</summary>
+    public bool TryGetSceneName(int index, out string sceneName)
+    {
+        if (index >= 0 && index < scenesData.Length && scenesData[index] != null && scenesData[index].SceneName.Length > 0)
+        {
+            sceneName = scenesData[index].SceneName;
+            return true;
+        }
+        sceneName = "";
+        Log.Error($"level {index} is outside the scene table (0 to {scenesData.Length - 1}); nothing loaded", this);
+        return false;
+    }
+}
