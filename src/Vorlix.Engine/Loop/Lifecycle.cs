@@ -61,7 +61,11 @@ internal sealed class Lifecycle
         c.OnDisable();
     }
 
-    /// <summary>Wakes and enables everything in the subtree that has become active, parents first.</summary>
+    /// <summary>
+    /// Wakes and enables everything in the subtree that has become active, parents first. The
+    /// whole subtree counts as active before the first wake, so a lookup from a wake finds objects
+    /// that have not woken yet.
+    /// </summary>
     public void ActivateTree(GameObject go)
     {
         if (!go.ComputeActiveInHierarchy())
@@ -69,29 +73,34 @@ internal sealed class Lifecycle
             if (go.ActiveInHierarchy) DeactivateTree(go);
             return;
         }
-        if (!go.ActiveInHierarchy)
+        var order = new List<GameObject>();
+        MarkActive(go, order);
+        foreach (var obj in order)
         {
-            go.SetActiveInHierarchyFlag(true);
+            if (!obj.ActiveInHierarchy) continue;
             int first = _scratch.Count;
-            foreach (var c in go.Components) _scratch.Add(c);
+            foreach (var c in obj.Components) _scratch.Add(c);
             int end = _scratch.Count;
             for (int i = first; i < end; i++)
             {
                 var c = _scratch[i];
                 if (c._destroyed || c is Transform) continue;
-                if (!go.ActiveInHierarchy) break;
+                if (!obj.ActiveInHierarchy) break;
                 WakeAndEnable(c);
             }
             _scratch.RemoveRange(first, end - first);
-            if (!go.ActiveInHierarchy) return;
         }
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
+    }
+
+    static void MarkActive(GameObject go, List<GameObject> order)
+    {
+        if (!go.ActiveInHierarchy)
         {
-            var child = children[i].GameObject;
-            if (child.ActiveSelf && !child.ActiveInHierarchy) ActivateTree(child);
-            if (!go.ActiveInHierarchy) return;
+            go.SetActiveInHierarchyFlag(true);
+            order.Add(go);
         }
+        foreach (var child in go.Transform.Children)
+            if (child.GameObject.ComputeActiveInHierarchy()) MarkActive(child.GameObject, order);
     }
 
     /// <summary>Disables everything in the subtree that was active and stops its routines.</summary>

@@ -1,0 +1,138 @@
+using System.Collections;
+
+namespace Vorlix.Engine.Tests.Routines;
+
+public class RoutineTests
+{
+    sealed class Runner : Component
+    {
+        public readonly List<string> Steps = new();
+
+        public IEnumerator Waits(float seconds, bool realtime)
+        {
+            Steps.Add("begin");
+            yield return realtime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds);
+            Steps.Add("after wait");
+            yield return null;
+            Steps.Add("next frame");
+        }
+
+        public IEnumerator Outer()
+        {
+            Steps.Add("outer");
+            yield return Inner();
+            Steps.Add("outer done");
+        }
+
+        IEnumerator Inner()
+        {
+            Steps.Add("inner");
+            yield return null;
+            Steps.Add("inner done");
+        }
+
+        public void Ping() => Steps.Add("ping");
+    }
+
+    static (TestEngine, Runner) Make()
+    {
+        var t = new TestEngine();
+        var r = t.Engine.CreateObject("r").AddComponent<Runner>();
+        return (t, r);
+    }
+
+    [Fact]
+    public void Wait_for_seconds_counts_scaled_time_and_freezes_at_time_scale_zero()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        r.StartRoutine(r.Waits(0.5f, realtime: false));
+        Assert.Equal(new[] { "begin" }, r.Steps);
+
+        t.Engine.Time.TimeScale = 0;
+        t.Step(120);
+        Assert.Equal(new[] { "begin" }, r.Steps);
+
+        t.Engine.Time.TimeScale = 1;
+        t.Step(29);
+        Assert.Single(r.Steps);
+        t.Step(2);
+        Assert.Equal("after wait", r.Steps[1]);
+        t.Step();
+        Assert.Equal(new[] { "begin", "after wait", "next frame" }, r.Steps);
+    }
+
+    [Fact]
+    public void Realtime_wait_runs_while_paused()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        t.Engine.Time.TimeScale = 0;
+        r.StartRoutine(r.Waits(0.25f, realtime: true));
+        t.Step(16);
+        Assert.Contains("after wait", r.Steps);
+    }
+
+    [Fact]
+    public void Switching_the_object_off_stops_routines_but_disabling_the_component_does_not()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        r.StartRoutine(r.Waits(0.1f, realtime: false));
+        r.Enabled = false;
+        t.Step(10);
+        Assert.Contains("after wait", r.Steps);
+
+        var (t2, r2) = Make();
+        using var __ = t2;
+        r2.StartRoutine(r2.Waits(0.1f, realtime: false));
+        r2.GameObject.SetActive(false);
+        r2.GameObject.SetActive(true);
+        t2.Step(10);
+        Assert.Equal(new[] { "begin" }, r2.Steps);
+    }
+
+    [Fact]
+    public void Nested_routine_completes_before_outer_resumes_and_stop_ends_it()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        var handle = r.StartRoutine(r.Outer());
+        t.Step();
+        Assert.Equal(new[] { "outer", "inner", "inner done", "outer done" }, r.Steps);
+        Assert.False(handle.IsRunning);
+
+        r.Steps.Clear();
+        var h2 = r.StartRoutine(r.Waits(1, false));
+        r.StopRoutine(h2);
+        t.Step(70);
+        Assert.Equal(new[] { "begin" }, r.Steps);
+    }
+
+    [Fact]
+    public void Delayed_call_runs_after_game_time_and_can_be_cancelled()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        r.Invoke(nameof(Runner.Ping), 0.5f);
+        Assert.True(r.IsInvoking(nameof(Runner.Ping)));
+        t.Step(29);
+        Assert.Empty(r.Steps);
+        t.Step(2);
+        Assert.Equal(new[] { "ping" }, r.Steps);
+
+        r.Invoke(nameof(Runner.Ping), 0.1f);
+        r.CancelInvoke(nameof(Runner.Ping));
+        t.Step(20);
+        Assert.Single(r.Steps);
+    }
+
+    [Fact]
+    public void Delayed_call_to_unknown_operation_logs_an_error()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        r.Invoke("Nope", 0);
+        Assert.Contains(t.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("\"Nope\""));
+    }
+}

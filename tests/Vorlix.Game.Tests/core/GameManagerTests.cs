@@ -1,0 +1,162 @@
+using System.Numerics;
+using Vorlix.Engine;
+
+namespace Vorlix.Game.Tests.core;
+
+using Engine = Vorlix.Engine.Engine;
+
+public class GameManagerTests : IDisposable
+{
+    readonly Engine _engine = new(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+
+    public void Dispose() => _engine.Shutdown();
+
+    sealed class Ticker : Vorlix.Engine.Component, IUpdateOptimizer
+    {
+        public int Ticks;
+        public Action? OnTick;
+        public void AddUpdate() => GameManager.JoinTick(TickUpdate);
+        public void RemoveUpdate() => GameManager.LeaveTick(TickUpdate);
+        public void TickUpdate() { Ticks++; OnTick?.Invoke(); }
+    }
+
+    sealed class LevelManager : Vorlix.Engine.Component
+    {
+        public static readonly List<string> Order = new();
+        public bool InitFromGameManager = true;
+        public int Inits;
+        protected override void Awake()
+        {
+            if (InitFromGameManager) GameManager.JoinInitAll(Init);
+        }
+        protected override void Start()
+        {
+            if (!InitFromGameManager) Init();
+        }
+        public void Init() { Inits++; Order.Add(Name); }
+    }
+
+    GameManager MakeManager() => _engine.CreateObject("GameManager").AddComponent<GameManager>();
+
+    Ticker MakeTicker(string name = "ticker") => _engine.CreateObject(name).AddComponent<Ticker>();
+
+    [Fact]
+    public void Joining_twice_ticks_twice_and_one_leave_leaves_one()
+    {
+        MakeManager();
+        var a = MakeTicker();
+        a.AddUpdate();
+        a.AddUpdate();
+        _engine.Frame(1 / 60f);
+        Assert.Equal(2, a.Ticks);
+        a.RemoveUpdate();
+        _engine.Frame(1 / 60f);
+        Assert.Equal(3, a.Ticks);
+        a.RemoveUpdate();
+        a.RemoveUpdate();
+        Assert.Null(GameManager.Instance!.m_TickUpdate);
+    }
+
+    [Fact]
+    public void Leaving_removes_the_last_equal_entry()
+    {
+        var gm = MakeManager();
+        var a = MakeTicker("a");
+        var b = MakeTicker("b");
+        a.AddUpdate(); b.AddUpdate(); a.AddUpdate();
+        a.RemoveUpdate();
+        var targets = gm.m_TickUpdate!.GetInvocationList().Select(d => ((Ticker)d.Target!).Name).ToArray();
+        Assert.Equal(new[] { "a", "b" }, targets);
+    }
+
+    [Fact]
+    public void Entry_joining_during_a_walk_is_first_called_next_frame_and_one_leaving_is_still_called()
+    {
+        MakeManager();
+        var a = MakeTicker("a");
+        var b = MakeTicker("b");
+        var c = MakeTicker("c");
+        a.OnTick = () => { if (a.Ticks == 1) { c.AddUpdate(); b.RemoveUpdate(); } };
+        a.AddUpdate();
+        b.AddUpdate();
+        _engine.Frame(1 / 60f);
+        Assert.Equal((1, 1, 0), (a.Ticks, b.Ticks, c.Ticks));
+        _engine.Frame(1 / 60f);
+        Assert.Equal((2, 1, 1), (a.Ticks, b.Ticks, c.Ticks));
+    }
+
+    [Fact]
+    public void Init_all_runs_once_after_every_object_woke_and_late_managers_miss_it()
+    {
+        LevelManager.Order.Clear();
+        // as in a loaded scene: everything exists before anything wakes
+        var level = _engine.CreateInactiveObject("level");
+        var first = _engine.CreateObject("cam", parent: level.Transform).AddComponent<LevelManager>();
+        _engine.CreateObject("GameManager", parent: level.Transform).AddComponent<GameManager>();
+        var second = _engine.CreateObject("ui", parent: level.Transform).AddComponent<LevelManager>();
+        level.SetActive(true);
+        _engine.Frame(1 / 60f);
+        _engine.Frame(1 / 60f);
+        Assert.Equal(new[] { "cam", "ui" }, LevelManager.Order);
+        Assert.Equal(60, _engine.Time.TargetFrameRate);
+
+        var late = _engine.CreateObject("late").AddComponent<LevelManager>();
+        _engine.Frame(1 / 60f);
+        Assert.Equal(0, late.Inits);
+        Assert.Equal(1, first.Inits);
+        Assert.Equal(1, second.Inits);
+    }
+
+    [Fact]
+    public void Instance_is_searched_again_after_none_and_replaced_after_destruction()
+    {
+        Assert.Null(GameManager.Instance);
+        var gm = MakeManager();
+        Assert.Same(gm, GameManager.Instance);
+        Vorlix.Engine.Component.DestroyImmediate(gm.GameObject);
+        Assert.Null(GameManager.Instance);
+        var next = MakeManager();
+        Assert.Same(next, GameManager.Instance);
+    }
+
+    [Fact]
+    public void Without_an_input_component_SetControlls_does_nothing_and_with_one_it_switches()
+    {
+        var gm = MakeManager();
+        var player = _engine.CreateObject("player");
+        gm.Player = player.Transform;
+        _engine.Frame(1 / 60f);
+        Assert.Null(gm.Controller);
+        gm.SetControlls(false);
+
+        var input = player.AddComponent<Orin.ControllerInputManager>();
+        gm.InitAllBehavior();
+        gm.SetControlls(false);
+        Assert.False(input.CanControl);
+    }
+
+    [Fact]
+    public void SetPlayerPosition_copies_world_placement_exactly()
+    {
+        var gm = MakeManager();
+        var player = _engine.CreateObject("player");
+        gm.Player = player.Transform;
+        var marker = _engine.CreateObject("marker").Transform;
+        marker.SetPositionAndRotation(new Vector3(3, 1, -2), MathUtil.Euler(0, 135, 0));
+        gm.SetPlayerPosition(marker);
+        Assert.Equal(marker.Position, player.Transform.Position);
+        Assert.Equal(marker.Rotation, player.Transform.Rotation);
+    }
+
+    [Fact]
+    public void Second_scene_data_handler_destroys_itself()
+    {
+        var first = _engine.CreateObject("table1").AddComponent<SceneDataHandler>();
+        var second = _engine.CreateObject("table2").AddComponent<SceneDataHandler>();
+        _engine.Frame(1 / 60f);
+        Assert.True(first.IsAlive);
+        Assert.False(second.IsAlive);
+        Assert.Same(first, SceneDataHandler.Instance);
+        Assert.True(first.GameObject.Scene.IsPersistent);
+    }
+}
