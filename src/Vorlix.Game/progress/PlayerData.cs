@@ -1,0 +1,10 @@
+[Serializable]
+public class PlayerData
+{
+    public int PlayerCoins;
+
+    public PlayerData(int Coins)
+    {
+        PlayerCoins = Coins;
+    }
+}
