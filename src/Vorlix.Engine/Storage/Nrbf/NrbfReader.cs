@@ -61,7 +61,7 @@ public static class NrbfReader
                 error = $"the root is a {root.RecordType} record, not a {NrbfClassLayout.WireName(rootType)}";
                 return false;
             }
-            value = new Mapper(limits).MapClass(rootClass, rootType, NrbfClassLayout.WireName(rootType), 0);
+            value = new Mapper(limits).MapRoot(rootClass, rootType);
             return true;
         }
         catch (MappingException e)
@@ -82,59 +82,68 @@ public static class NrbfReader
     sealed class Mapper(NrbfReadLimits limits)
     {
         readonly Dictionary<SerializationRecordId, object> _made = new();
+        // where the mapping is, for error messages: member names, or array indices when null
+        readonly List<(string? Member, int Index)> _path = new();
         int _arrayItemsLeft = limits.MaxArrayItems;
 
-        public object MapClass(ClassRecord record, Type type, string path, int depth)
+        public object MapRoot(ClassRecord record, Type type)
         {
-            if (depth > limits.MaxDepth) throw new MappingException($"{path}: nested deeper than {limits.MaxDepth}");
+            _path.Add((NrbfClassLayout.WireName(type), 0));
+            return MapClass(record, type, 0);
+        }
+
+        object MapClass(ClassRecord record, Type type, int depth)
+        {
+            if (depth > limits.MaxDepth) throw Fault($"is nested deeper than {limits.MaxDepth}");
             var layout = NrbfClassLayout.For(type);
             string name = record.TypeName.FullName;
-            if (name != layout.Name) throw new MappingException($"{path} is a {name}, expected {layout.Name}");
+            if (name != layout.Name) throw Fault($"is a {name}, expected {layout.Name}");
             if (_made.TryGetValue(record.Id, out var existing)) return existing;
 
             object obj = RuntimeHelpers.GetUninitializedObject(type);
             _made.Add(record.Id, obj);
             foreach (var m in layout.Members)
             {
-                string memberPath = path + "." + m.Name;
-                if (!record.HasMember(m.Name)) throw new MappingException($"{memberPath} is missing");
+                _path.Add((m.Name, 0));
+                if (!record.HasMember(m.Name)) throw Fault("is missing");
+                object? raw = record.GetRawValue(m.Name);
                 m.Field.SetValue(obj, m.Kind switch
                 {
-                    NrbfMemberKind.Int32 => record.GetRawValue(m.Name) is int i ? i : throw WrongType(memberPath, "an int32"),
-                    NrbfMemberKind.Boolean => record.GetRawValue(m.Name) is bool b ? b : throw WrongType(memberPath, "a boolean"),
-                    NrbfMemberKind.String => record.GetSerializationRecord(m.Name) switch
+                    NrbfMemberKind.Int32 => raw is int ? raw : throw Fault("is not an int32"),
+                    NrbfMemberKind.Boolean => raw is bool ? raw : throw Fault("is not a boolean"),
+                    NrbfMemberKind.String => raw switch
                     {
-                        null => NullOrThrow(m.AllowsNull, memberPath),
-                        PrimitiveTypeRecord<string> s => s.Value,
-                        _ => throw WrongType(memberPath, "a string"),
+                        null => NullOrThrow(m.AllowsNull),
+                        string => raw,
+                        _ => throw Fault("is not a string"),
                     },
-                    NrbfMemberKind.Class => record.GetSerializationRecord(m.Name) switch
+                    NrbfMemberKind.Class => raw switch
                     {
-                        null => NullOrThrow(m.AllowsNull, memberPath),
-                        ClassRecord c => MapClass(c, m.ClassType!, memberPath, depth + 1),
-                        _ => throw WrongType(memberPath, "a " + m.TypeInfoName),
+                        null => NullOrThrow(m.AllowsNull),
+                        ClassRecord c => MapClass(c, m.ClassType!, depth + 1),
+                        _ => throw Fault("is not a " + m.TypeInfoName),
                     },
-                    _ => record.GetSerializationRecord(m.Name) switch
+                    _ => raw switch
                     {
-                        null => NullOrThrow(m.AllowsNull, memberPath),
-                        SZArrayRecord<SerializationRecord> a => MapArray(a, m, memberPath, depth + 1),
-                        _ => throw WrongType(memberPath, "a " + m.TypeInfoName),
+                        null => NullOrThrow(m.AllowsNull),
+                        SZArrayRecord<SerializationRecord> a => MapArray(a, m, depth + 1),
+                        _ => throw Fault("is not a " + m.TypeInfoName),
                     },
                 });
+                _path.RemoveAt(_path.Count - 1);
             }
             return obj;
         }
 
-        Array MapArray(SZArrayRecord<SerializationRecord> record, NrbfMember member, string path, int depth)
+        Array MapArray(SZArrayRecord<SerializationRecord> record, NrbfMember member, int depth)
         {
-            if (depth > limits.MaxDepth) throw new MappingException($"{path}: nested deeper than {limits.MaxDepth}");
+            if (depth > limits.MaxDepth) throw Fault($"is nested deeper than {limits.MaxDepth}");
             string name = record.TypeName.FullName;
-            if (name != member.TypeInfoName) throw new MappingException($"{path} is a {name}, expected {member.TypeInfoName}");
+            if (name != member.TypeInfoName) throw Fault($"is a {name}, expected {member.TypeInfoName}");
             if (_made.TryGetValue(record.Id, out var existing)) return (Array)existing;
 
             int length = record.Length;
-            if (length > _arrayItemsLeft)
-                throw new MappingException($"{path}: {length} items is more than the {limits.MaxArrayItems} array items allowed");
+            if (length > _arrayItemsLeft) throw Fault($"has {length} items, more than the {limits.MaxArrayItems} array items allowed");
             _arrayItemsLeft -= length;
 
             var items = record.GetArray();
@@ -142,20 +151,33 @@ public static class NrbfReader
             _made.Add(record.Id, array);
             for (int i = 0; i < items.Length; i++)
             {
-                string itemPath = $"{path}[{i}]";
+                _path.Add((null, i));
                 array.SetValue(items[i] switch
                 {
-                    null => NullOrThrow(member.ElementAllowsNull, itemPath),
-                    ClassRecord c => MapClass(c, member.ClassType!, itemPath, depth + 1),
-                    _ => throw WrongType(itemPath, "a " + NrbfClassLayout.WireName(member.ClassType!)),
+                    null => NullOrThrow(member.ElementAllowsNull),
+                    ClassRecord c => MapClass(c, member.ClassType!, depth + 1),
+                    _ => throw Fault("is not a " + NrbfClassLayout.WireName(member.ClassType!)),
                 }, i);
+                _path.RemoveAt(_path.Count - 1);
             }
             return array;
         }
 
-        static object? NullOrThrow(bool allowsNull, string path) =>
-            allowsNull ? null : throw new MappingException($"{path} is null");
+        object? NullOrThrow(bool allowsNull) => allowsNull ? null : throw Fault("is null");
 
-        static MappingException WrongType(string path, string expected) => new($"{path} is not {expected}");
+        MappingException Fault(string what)
+        {
+            var text = new System.Text.StringBuilder();
+            foreach (var (member, index) in _path)
+            {
+                if (member == null) text.Append('[').Append(index).Append(']');
+                else
+                {
+                    if (text.Length > 0) text.Append('.');
+                    text.Append(member);
+                }
+            }
+            return new MappingException(text.Append(' ').Append(what).ToString());
+        }
     }
 }
