@@ -76,6 +76,18 @@ public class GameManager : Component, IUpdate, IFixedUpdate
 
     public void TimeScale(float time) => Time.TimeScale = time;
 
+    /// <summary>Opens the rating page; a failing ad facade is ignored.</summary>
+    public void RateUs() => ServiceCall.ShowRating();
+
+    /// <summary>Asks for an interstitial; a failing ad facade is ignored.</summary>
+    public void ads() => ServiceCall.ShowAds();
+
+    /// <summary>Reports a screen name; when the report fails the name goes to the log instead.</summary>
+    public void GoogleAnalytic(string str)
+    {
+        if (!ServiceCall.LogScreen(str)) Log.Info(str);
+    }
+
     // joining helpers for the components of the hub; they do nothing without a manager
 
     public static void JoinInitAll(m_InitAll entry)

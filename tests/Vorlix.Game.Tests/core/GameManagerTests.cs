@@ -159,4 +159,14 @@ public class GameManagerTests : IDisposable
         Assert.Same(first, SceneDataHandler.Instance);
         Assert.True(first.GameObject.Scene.IsPersistent);
     }
+
+    [Fact]
+    public void Service_calls_without_services_carry_on_and_analytics_falls_back_to_the_log()
+    {
+        var gm = MakeManager();
+        gm.ads();
+        gm.RateUs();
+        gm.GoogleAnalytic("Level 2 Activity Start");
+        Assert.Equal(new[] { "Level 2 Activity Start" }, _engine.Log.Messages(LogLevel.Info));
+    }
 }
