@@ -2,8 +2,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.Game.Tests.monetisation;
 
-using Engine = Vorlix.Engine.Engine;
-
 public class ServiceCallTests
 {
     [Fact]
@@ -36,10 +34,10 @@ public class ServiceCallTests
     [Fact]
     public void Analytics_reports_fail_without_an_analytics_object_and_while_offline()
     {
-        using var engine = new Engine(new EngineOptions { InMemoryPreferences = true });
+        using var s = new CodeScene();
         Assert.False(ServiceCall.LogScreen("Main Menu"));
 
-        engine.CreateObject("analytics").AddComponent<GoogleAnalytics>();
+        s.Add<GoogleAnalytics>("analytics");
         Assert.NotNull(GoogleAnalytics.instance);
         Assert.False(ServiceCall.LogScreen("Main Menu"));
     }
@@ -47,12 +45,12 @@ public class ServiceCallTests
     [Fact]
     public void A_second_analytics_object_removes_itself_and_the_first_survives_scene_changes()
     {
-        using var engine = new Engine(new EngineOptions { InMemoryPreferences = true });
-        var first = engine.CreateObject("analytics").AddComponent<GoogleAnalytics>();
+        using var s = new CodeScene();
+        var first = s.Add<GoogleAnalytics>("analytics");
         Assert.Equal(SceneLoader.PersistentSceneName, first.GameObject.Scene.Name);
 
-        var second = engine.CreateObject("analytics 2").AddComponent<GoogleAnalytics>();
-        engine.Frame(1f / 60f);
+        var second = s.Add<GoogleAnalytics>("analytics 2");
+        s.Step();
         Assert.False(second.GameObject.IsAlive);
         Assert.Same(first, GoogleAnalytics.instance);
     }
