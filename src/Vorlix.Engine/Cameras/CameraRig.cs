@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Vorlix.Engine;
+
+/// <summary>
+/// The engine's virtual cameras, its brain and the impulses shaking the view. One per engine.
+/// </summary>
+public sealed class CameraRig
+{
+    readonly Engine _engine;
+    readonly List<VirtualCamera> _cameras = new();
+    readonly List<ActiveImpulse> _impulses = new();
+    int _stamp;
+
+    CameraRig(Engine engine) => _engine = engine;
+
+    public static CameraRig Of(Engine engine) => engine.GetService(e => new CameraRig(e));
+
+    /// <summary>The brain that shows the rig's cameras (the last one enabled).</summary>
+    public CameraBrain? Brain { get; internal set; }
+
+    /// <summary>
+    /// How far along from <c>from</c> towards <c>to</c> the camera may go before it would enter
+    /// something (radius, layer mask); null lets it go everywhere. Physics plugs in here.
+    /// </summary>
+    public Func<Vector3, Vector3, float, int, float>? Obstruction { get; set; }
+
+    /// <summary>When false, impulses do not shake the view (an accessibility setting).</summary>
+    public bool ShakeEnabled { get; set; } = true;
+
+    public IReadOnlyList<VirtualCamera> Cameras => _cameras;
+
+    internal void Register(VirtualCamera cam)
+    {
+        cam.ActivationStamp = ++_stamp;
+        if (!_cameras.Contains(cam)) _cameras.Add(cam);
+    }
+
+    internal void Unregister(VirtualCamera cam) => _cameras.Remove(cam);
+
+    /// <summary>The active camera of highest priority; ties go to the most recently activated.</summary>
+    public VirtualCamera? HighestPriority()
+    {
+        VirtualCamera? best = null;
+        foreach (var c in _cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (best == null || c.Priority > best.Priority || (c.Priority == best.Priority && c.ActivationStamp > best.ActivationStamp))
+                best = c;
+        }
+        return best;
+    }
+
+    internal void AddImpulse(ImpulseSource source)
+    {
+        float t = _engine.Time.Time;
+        var r = _engine.Random;
+        _impulses.Add(new ActiveImpulse { Source = source, StartTime = t, Seed = new Vector3(r.Range(0f, 100f), r.Range(0f, 100f), r.Range(0f, 100f)) });
+    }
+
+    public bool IsShaking => _impulses.Count > 0;
+
+    /// <summary>The summed shake displacement now; finished impulses are dropped.</summary>
+    internal Vector3 ShakeOffset()
+    {
+        if (_impulses.Count == 0) return Vector3.Zero;
+        float now = _engine.Time.Time;
+        Vector3 sum = Vector3.Zero;
+        for (int i = _impulses.Count - 1; i >= 0; i--)
+        {
+            var imp = _impulses[i];
+            float t = now - imp.StartTime;
+            if (!Component.Alive(imp.Source) || t >= imp.Source.Duration)
+            {
+                _impulses.RemoveAt(i);
+                continue;
+            }
+            float env = imp.Source.Envelope(t) * imp.Source.Strength;
+            float w = t * imp.Source.Frequency * MathF.Tau;
+            sum += env * new Vector3(MathF.Sin(w + imp.Seed.X), MathF.Sin(w * 1.3f + imp.Seed.Y) * 0.7f, MathF.Sin(w * 0.7f + imp.Seed.Z) * 0.3f);
+        }
+        return ShakeEnabled ? sum : Vector3.Zero;
+    }
+}

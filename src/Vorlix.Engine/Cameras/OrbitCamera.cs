@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Vorlix.Engine;
+
+/// <summary>
+/// The free-look camera around the player: three orbits (top, middle, bottom) and two axes — the
+/// heading in degrees around the target and the height between the orbits (0 bottom, 1 top). It
+/// pulls in along the line to its target instead of entering walls or the ground.
+/// </summary>
+public class OrbitCamera : VirtualCamera
+{
+    public Orbit TopRig = new(4.5f, 2.5f);
+    public Orbit MiddleRig = new(2.2f, 4.5f);
+    public Orbit BottomRig = new(0.4f, 3.2f);
+    public OrbitAxis XAxis = OrbitAxis.Heading();
+    public OrbitAxis YAxis = OrbitAxis.Height();
+    /// <summary>Keeps this much room between the camera and what it would enter.</summary>
+    public float CollisionRadius = 0.3f;
+    public bool AvoidObstacles = true;
+    /// <summary>Seconds to ease back out after an obstacle is gone (pull-in is at once).</summary>
+    public float RecoveryTime = 0.4f;
+    /// <summary>Layers that block the camera.</summary>
+    public int CollideAgainst = ~0;
+
+    float _pullIn;
+
+    public override void Advance(float dt)
+    {
+        XAxis.Update(dt, Engine.Input);
+        YAxis.Update(dt, Engine.Input);
+        _recoverDt = dt;
+    }
+
+    float _recoverDt;
+
+    /// <summary>The orbit at the current height: bottom → middle → top along a smooth curve.</summary>
+    public Orbit CurrentOrbit()
+    {
+        float y = MathUtil.Clamp01(YAxis.Value);
+        Orbit a, b;
+        float t;
+        if (y < 0.5f) { a = BottomRig; b = MiddleRig; t = y * 2f; }
+        else { a = MiddleRig; b = TopRig; t = (y - 0.5f) * 2f; }
+        t = t * t * (3f - 2f * t);
+        return new Orbit(a.Height + (b.Height - a.Height) * t, a.Radius + (b.Radius - a.Radius) * t);
+    }
+
+    public override CameraState ComputeState()
+    {
+        if (!Alive(Follow)) return base.ComputeState();
+        var orbit = CurrentOrbit();
+        Vector3 pivot = (Alive(LookAt) ? LookAt! : Follow!).Position + LookAtOffset;
+        Quaternion heading = MathUtil.Euler(0, XAxis.Value, 0);
+        Vector3 desired = Follow!.Position + Vector3.Transform(new Vector3(0, orbit.Height, -orbit.Radius), heading);
+
+        Vector3 position = desired;
+        if (AvoidObstacles)
+        {
+            float full = Vector3.Distance(pivot, desired);
+            float allowed = CameraRig.Of(Engine).Obstruction?.Invoke(pivot, desired, CollisionRadius, CollideAgainst) ?? full;
+            float pull = MathF.Max(0, full - allowed);
+            // pull in at once, ease back out
+            _pullIn = pull >= _pullIn ? pull : _pullIn + (pull - _pullIn) * MathUtil.Clamp01(RecoveryTime <= 0 ? 1 : _recoverDt / RecoveryTime);
+            if (full > 1e-4f) position = pivot + (desired - pivot) * ((full - _pullIn) / full);
+        }
+        Vector3 d = pivot - position;
+        Quaternion rotation = d.LengthSquared() > 1e-8f ? MathUtil.LookRotation(d, MathUtil.Up) : heading;
+        return new CameraState(position, rotation, FieldOfView);
+    }
+}

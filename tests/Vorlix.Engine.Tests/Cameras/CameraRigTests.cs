@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Vorlix.Engine.Tests.Cameras;
+
+public class CameraRigTests
+{
+    [Theory]
+    [InlineData(BlendStyle.Cut, 1f, 1f, 1f)]
+    [InlineData(BlendStyle.Linear, 0.25f, 0.5f, 1f)]
+    [InlineData(BlendStyle.EaseInOut, 0.15625f, 0.5f, 1f)]
+    [InlineData(BlendStyle.EaseIn, 0.109375f, 0.375f, 1f)]
+    [InlineData(BlendStyle.EaseOut, 0.296875f, 0.625f, 1f)]
+    [InlineData(BlendStyle.HardIn, 0.015625f, 0.125f, 1f)]
+    [InlineData(BlendStyle.HardOut, 0.578125f, 0.875f, 1f)]
+    public void Blend_styles_at_quarter_half_and_end(BlendStyle style, float quarter, float half, float end)
+    {
+        var blend = new BlendDefinition(style, 2f);
+        Assert.Equal(quarter, blend.Weight(0.5f), 5);
+        Assert.Equal(half, blend.Weight(1f), 5);
+        Assert.Equal(end, blend.Weight(2f), 5);
+    }
+
+    [Fact]
+    public void Custom_blend_follows_its_curve()
+    {
+        var blend = new BlendDefinition(BlendStyle.Custom, 1f, new BlendCurve { Times = new[] { 0f, 0.5f, 1f }, Values = new[] { 0f, 0.8f, 1f } });
+        Assert.Equal(0.4f, blend.Weight(0.25f), 5);
+        Assert.Equal(0.9f, blend.Weight(0.75f), 5);
+    }
+
+    static (TestEngine t, CameraBrain brain) MakeRig()
+    {
+        var t = new TestEngine();
+        var brain = t.Engine.CreateObject("Main Camera").AddComponent<CameraBrain>();
+        return (t, brain);
+    }
+
+    static VirtualCamera MakeCam(TestEngine t, string name, int priority, Vector3 position)
+    {
+        var cam = t.Engine.CreateObject(name).AddComponent<VirtualCamera>();
+        cam.Priority = priority;
+        cam.Transform.Position = position;
+        return cam;
+    }
+
+    [Fact]
+    public void Live_camera_is_highest_priority_with_ties_to_most_recent()
+    {
+        var (t, brain) = MakeRig();
+        using var _ = t;
+        var orbit = MakeCam(t, "orbit", 10, Vector3.Zero);
+        var focus = MakeCam(t, "focus", 11, Vector3.One);
+        t.Step();
+        Assert.Same(focus, brain.LiveCamera);
+        var dialogue = MakeCam(t, "dialogue", 20, Vector3.One);
+        t.Step();
+        Assert.Same(dialogue, brain.LiveCamera);
+        dialogue.Priority = 0;
+        focus.GameObject.SetActive(false);
+        t.Step();
+        Assert.Same(orbit, brain.LiveCamera);
+        var twin = MakeCam(t, "twin", 10, Vector3.One);
+        t.Step();
+        Assert.Same(twin, brain.LiveCamera);
+    }
+
+    [Fact]
+    public void Linear_blend_is_half_way_at_half_time_and_done_at_the_end()
+    {
+        var (t, brain) = MakeRig();
+        using var _ = t;
+        brain.DefaultBlend = new BlendDefinition(BlendStyle.Linear, 1f);
+        MakeCam(t, "a", 10, Vector3.Zero);
+        t.Step();
+        Assert.Equal(Vector3.Zero, brain.Transform.Position);
+
+        MakeCam(t, "b", 11, new Vector3(10, 0, 0));
+        t.Step(30, 1f / 60f);
+        Assert.Equal(5f, brain.Transform.Position.X, 1);
+        Assert.True(brain.IsBlending);
+        t.Step(31, 1f / 60f);
+        Assert.Equal(10f, brain.Transform.Position.X, 4);
+        Assert.False(brain.IsBlending);
+    }
+
+    [Fact]
+    public void Cut_jumps_at_once()
+    {
+        var (t, brain) = MakeRig();
+        using var _ = t;
+        brain.DefaultBlend = new BlendDefinition(BlendStyle.Cut, 2f);
+        MakeCam(t, "a", 10, Vector3.Zero);
+        t.Step();
+        MakeCam(t, "b", 11, new Vector3(10, 0, 0));
+        t.Step();
+        Assert.Equal(10f, brain.Transform.Position.X);
+    }
+
+    [Theory]
+    [InlineData(BrainUpdateMethod.LateUpdate, true)]
+    [InlineData(BrainUpdateMethod.FixedUpdate, true)]
+    [InlineData(BrainUpdateMethod.ManualUpdate, false)]
+    public void Update_method_decides_when_the_brain_moves(BrainUpdateMethod method, bool movesByItself)
+    {
+        var (t, brain) = MakeRig();
+        using var _ = t;
+        brain.UpdateMethod = method;
+        t.Engine.Time.FixedDeltaTime = 1f / 60f;
+        MakeCam(t, "a", 10, new Vector3(3, 0, 0));
+        t.Step(2);
+        Assert.Equal(movesByItself ? 3f : 0f, brain.Transform.Position.X);
+        brain.ManualUpdate();
+        Assert.Equal(3f, brain.Transform.Position.X);
+    }
+
+    [Fact]
+    public void Orbit_camera_circles_its_target_by_heading_and_reads_named_input()
+    {
+        var (t, brain) = MakeRig();
+        using var _ = t;
+        var player = t.Engine.CreateObject("player").Transform;
+        var orbit = t.Engine.CreateObject("orbit").AddComponent<OrbitCamera>();
+        orbit.Follow = player;
+        orbit.LookAt = player;
+        orbit.XAxis.SetValueImmediate(0);
+        t.Step();
+        // heading 0: behind the target, looking forward
+        Assert.True(brain.Transform.Position.Z < -1f);
+        Assert.True(brain.Transform.Forward.Z > 0.5f);
+
+        orbit.XAxis.SetValueImmediate(90);
+        t.Step();
+        Assert.True(brain.Transform.Position.X < -1f);
+
+        t.Input.SetAxis(InputLayer.MouseX, 1f);
+        t.Step(10);
+        Assert.True(orbit.XAxis.Value > 90f);
+
+        orbit.XAxis.InputAxisName = "";
+        orbit.XAxis.InputAxisValue = 0;
+        t.Step(30);
+        float settled = orbit.XAxis.Value;
+        t.Step(5);
+        Assert.Equal(settled, orbit.XAxis.Value, 3);
+    }
+
+    [Fact]
+    public void Orbit_camera_pulls_in_when_obstructed()
+    {
+        var (t, brain) = MakeRig();
+        using var _ = t;
+        var player = t.Engine.CreateObject("player").Transform;
+        var orbit = t.Engine.CreateObject("orbit").AddComponent<OrbitCamera>();
+        orbit.Follow = player;
+        orbit.XAxis.InputAxisName = orbit.YAxis.InputAxisName = "";
+        t.Step();
+        float free = Vector3.Distance(brain.Transform.Position, player.Position + orbit.LookAtOffset);
+        CameraRig.Of(t.Engine).Obstruction = (from, to, radius, mask) => 1.0f;
+        t.Step();
+        float blocked = Vector3.Distance(brain.Transform.Position, player.Position + orbit.LookAtOffset);
+        Assert.True(free > 3f);
+        Assert.Equal(1.0f, blocked, 3);
+    }
+
+    [Fact]
+    public void Impulse_shakes_for_its_duration_then_stops()
+    {
+        var (t, brain) = MakeRig();
+        using var _ = t;
+        MakeCam(t, "a", 10, Vector3.Zero);
+        var shaker = t.Engine.CreateObject("shaker").AddComponent<ImpulseSource>();
+        shaker.Shape = ImpulseShape.Rumble;
+        shaker.Duration = 0.5f;
+        t.Step();
+        shaker.GenerateImpulse();
+        float maxOffset = 0;
+        for (int i = 0; i < 25; i++) { t.Step(); maxOffset = MathF.Max(maxOffset, brain.Transform.Position.Length()); }
+        Assert.True(maxOffset > 0.05f);
+        t.Step(10);
+        Assert.Equal(Vector3.Zero, brain.Transform.Position);
+    }
+}
