@@ -178,7 +178,7 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// One frame: input → physics steps (world step, triggers, per-physics-step callbacks) →
-    /// per-frame callbacks → routines and delayed calls → animators → after-update callbacks →
+    /// per-frame callbacks → routines and delayed calls → animators → IK → after-update callbacks →
     /// destruction, scene changes and end-of-frame work → preference flush.
     /// </summary>
     public void Frame(float dt)
@@ -225,6 +225,7 @@ public sealed class Engine : IDisposable
             WalkUpdates();
             Routines.Step();
             RunSystems(FrameStage.Animation, scaled);
+            RunSystems(FrameStage.IK, scaled);
             WalkLateUpdates();
 
             // end of frame

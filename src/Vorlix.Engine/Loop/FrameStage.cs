@@ -9,6 +9,8 @@ public enum FrameStage
     Physics,
     /// <summary>After routines, before the after-update callbacks.</summary>
     Animation,
+    /// <summary>Right after the animators: inverse kinematics on the posed bones.</summary>
+    IK,
     /// <summary>Last: after destruction and scene changes of the frame.</summary>
     EndOfFrame,
 }

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Vorlix.Engine;
+
+/// <summary>One hand's goal: where to reach, and how much position and rotation count (0..1).</summary>
+[Serializable]
+public sealed class IKEffector
+{
+    public Transform? Target;
+    public float PositionWeight;
+    public float RotationWeight;
+}
+
+/// <summary>
+/// Full-body biped IK reduced to what characters need: left and right hand effectors solved on
+/// the arms (two bones each), elbows bending down and back.
+/// </summary>
+public class BipedIK : IKComponent
+{
+    public IKEffector LeftHandEffector = new();
+    public IKEffector RightHandEffector = new();
+    public Transform? LeftUpperArm, LeftLowerArm, LeftHand;
+    public Transform? RightUpperArm, RightLowerArm, RightHand;
+
+    internal override int Order => 20;
+
+    public override void Solve()
+    {
+        SolveArm(LeftHandEffector, LeftUpperArm, LeftLowerArm, LeftHand);
+        SolveArm(RightHandEffector, RightUpperArm, RightLowerArm, RightHand);
+    }
+
+    void SolveArm(IKEffector e, Transform? upper, Transform? lower, Transform? hand)
+    {
+        if (!Alive(e.Target) || !Alive(upper) || !Alive(lower) || !Alive(hand)) return;
+        // elbows point down and slightly back
+        Vector3 hint = -Transform.Up * 0.7f - Transform.Forward * 0.3f;
+        TwoBoneSolver.Solve(upper!, lower!, hand!, e.Target!.Position, hint, e.PositionWeight);
+        if (e.RotationWeight > 0)
+            hand!.Rotation = Quaternion.Slerp(hand.Rotation, e.Target.Rotation, MathUtil.Clamp01(e.RotationWeight));
+    }
+}

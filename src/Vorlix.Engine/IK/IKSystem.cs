@@ -1,0 +1,47 @@
+namespace Vorlix.Engine;
+
+/// <summary>
+/// Runs every IK component once per frame after the animators have posed the bones and before
+/// the after-update callbacks, in a fixed order: foot grounding, look-at, arms, hand poses.
+/// </summary>
+public sealed class IKSystem : IFrameSystem
+{
+    readonly List<IKComponent> _components = new();
+    readonly List<IKComponent> _walk = new();
+
+    IKSystem(Engine engine) => engine.AddSystem(FrameStage.IK, this);
+
+    public static IKSystem Of(Engine engine) => engine.GetService(e => new IKSystem(e));
+
+    internal void Add(IKComponent c)
+    {
+        if (_components.Contains(c)) return;
+        _components.Add(c);
+        // stable: by order, then by when they were enabled
+        _components.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    internal void Remove(IKComponent c) => _components.Remove(c);
+
+    public void Step(FrameStage stage, float dt)
+    {
+        _walk.Clear();
+        _walk.AddRange(_components);
+        foreach (var c in _walk)
+            if (c.IsActiveAndEnabled) c.Solve();
+    }
+}
+
+/// <summary>Base of components solved by the <see cref="IKSystem"/>.</summary>
+public abstract class IKComponent : Component
+{
+    /// <summary>Lower solves first.</summary>
+    internal abstract int Order { get; }
+
+    protected internal override void OnEnable() => IKSystem.Of(Engine).Add(this);
+
+    protected internal override void OnDisable() => IKSystem.Of(Engine).Remove(this);
+
+    /// <summary>Adjusts the bones for this frame.</summary>
+    public abstract void Solve();
+}
