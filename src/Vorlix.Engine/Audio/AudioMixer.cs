@@ -1,0 +1,133 @@
+namespace Vorlix.Engine;
+
+/// <summary>
+/// The engine's sound: voices started by audio sources, their play positions (advanced in
+/// unscaled time, so a paused game's music goes on) and the listener's master volume.
+/// </summary>
+public sealed class AudioMixer : IFrameSystem, IDisposable
+{
+    internal sealed class Voice
+    {
+        public int Id;
+        public AudioSource? Source;
+        public required AudioClip Clip;
+        public float VolumeScale = 1;
+        public float Position;
+        public bool Loop, Paused, OneShot;
+    }
+
+    readonly List<Voice> _voices = new();
+    IAudioBackend _backend = new SilentAudioBackend();
+    float _master = 1f;
+    int _nextId = 1;
+    readonly Engine? _engine;
+
+    /// <summary>A mixer outside any engine (advanced by hand with <see cref="Advance"/>).</summary>
+    public AudioMixer() { }
+
+    AudioMixer(Engine engine) => _engine = engine;
+
+    public static AudioMixer Of(Engine e) => e.GetService(engine =>
+    {
+        var m = new AudioMixer(engine);
+        engine.AddSystem(FrameStage.EndOfFrame, m);
+        return m;
+    });
+
+    /// <summary>Where voices are played; a silent one until the App installs the device.</summary>
+    public IAudioBackend Backend
+    {
+        get => _backend;
+        set
+        {
+            foreach (var v in _voices) _backend.Stop(v.Id);
+            _backend = value;
+            foreach (var v in _voices)
+            {
+                _backend.Play(v.Id, v.Clip, EffectiveVolume(v), Pitch(v), v.Loop);
+                if (v.Paused) _backend.SetPaused(v.Id, true);
+            }
+        }
+    }
+
+    /// <summary>Listener volume 0..1 over every source.</summary>
+    public float MasterVolume
+    {
+        get => _master;
+        set
+        {
+            _master = Math.Clamp(value, 0f, 1f);
+            foreach (var v in _voices) _backend.SetVolume(v.Id, EffectiveVolume(v));
+        }
+    }
+
+    public int VoiceCount => _voices.Count;
+
+    float EffectiveVolume(Voice v) => Math.Clamp((v.Source?.Volume ?? 1f) * v.VolumeScale, 0f, 1f) * (v.Source?.Mute == true ? 0f : 1f) * _master;
+
+    static float Pitch(Voice v) => Math.Clamp(v.Source?.Pitch ?? 1f, 0.05f, 4f);
+
+    internal Voice Start(AudioSource? source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
+    {
+        var v = new Voice { Id = _nextId++, Source = source, Clip = clip, VolumeScale = volumeScale, Loop = loop, OneShot = oneShot };
+        _voices.Add(v);
+        _backend.Play(v.Id, clip, EffectiveVolume(v), Pitch(v), loop);
+        return v;
+    }
+
+    internal void Stop(Voice v)
+    {
+        if (_voices.Remove(v)) _backend.Stop(v.Id);
+    }
+
+    internal void StopAll(AudioSource source)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+            if (_voices[i].Source == source) Stop(_voices[i]);
+    }
+
+    internal void SetPaused(Voice v, bool paused)
+    {
+        if (v.Paused == paused || !_voices.Contains(v)) return;
+        v.Paused = paused;
+        _backend.SetPaused(v.Id, paused);
+    }
+
+    internal void Refresh(AudioSource source)
+    {
+        foreach (var v in _voices)
+            if (v.Source == source)
+            {
+                _backend.SetVolume(v.Id, EffectiveVolume(v));
+                _backend.SetPitch(v.Id, Pitch(v));
+            }
+    }
+
+    internal bool IsSounding(Voice? v) => v != null && _voices.Contains(v) && !v.Paused;
+
+    /// <summary>Plays a clip with no source (interface sounds).</summary>
+    public void PlayOneShot(AudioClip clip, float volume = 1f) => Start(null, clip, volume, loop: false, oneShot: true);
+
+    public void Step(FrameStage stage, float dt) => Advance(_engine?.Time.UnscaledDeltaTime ?? dt);
+
+    /// <summary>Moves every playing voice on by <paramref name="seconds"/> and ends those that ran out.</summary>
+    public void Advance(float seconds)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (v.Paused) continue;
+            v.Position += seconds * Pitch(v);
+            if (v.Position < v.Clip.Length) continue;
+            if (v.Loop && v.Clip.Length > 0) v.Position %= v.Clip.Length;
+            else Stop(v);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _voices) _backend.Stop(v.Id);
+        _voices.Clear();
+        _backend.Dispose();
+    }
+}

@@ -1,0 +1,12 @@
+namespace Vorlix.Engine;
+
+/// <summary>The window's size in pixels and its dots per inch; the App sets it every frame.</summary>
+public sealed class Screen
+{
+    /// <summary>The engine's one screen (1280×720 until the App reports the window).</summary>
+    public static Screen Of(Engine e) => e.GetService(_ => new Screen());
+
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public float Dpi { get; set; } = 96;
+}

@@ -1,0 +1,73 @@
+namespace Vorlix.Engine.Tests.Audio;
+
+public class AudioTests
+{
+    [Fact]
+    public void Built_in_clips_are_synthesized_and_audible()
+    {
+        foreach (var name in AudioClip.BuiltInNames)
+        {
+            var c = AudioClip.Named(name);
+            Assert.True(c.Length > 0.02f, name);
+            float peak = c.Samples.Max(MathF.Abs);
+            Assert.InRange(peak, 0.05f, 1f);
+        }
+        Assert.Throws<ArgumentException>(() => AudioClip.Named("nope"));
+        // the chime rises: more zero crossings per second at its end than at its start
+        var chime = AudioClip.Named("complete").Samples;
+        static int Crossings(ReadOnlySpan<float> s) { int n = 0; for (int i = 1; i < s.Length; i++) if ((s[i - 1] < 0) != (s[i] < 0)) n++; return n; }
+        Assert.True(Crossings(chime.AsSpan(44100 * 5 / 10, 4000)) > Crossings(chime.AsSpan(200, 4000)));
+    }
+
+    [Fact]
+    public void Source_plays_overlaps_pauses_and_ends_through_the_backend()
+    {
+        using var t = new TestEngine();
+        var mixer = AudioMixer.Of(t.Engine);
+        var backend = (SilentAudioBackend)mixer.Backend;
+        var src = t.Engine.CreateObject("speaker").AddComponent<AudioSource>();
+        src.Clip = AudioClip.Named("complete");
+        src.Volume = 0.5f;
+        mixer.MasterVolume = 0.5f;
+
+        src.Play();
+        src.PlayOneShot(AudioClip.Named("click"));
+        src.PlayOneShot(AudioClip.Named("click"), 0.5f);
+        Assert.Equal(3, backend.Voices.Count);
+        Assert.Equal(0.25f, backend.History[0].Volume);
+        Assert.Equal(0.125f, backend.History[2].Volume);
+        Assert.True(src.IsPlaying);
+
+        src.Pause();
+        Assert.False(src.IsPlaying);
+        t.Step(120);
+        Assert.Single(backend.Voices);                   // the clicks ended; the paused chime waits
+        src.UnPause();
+        Assert.True(src.IsPlaying);
+        t.Step(60);
+        Assert.False(src.IsPlaying);
+        Assert.Empty(backend.Voices);
+
+        src.Play();
+        src.Play();                                      // restarts, never doubles
+        Assert.Single(backend.Voices);
+        mixer.MasterVolume = 0f;
+        Assert.Equal(0f, backend.Voices.Values.Single().Volume);
+        src.GameObject.SetActive(false);
+        Assert.Empty(backend.Voices);
+    }
+
+    [Fact]
+    public void Looping_music_keeps_playing_while_game_time_is_paused()
+    {
+        using var t = new TestEngine();
+        var src = t.Engine.CreateObject("music").AddComponent<AudioSource>();
+        src.Loop = true;
+        src.ClipName = "music";
+        src.Play();
+        t.Engine.Time.TimeScale = 0;
+        t.Step(60 * 12);
+        Assert.True(src.IsPlaying);
+        Assert.InRange(src.PlaybackTime, 3.9f, 4.1f);   // 12 s into an 8 s loop
+    }
+}
