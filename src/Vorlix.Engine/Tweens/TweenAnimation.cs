@@ -1,0 +1,268 @@
+using System.Numerics;
+
+namespace Vorlix.Engine;
+
+/// <summary>What a tween of a <see cref="TweenAnimation"/> animates.</summary>
+public enum TweenType
+{
+    /// <summary>World position; on a UI element, its anchored position.</summary>
+    Move,
+    /// <summary>Local position; on a UI element, its anchored position.</summary>
+    LocalMove,
+    /// <summary>Local scale.</summary>
+    Scale,
+    /// <summary>World rotation, Euler degrees.</summary>
+    Rotate,
+    /// <summary>Local rotation, Euler degrees.</summary>
+    LocalRotate,
+    /// <summary>Alpha of the canvas group on the target, else of its graphic's colour.</summary>
+    Fade,
+    /// <summary>Colour of the target's graphic.</summary>
+    Color,
+    /// <summary>A UI element's anchored position (x, y).</summary>
+    AnchorPos,
+    /// <summary>A UI element's size delta (x, y).</summary>
+    Size,
+    /// <summary>An image's fill amount.</summary>
+    Fill,
+}
+
+/// <summary>Which clock a tween runs on.</summary>
+public enum TweenTimeMode
+{
+    /// <summary>Unscaled on UI elements (they animate while paused), game time elsewhere.</summary>
+    Auto,
+    Scaled,
+    Unscaled,
+}
+
+public enum RotateMode
+{
+    /// <summary>The shortest way round.</summary>
+    Fast,
+    /// <summary>Through the Euler angles as given, so 360 turns a full circle.</summary>
+    FastBeyond360,
+}
+
+/// <summary>One tween of a tween component, as authored.</summary>
+public sealed class TweenSettings
+{
+    /// <summary>The id the tween is found by (restart "up", pause "start").</summary>
+    public string? Id;
+    public TweenType Type;
+    /// <summary>The object animated; none is the component's own object.</summary>
+    public GameObject? Target;
+    /// <summary>End value of position, scale, rotation and 2D tweens.</summary>
+    public Vector3 EndValue;
+    /// <summary>End value of colour tweens.</summary>
+    public Color EndColor = Color.White;
+    /// <summary>End value of fade and fill tweens.</summary>
+    public float EndFloat;
+    /// <summary>Start from the From values instead of the value the target has when the tween first starts.</summary>
+    public bool UseFrom;
+    public Vector3 FromValue;
+    public Color FromColor = Color.White;
+    public float FromFloat;
+    /// <summary>The end value is an offset from the start value.</summary>
+    public bool Relative;
+    public float Duration = 1f;
+    public float Delay;
+    public Ease Ease = Ease.OutQuad;
+    /// <summary>-1 loops for ever.</summary>
+    public int Loops = 1;
+    public LoopType LoopType = LoopType.Restart;
+    public RotateMode RotateMode = RotateMode.Fast;
+    public bool AutoPlay = true;
+    public TweenTimeMode TimeMode = TweenTimeMode.Auto;
+    /// <summary>Unscaled (true) or game time (false); sets <see cref="TimeMode"/>.</summary>
+    public bool IgnoreTimeScale
+    {
+        get => TimeMode == TweenTimeMode.Unscaled;
+        set => TimeMode = value ? TweenTimeMode.Unscaled : TweenTimeMode.Scaled;
+    }
+    public DesignerEvent OnComplete = new();
+}
+
+/// <summary>
+/// A component holding authored tweens for its object (or other targets). The tweens are made
+/// when it starts (or earlier, when an id operation first needs them), and are kept after they
+/// complete so they can be restarted by id. Auto-play tweens start playing at once.
+/// </summary>
+public sealed class TweenAnimation : Component
+{
+    readonly List<Tween> _made = new();
+    bool _created;
+
+    public List<TweenSettings> Tweens = new();
+    /// <summary>Restart every tween each time the component is enabled again (panels that animate in when shown).</summary>
+    public bool RestartOnEnable;
+
+    /// <summary>The tweens made from <see cref="Tweens"/>, in the same order.</summary>
+    public IReadOnlyList<Tween> Made
+    {
+        get { EnsureCreated(); return _made; }
+    }
+
+    protected internal override void Awake() => Vorlix.Engine.Tweens.Of(Engine).Register(this);
+
+    protected internal override void Start() => EnsureCreated();
+
+    protected internal override void OnEnable()
+    {
+        if (_created && RestartOnEnable) RestartAll();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        var registry = Vorlix.Engine.Tweens.Of(Engine);
+        registry.Unregister(this);
+        foreach (var t in _made) t.Kill();
+    }
+
+    // operations content binds
+
+    /// <summary>Restarts this object's tweens with the id from the beginning.</summary>
+    public void RestartById(string id) { EnsureCreated(); Vorlix.Engine.Tweens.Of(Engine).Restart(GameObject, id); }
+    public void PlayById(string id) { EnsureCreated(); Vorlix.Engine.Tweens.Of(Engine).Play(GameObject, id); }
+    public void PauseById(string id) { EnsureCreated(); Vorlix.Engine.Tweens.Of(Engine).Pause(GameObject, id); }
+    public void CompleteById(string id) { EnsureCreated(); Vorlix.Engine.Tweens.Of(Engine).Complete(GameObject, id); }
+    public void RewindById(string id) { EnsureCreated(); Vorlix.Engine.Tweens.Of(Engine).Rewind(GameObject, id); }
+
+    public void RestartAll() { foreach (var t in Made) t.Restart(); }
+    public void PlayAll() { foreach (var t in Made) t.Play(); }
+    public void PauseAll() { foreach (var t in Made) t.Pause(); }
+    public void CompleteAll() { foreach (var t in Made) t.Complete(); }
+
+    internal void EnsureCreated()
+    {
+        if (_created || !IsAlive) return;
+        _created = true;
+        var registry = Vorlix.Engine.Tweens.Of(Engine);
+        foreach (var s in Tweens)
+        {
+            var tween = Make(registry, s);
+            // the tween belongs to this component, so operations on its object find it
+            tween.SetTarget(this).SetId(s.Id).SetDelay(s.Delay).SetEase(s.Ease).SetLoops(s.Loops, s.LoopType).SetAutoKill(false);
+            var target = s.Target ?? GameObject;
+            bool unscaled = s.TimeMode == TweenTimeMode.Unscaled
+                || (s.TimeMode == TweenTimeMode.Auto && target.GetComponent<UIRect>() != null);
+            tween.SetUpdate(unscaled);
+            var onComplete = s.OnComplete;
+            tween.OnComplete(onComplete.IsEmpty ? null : onComplete.Invoke);
+            if (!s.AutoPlay) tween.Pause();
+            _made.Add(tween);
+        }
+    }
+
+    Tween Make(Tweens registry, TweenSettings s)
+    {
+        var go = s.Target ?? GameObject;
+        var tr = go.Transform;
+        var rect = go.GetComponent<UIRect>();
+        switch (s.Type)
+        {
+            case TweenType.Move when rect != null:
+            case TweenType.LocalMove when rect != null:
+            case TweenType.AnchorPos:
+                return Vec2(registry, s, () => rect?.AnchoredPosition ?? Vector2.Zero, v => { if (rect != null) rect.AnchoredPosition = v; });
+            case TweenType.Size:
+                return Vec2(registry, s, () => rect?.SizeDelta ?? Vector2.Zero, v => { if (rect != null) rect.SizeDelta = v; });
+            case TweenType.Move:
+                return Vec3(registry, s, () => tr.Position, v => tr.Position = v);
+            case TweenType.LocalMove:
+                return Vec3(registry, s, () => tr.LocalPosition, v => tr.LocalPosition = v);
+            case TweenType.Scale:
+                return Vec3(registry, s, () => tr.LocalScale, v => tr.LocalScale = v);
+            case TweenType.Rotate:
+            case TweenType.LocalRotate:
+                return Rotation(registry, s, tr, s.Type == TweenType.LocalRotate);
+            case TweenType.Fade:
+            {
+                var group = go.GetComponent<CanvasGroup>();
+                var graphic = go.GetComponent<Graphic>();
+                if (group == null && graphic == null) Log.Warning($"fade tween \"{s.Id}\" on \"{go.Name}\" has no canvas group or graphic to fade", this);
+                return Float(registry, s,
+                    () => group?.Alpha ?? graphic?.Color.A ?? 0f,
+                    a =>
+                    {
+                        if (group != null) group.Alpha = a;
+                        else if (graphic != null) graphic.Color = graphic.Color.WithAlpha(a);
+                    });
+            }
+            case TweenType.Color:
+            {
+                var graphic = go.GetComponent<Graphic>();
+                if (graphic == null) Log.Warning($"colour tween \"{s.Id}\" on \"{go.Name}\" has no graphic to colour", this);
+                Color from = default, to = default;
+                return registry.Add(
+                    () =>
+                    {
+                        from = s.UseFrom ? s.FromColor : graphic?.Color ?? Color.White;
+                        to = s.Relative ? new Color(from.R + s.EndColor.R, from.G + s.EndColor.G, from.B + s.EndColor.B, from.A + s.EndColor.A) : s.EndColor;
+                    },
+                    k => { if (graphic != null) graphic.Color = Vorlix.Engine.Tweens.LerpColor(from, to, k); },
+                    s.Duration);
+            }
+            case TweenType.Fill:
+            {
+                var image = go.GetComponent<Image>();
+                return Float(registry, s, () => image?.FillAmount ?? 0f, f => { if (image != null) image.FillAmount = f; });
+            }
+            default:
+                throw new ArgumentOutOfRangeException(nameof(s), s.Type, "unknown tween type");
+        }
+    }
+
+    static Tween Float(Tweens registry, TweenSettings s, Func<float> get, Action<float> set)
+    {
+        float from = 0, to = 0;
+        return registry.Add(() =>
+        {
+            from = s.UseFrom ? s.FromFloat : get();
+            to = s.Relative ? from + s.EndFloat : s.EndFloat;
+        }, k => set(from + (to - from) * k), s.Duration);
+    }
+
+    static Tween Vec2(Tweens registry, TweenSettings s, Func<Vector2> get, Action<Vector2> set)
+    {
+        Vector2 from = default, to = default;
+        var end = new Vector2(s.EndValue.X, s.EndValue.Y);
+        return registry.Add(() =>
+        {
+            from = s.UseFrom ? new Vector2(s.FromValue.X, s.FromValue.Y) : get();
+            to = s.Relative ? from + end : end;
+        }, k => set(from + (to - from) * k), s.Duration);
+    }
+
+    static Tween Vec3(Tweens registry, TweenSettings s, Func<Vector3> get, Action<Vector3> set)
+    {
+        Vector3 from = default, to = default;
+        return registry.Add(() =>
+        {
+            from = s.UseFrom ? s.FromValue : get();
+            to = s.Relative ? from + s.EndValue : s.EndValue;
+        }, k => set(from + (to - from) * k), s.Duration);
+    }
+
+    static Tween Rotation(Tweens registry, TweenSettings s, Transform tr, bool local)
+    {
+        Vector3 fromEuler = default, toEuler = default;
+        Quaternion fromQ = Quaternion.Identity, toQ = Quaternion.Identity;
+        void Set(Quaternion q)
+        {
+            if (local) tr.LocalRotation = q;
+            else tr.Rotation = q;
+        }
+        return registry.Add(() =>
+        {
+            fromEuler = s.UseFrom ? s.FromValue : (local ? tr.LocalEulerAngles : tr.EulerAngles);
+            toEuler = s.Relative ? fromEuler + s.EndValue : s.EndValue;
+            fromQ = MathUtil.Euler(fromEuler);
+            toQ = MathUtil.Euler(toEuler);
+        }, k =>
+        {
+            if (s.RotateMode == RotateMode.FastBeyond360) Set(MathUtil.Euler(fromEuler + (toEuler - fromEuler) * k));
+            else Set(Quaternion.Slerp(fromQ, toQ, k));
+        }, s.Duration);
+    }
+}

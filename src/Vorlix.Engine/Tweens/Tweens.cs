@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Vorlix.Engine;
+
+/// <summary>
+/// The engine's tweens: every tween is stepped once per frame after the routines (on game time,
+/// or unscaled time for tweens that ignore the time scale), and can be found by id to restart,
+/// play, pause, complete or kill. <see cref="To(Func{float}, Action{float}, float, float)"/> and
+/// its overloads make tweens from code.
+/// </summary>
+public sealed class Tweens : IFrameSystem
+{
+    readonly List<Tween> _tweens = new();
+    readonly List<TweenAnimation> _animations = new();
+
+    public static Tweens Of(Engine engine) => engine.GetService(e => new Tweens(e));
+
+    Tweens(Engine engine)
+    {
+        Engine = engine;
+        engine.AddSystem(FrameStage.Animation, this);
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Live (not killed) tweens.</summary>
+    public IEnumerable<Tween> All => _tweens.Where(t => !t.IsKilled);
+
+    public void Step(FrameStage stage, float dt)
+    {
+        if (stage != FrameStage.Animation) return;
+        float unscaled = Engine.Time.UnscaledDeltaTime;
+        // tweens made by completions this frame start next frame
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++) _tweens[i].Step(dt, unscaled);
+        _tweens.RemoveAll(t => t.IsKilled);
+    }
+
+    // code tweens
+
+    /// <summary>A playing tween from the getter's value (read when it starts) to <paramref name="endValue"/>.</summary>
+    public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration)
+    {
+        float from = 0;
+        return Add(() => from = getter(), k => setter(from + (endValue - from) * k), duration);
+    }
+
+    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
+    {
+        Vector2 from = default;
+        return Add(() => from = getter(), k => setter(from + (endValue - from) * k), duration);
+    }
+
+    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
+    {
+        Vector3 from = default;
+        return Add(() => from = getter(), k => setter(from + (endValue - from) * k), duration);
+    }
+
+    public Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration)
+    {
+        Color from = default;
+        return Add(() => from = getter(), k => setter(LerpColor(from, endValue, k)), duration);
+    }
+
+    /// <summary>A playing tween between two given values.</summary>
+    public Tween FromTo(Action<float> setter, float from, float to, float duration) =>
+        Add(() => { }, k => setter(from + (to - from) * k), duration);
+
+    /// <summary>A playing tween that calls <paramref name="apply"/> with the eased progress (0 at the start, 1 at the end).</summary>
+    public Tween Progress(Action<float> apply, float duration) => Add(() => { }, apply, duration);
+
+    /// <summary>A tween that does nothing but wait, then completes (for a timed completion callback).</summary>
+    public Tween Delay(float seconds, Action onComplete) => Add(() => { }, _ => { }, seconds).OnComplete(onComplete);
+
+    internal static Color LerpColor(Color a, Color b, float k) =>
+        new(a.R + (b.R - a.R) * k, a.G + (b.G - a.G) * k, a.B + (b.B - a.B) * k, a.A + (b.A - a.A) * k);
+
+    internal Tween Add(Action startup, Action<float> apply, float duration)
+    {
+        var t = new Tween(this, startup, apply, Math.Max(0, duration));
+        _tweens.Add(t);
+        t.Play();
+        return t;
+    }
+
+    // by id and target
+
+    internal void Register(TweenAnimation a)
+    {
+        if (!_animations.Contains(a)) _animations.Add(a);
+    }
+
+    internal void Unregister(TweenAnimation a) => _animations.Remove(a);
+
+    /// <summary>Tween components that woke but have not made their tweens yet make them now, so an id finds them.</summary>
+    void Prepare()
+    {
+        for (int i = 0; i < _animations.Count; i++) _animations[i].EnsureCreated();
+    }
+
+    int Each(Func<Tween, bool> match, Action<Tween> act)
+    {
+        Prepare();
+        int count = 0;
+        foreach (var t in _tweens.ToArray())
+        {
+            if (t.IsKilled || !match(t)) continue;
+            act(t);
+            count++;
+        }
+        return count;
+    }
+
+    static bool IsOn(Tween t, object target) =>
+        ReferenceEquals(t.Target, target) || (t.Target is Component c && target is GameObject g && c.IsAlive && c.GameObject == g);
+
+    /// <summary>Every tween with the id back to its start and playing from the beginning; returns how many.</summary>
+    public int Restart(string id) => Each(t => t.Id == id, t => t.Restart());
+    public int Play(string id) => Each(t => t.Id == id, t => t.Play());
+    public int Pause(string id) => Each(t => t.Id == id, t => t.Pause());
+    public int Rewind(string id) => Each(t => t.Id == id, t => t.Rewind());
+    public int Complete(string id) => Each(t => t.Id == id, t => t.Complete());
+    public int Kill(string id, bool complete = false) => Each(t => t.Id == id, t => t.Kill(complete));
+
+    /// <summary>The same operations for the tweens with the id on one target (an object or component; an object includes its components).</summary>
+    public int Restart(object target, string? id = null) => Each(t => IsOn(t, target) && (id == null || t.Id == id), t => t.Restart());
+    public int Play(object target, string? id = null) => Each(t => IsOn(t, target) && (id == null || t.Id == id), t => t.Play());
+    public int Pause(object target, string? id = null) => Each(t => IsOn(t, target) && (id == null || t.Id == id), t => t.Pause());
+    public int Rewind(object target, string? id = null) => Each(t => IsOn(t, target) && (id == null || t.Id == id), t => t.Rewind());
+    public int Complete(object target, string? id = null) => Each(t => IsOn(t, target) && (id == null || t.Id == id), t => t.Complete());
+    public int Kill(object target, bool complete = false) => Each(t => IsOn(t, target), t => t.Kill(complete));
+
+    /// <summary>Completes every running tween at once (jumping to its end value).</summary>
+    public int CompleteAll() => Each(t => !t.IsComplete, t => t.Complete());
+    public int PauseAll() => Each(t => t.IsPlaying, t => t.Pause());
+    public int PlayAll() => Each(t => !t.IsComplete && !t.IsPlaying, t => t.Play());
+    public int KillAll(bool complete = false) => Each(_ => true, t => t.Kill(complete));
+
+    public bool IsTweening(string id) => _tweens.Any(t => !t.IsKilled && t.IsPlaying && t.Id == id);
+
+    public IReadOnlyList<Tween> WithId(string id)
+    {
+        Prepare();
+        return _tweens.Where(t => !t.IsKilled && t.Id == id).ToList();
+    }
+}

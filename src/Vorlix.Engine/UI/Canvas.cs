@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Vorlix.Engine;
+
+/// <summary>How a canvas turns its units into screen pixels.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>One canvas unit is <see cref="Canvas.ConstantScaleFactor"/> pixels whatever the screen.</summary>
+    ConstantPixelSize,
+    /// <summary>Units are pixels of <see cref="Canvas.ReferenceResolution"/>, scaled to the screen.</summary>
+    ScaleWithScreenSize,
+}
+
+/// <summary>
+/// A screen-space overlay canvas: the root of a tree of UI rectangles drawn over the world. A root
+/// canvas covers the whole screen; layout inside it is in reference pixels (1920×1080 by default),
+/// y up, origin bottom-left, scaled to the screen by blending the width and height ratios.
+/// A canvas nested in another one is laid out as a normal rectangle of its parent and only
+/// starts a draw batch of its own when <see cref="OverrideSorting"/> is set.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public CanvasScaleMode ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    public Vector2 ReferenceResolution = new(1920, 1080);
+    /// <summary>0 follows the width, 1 the height; between blends the two in log space.</summary>
+    public float MatchWidthOrHeight = 0.5f;
+    public float ConstantScaleFactor = 1f;
+    /// <summary>Higher orders draw on top and take the pointer first.</summary>
+    public int SortingOrder;
+    /// <summary>For a nested canvas: use its own <see cref="SortingOrder"/> instead of its parent's.</summary>
+    public bool OverrideSorting;
+
+    internal int _registration;
+
+    /// <summary>The canvas above this one, if it is nested.</summary>
+    public Canvas? ParentCanvas => Transform.Parent?.GameObject.GetComponentInParent<Canvas>();
+
+    public bool IsRootCanvas => ParentCanvas == null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var c = this;
+            for (var p = c.ParentCanvas; p != null; p = p.ParentCanvas) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>The sorting order this canvas draws with (a nested canvas without override uses its parent's).</summary>
+    public int EffectiveSortingOrder => OverrideSorting || IsRootCanvas ? SortingOrder : ParentCanvas!.EffectiveSortingOrder;
+
+    /// <summary>Screen pixels per canvas unit of the root canvas, for the current screen size.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var root = RootCanvas;
+            if (root != this) return root.ScaleFactor;
+            var screen = Screen.Of(Engine);
+            return ComputeScaleFactor(screen.Width, screen.Height);
+        }
+    }
+
+    /// <summary>The scale factor this canvas would have on a screen of the given size.</summary>
+    public float ComputeScaleFactor(int screenWidth, int screenHeight)
+    {
+        if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScaleFactor > 0 ? ConstantScaleFactor : 1f;
+        float w = Math.Max(1, screenWidth), h = Math.Max(1, screenHeight);
+        float rw = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1920f;
+        float rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 1080f;
+        float logW = MathF.Log2(w / rw), logH = MathF.Log2(h / rh);
+        return MathF.Pow(2f, MathUtil.LerpUnclamped(logW, logH, MathUtil.Clamp01(MatchWidthOrHeight)));
+    }
+
+    /// <summary>Size of the screen in canvas units.</summary>
+    public Vector2 CanvasSize
+    {
+        get
+        {
+            var screen = Screen.Of(Engine);
+            float s = ScaleFactor;
+            return new Vector2(Math.Max(1, screen.Width) / s, Math.Max(1, screen.Height) / s);
+        }
+    }
+
+    /// <summary>True when it draws: enabled, active, and every canvas above it too.</summary>
+    public bool IsDrawn => IsActiveAndEnabled && (ParentCanvas?.IsDrawn ?? true);
+
+    protected internal override void OnEnable()
+    {
+        UIRegistry.Of(Engine).Add(this);
+        // a canvas on screen needs pointer routing
+        UIEventSystem.Of(Engine);
+    }
+
+    protected internal override void OnDisable() => UIRegistry.Of(Engine).Remove(this);
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with every visible graphic of the engine in draw order:
+    /// canvases by sorting order (ties in the order they were switched on), and inside a canvas
+    /// depth first in hierarchy order, so later graphics are drawn over earlier ones.
+    /// </summary>
+    public static void CollectDrawOrder(Engine engine, List<Graphic> into) => UIRegistry.Of(engine).Collect(into, visibleOnly: true);
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Vorlix.Engine;
+
+public enum ImageType
+{
+    /// <summary>The sprite (or a plain colour) stretched over the rectangle.</summary>
+    Simple,
+    /// <summary>Nine-slice: corners keep their size, edges and centre stretch.</summary>
+    Sliced,
+    /// <summary>Only the part given by <see cref="Image.FillAmount"/> is drawn.</summary>
+    Filled,
+}
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    /// <summary>A pie sweep around the centre.</summary>
+    Radial360,
+}
+
+/// <summary>
+/// A rectangle drawn with a colour and an optional sprite, with optional rounded corners and a
+/// soft shadow. Filled images show a fraction of themselves (progress bars, radial timers).
+/// </summary>
+public sealed class Image : Graphic
+{
+    float _fillAmount = 1f;
+
+    /// <summary>Content path or resource name of the texture; none draws a plain colour.</summary>
+    public string? Sprite;
+    public ImageType Type = ImageType.Simple;
+    public FillMethod FillMethod = FillMethod.Horizontal;
+    /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
+    public int FillOrigin;
+    /// <summary>Radial fills sweep clockwise when true.</summary>
+    public bool FillClockwise = true;
+    /// <summary>Nine-slice borders in texture pixels: left, bottom, right, top.</summary>
+    public Vector4 SliceBorder;
+    /// <summary>Keep the sprite's aspect inside the rectangle.</summary>
+    public bool PreserveAspect;
+    /// <summary>Corner radius in canvas units (0 square).</summary>
+    public float CornerRadius;
+    /// <summary>Soft drop-shadow size in canvas units (0 none).</summary>
+    public float ShadowSize;
+    public Color ShadowColor = new(0, 0, 0, 0.35f);
+
+    /// <summary>0..1; values outside are clamped.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
+    }
+
+    /// <summary>Corner radius in screen pixels, never more than half the shorter side.</summary>
+    public float PixelCornerRadius
+    {
+        get
+        {
+            var r = ScreenRect;
+            float px = CornerRadius * RectTransform.PixelScale.Y;
+            return Math.Clamp(px, 0, Math.Min(r.Width, r.Height) * 0.5f);
+        }
+    }
+
+    public float PixelShadowSize => ShadowSize * RectTransform.PixelScale.Y;
+
+    /// <summary>
+    /// For horizontal and vertical fills, the filled part in screen pixels; the whole rectangle
+    /// for other types. Radial fills are drawn by the App from <see cref="FillAmount"/>.
+    /// </summary>
+    public Rect FilledScreenRect
+    {
+        get
+        {
+            var r = ScreenRect;
+            if (Type != ImageType.Filled) return r;
+            float a = _fillAmount;
+            return FillMethod switch
+            {
+                FillMethod.Horizontal => FillOrigin == 1
+                    ? new Rect(r.XMax - r.Width * a, r.Y, r.Width * a, r.Height)
+                    : new Rect(r.X, r.Y, r.Width * a, r.Height),
+                // screen y grows down: filling from the bottom keeps the bottom edge
+                FillMethod.Vertical => FillOrigin == 1
+                    ? new Rect(r.X, r.Y, r.Width, r.Height * a)
+                    : new Rect(r.X, r.YMax - r.Height * a, r.Width, r.Height * a),
+                _ => r,
+            };
+        }
+    }
+
+    /// <summary>Nothing to draw at a zero fill.</summary>
+    public bool HasVisibleFill => Type != ImageType.Filled || _fillAmount > 0;
+}

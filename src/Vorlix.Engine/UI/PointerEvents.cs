@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Vorlix.Engine;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}
+
+/// <summary>What the pointer is over: a UI graphic or a world collider's object.</summary>
+public readonly record struct PointerRaycast(GameObject? GameObject, bool IsUI, Vector3 WorldPosition, Vector3 WorldNormal, float Distance, Vector2 ScreenPosition)
+{
+    public bool IsValid => GameObject != null;
+}
+
+/// <summary>The pointer as handed to pointer handlers; positions in screen pixels, origin top-left.</summary>
+public sealed class PointerEventData
+{
+    public Vector2 Position { get; internal set; }
+    /// <summary>Movement since the previous frame, in pixels.</summary>
+    public Vector2 Delta { get; internal set; }
+    public Vector2 PressPosition { get; internal set; }
+    public PointerButton Button { get; internal set; } = PointerButton.Left;
+    /// <summary>What is under the pointer now.</summary>
+    public PointerRaycast PointerCurrentRaycast { get; internal set; }
+    /// <summary>What was under the pointer when it went down.</summary>
+    public PointerRaycast PointerPressRaycast { get; internal set; }
+    /// <summary>The object that took the press (its down or click handler).</summary>
+    public GameObject? PointerPress { get; internal set; }
+    /// <summary>The object that takes the drag.</summary>
+    public GameObject? PointerDrag { get; internal set; }
+    /// <summary>The UI object the pointer is over.</summary>
+    public GameObject? PointerEnter { get; internal set; }
+    public bool IsDragging { get; internal set; }
+    public bool IsPressed { get; internal set; }
+    /// <summary>True when the press started over the UI.</summary>
+    public bool PressedOnUI { get; internal set; }
+    /// <summary>Unscaled time of the press.</summary>
+    public float PressTime { get; internal set; }
+}
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData); }
+/// <summary>Down and up on the same object.</summary>
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData eventData); }
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }
+/// <summary>Each frame the pointer moves while dragging, after it moved past the drag threshold.</summary>
+public interface IDragHandler { void OnDrag(PointerEventData eventData); }
+public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
+/// <summary>The pointer moved onto a UI element (hover).</summary>
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData eventData); }
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData eventData); }

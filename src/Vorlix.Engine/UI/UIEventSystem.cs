@@ -1,0 +1,263 @@
+using System.Numerics;
+
+namespace Vorlix.Engine;
+
+/// <summary>Finds the world object under a screen point (a ray from the main camera into physics).</summary>
+public interface IWorldPointerRaycaster
+{
+    bool Raycast(Vector2 screen, out PointerRaycast hit);
+}
+
+/// <summary>
+/// Routes the touch-input layer's pointer, once per frame right after input sampling: to the
+/// top-most UI graphic under it that takes the pointer (highest canvas sorting order, then the
+/// one drawn last), otherwise to the world object under it through <see cref="WorldRaycaster"/>.
+/// Handlers are found on the hit object or, failing that, on its nearest ancestor that has one.
+/// A drag that starts on no UI and on nothing draggable turns the camera: its movement is written
+/// to the "Mouse X"/"Mouse Y" axes (read the next frame). There is one pointer: the mouse or the
+/// first touch.
+/// </summary>
+public sealed class UIEventSystem : IFrameSystem
+{
+    readonly Engine _engine;
+    readonly List<Graphic> _graphics = new();
+    readonly List<GameObject> _oldChain = new(), _newChain = new();
+    readonly PointerEventData _data = new();
+    readonly LookSource _look;
+    Vector2 _lastPosition;
+    bool _hasLast, _looking;
+
+    /// <summary>The engine's event system, made (and hooked into the frame) on first use.</summary>
+    public static UIEventSystem Of(Engine engine) => engine.GetService(e => new UIEventSystem(e));
+
+    UIEventSystem(Engine engine)
+    {
+        _engine = engine;
+        _look = new LookSource(this);
+        engine.AddSystem(FrameStage.Input, this);
+        engine.Input.AddSource(_look);
+    }
+
+    /// <summary>Pointer routing stops while false (UI and world alike).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The world route; none routes the pointer to UI only.</summary>
+    public IWorldPointerRaycaster? WorldRaycaster { get; set; }
+
+    /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Camera axis units per pixel of an empty-screen drag, at 1080 pixels of screen height.</summary>
+    public float LookSensitivity { get; set; } = 0.1f;
+
+    /// <summary>
+    /// When false, the on-screen stick, touch buttons and camera drags still move and react but
+    /// write nothing into the input layer (a replay feeds the recorded axes instead).
+    /// </summary>
+    public bool WritesInput { get; set; } = true;
+
+    /// <summary>True when the pointer was over a UI element that takes the pointer, this frame.</summary>
+    public bool IsPointerOverUI { get; private set; }
+
+    /// <summary>The pointer's data as of this frame's routing.</summary>
+    public PointerEventData Pointer => _data;
+
+    /// <summary>The UI object under the pointer (for hover), if any.</summary>
+    public GameObject? HoveredObject => _data.PointerEnter;
+
+    /// <summary>Whether the UI takes the pointer at <paramref name="screen"/> now.</summary>
+    public bool IsOverUI(Vector2 screen) => RaycastUI(screen).IsValid;
+
+    /// <summary>The top-most UI graphic under a screen point that takes the pointer.</summary>
+    public PointerRaycast RaycastUI(Vector2 screen)
+    {
+        _graphics.Clear();
+        UIRegistry.Of(_engine).Collect(_graphics, visibleOnly: false);
+        for (int i = _graphics.Count - 1; i >= 0; i--)
+        {
+            var g = _graphics[i];
+            if (g.HitTest(screen)) return new PointerRaycast(g.GameObject, true, default, default, 0, screen);
+        }
+        return default;
+    }
+
+    /// <summary>What the pointer hits at a screen point: the UI first, then the world.</summary>
+    public PointerRaycast Raycast(Vector2 screen)
+    {
+        var ui = RaycastUI(screen);
+        if (ui.IsValid) return ui;
+        if (WorldRaycaster != null && WorldRaycaster.Raycast(screen, out var hit) && hit.GameObject != null) return hit;
+        return new PointerRaycast(null, false, default, default, 0, screen);
+    }
+
+    public void Step(FrameStage stage, float dt)
+    {
+        if (stage != FrameStage.Input) return;
+        var p = _engine.Input.Pointer;
+        if (!Enabled)
+        {
+            if (_data.IsPressed) Cancel();
+            return;
+        }
+
+        Vector2 pos = p.Position;
+        Vector2 delta = _hasLast ? pos - _lastPosition : Vector2.Zero;
+        _lastPosition = pos;
+        _hasLast = true;
+
+        var hit = Raycast(pos);
+        IsPointerOverUI = hit.IsUI;
+        _data.Position = pos;
+        _data.Delta = delta;
+        _data.PointerCurrentRaycast = hit;
+
+        UpdateHover(hit.IsUI ? hit.GameObject : null);
+
+        if (p.Pressed) Press(hit);
+        if (_data.IsPressed && p.Held && !p.Pressed) Move(delta);
+        if (_data.IsPressed && !p.Held) Release(hit);
+    }
+
+    void Press(PointerRaycast hit)
+    {
+        _data.IsPressed = true;
+        _data.IsDragging = false;
+        _data.PressPosition = _data.Position;
+        _data.PointerPressRaycast = hit;
+        _data.PressedOnUI = hit.IsUI;
+        _data.PressTime = _engine.Time.UnscaledTime;
+        _data.Delta = Vector2.Zero;
+        var go = hit.GameObject;
+        var press = Execute<IPointerDownHandler>(go, h => h.OnPointerDown(_data)) ?? FindHandler<IPointerClickHandler>(go);
+        _data.PointerPress = press;
+        _data.PointerDrag = FindHandler<IDragHandler>(go);
+        _looking = !hit.IsUI && _data.PointerDrag == null;
+    }
+
+    void Move(Vector2 delta)
+    {
+        if (_looking) _look.Add(delta);
+        var drag = _data.PointerDrag;
+        if (drag == null) return;
+        if (!IsLive(drag)) { _data.PointerDrag = null; return; }
+        if (!_data.IsDragging && Vector2.Distance(_data.Position, _data.PressPosition) >= DragThreshold)
+        {
+            _data.IsDragging = true;
+            Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(_data), bubble: false);
+            // a drag taken by another object ends the press: no click
+            if (_data.PointerPress != null && _data.PointerPress != drag)
+            {
+                Execute<IPointerUpHandler>(_data.PointerPress, h => h.OnPointerUp(_data), bubble: false);
+                _data.PointerPress = null;
+            }
+        }
+        if (_data.IsDragging && delta != Vector2.Zero) Execute<IDragHandler>(drag, h => h.OnDrag(_data), bubble: false);
+    }
+
+    void Release(PointerRaycast hit)
+    {
+        var press = _data.PointerPress;
+        _data.IsPressed = false;
+        if (press != null && IsLive(press))
+        {
+            Execute<IPointerUpHandler>(press, h => h.OnPointerUp(_data), bubble: false);
+            if (FindHandler<IPointerClickHandler>(hit.GameObject) == press)
+                Execute<IPointerClickHandler>(press, h => h.OnPointerClick(_data), bubble: false);
+        }
+        if (_data.IsDragging && _data.PointerDrag != null && IsLive(_data.PointerDrag))
+            Execute<IEndDragHandler>(_data.PointerDrag, h => h.OnEndDrag(_data), bubble: false);
+        EndPress();
+    }
+
+    /// <summary>Ends a press without a click (routing switched off mid-press).</summary>
+    void Cancel()
+    {
+        _data.IsPressed = false;
+        if (_data.PointerPress != null && IsLive(_data.PointerPress))
+            Execute<IPointerUpHandler>(_data.PointerPress, h => h.OnPointerUp(_data), bubble: false);
+        if (_data.IsDragging && _data.PointerDrag != null && IsLive(_data.PointerDrag))
+            Execute<IEndDragHandler>(_data.PointerDrag, h => h.OnEndDrag(_data), bubble: false);
+        EndPress();
+        UpdateHover(null);
+    }
+
+    void EndPress()
+    {
+        _data.IsDragging = false;
+        _data.PointerPress = null;
+        _data.PointerDrag = null;
+        _looking = false;
+    }
+
+    void UpdateHover(GameObject? now)
+    {
+        var was = _data.PointerEnter;
+        if (was == now) return;
+        Chain(was, _oldChain);
+        Chain(now, _newChain);
+        _data.PointerEnter = now;
+        foreach (var go in _oldChain)
+            if (!_newChain.Contains(go)) Execute<IPointerExitHandler>(go, h => h.OnPointerExit(_data), bubble: false);
+        foreach (var go in _newChain)
+            if (!_oldChain.Contains(go)) Execute<IPointerEnterHandler>(go, h => h.OnPointerEnter(_data), bubble: false);
+    }
+
+    static void Chain(GameObject? go, List<GameObject> into)
+    {
+        into.Clear();
+        if (go == null || !go.IsAlive) return;
+        for (var t = go.Transform; t != null; t = t.Parent) into.Add(t.GameObject);
+    }
+
+    static bool IsLive(GameObject go) => go.IsAlive && go.ActiveInHierarchy;
+
+    /// <summary>The object (this one or the nearest ancestor) with an active handler of type <typeparamref name="T"/>.</summary>
+    public static GameObject? FindHandler<T>(GameObject? go) where T : class
+    {
+        for (var t = go?.Transform; t != null; t = t.Parent)
+        {
+            var obj = t.GameObject;
+            if (!IsLive(obj)) continue;
+            foreach (var c in obj.Components)
+                if (c is T && c.IsActiveAndEnabled) return obj;
+        }
+        return null;
+    }
+
+    GameObject? Execute<T>(GameObject? go, Action<T> call, bool bubble = true) where T : class
+    {
+        var target = bubble ? FindHandler<T>(go) : go;
+        if (target == null || !IsLive(target)) return null;
+        var handlers = new List<T>();
+        foreach (var c in target.Components)
+            if (c is T h && c.IsActiveAndEnabled) handlers.Add(h);
+        foreach (var h in handlers)
+        {
+            try { call(h); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // one failing handler must not stop the pointer for the rest of the UI
+                _engine.Log.Error($"{typeof(T).Name} on \"{target.Name}\" failed: {e.Message}", target);
+            }
+        }
+        return handlers.Count > 0 ? target : null;
+    }
+
+    /// <summary>Writes empty-screen drags into the camera axes at the next sampling.</summary>
+    sealed class LookSource(UIEventSystem owner) : IInputSource
+    {
+        Vector2 _pending;
+
+        public void Add(Vector2 delta) => _pending += delta;
+
+        public void Sample(InputLayer.InputFrame frame)
+        {
+            var d = _pending;
+            _pending = Vector2.Zero;
+            if (!owner.WritesInput || d == Vector2.Zero) return;
+            float perPixel = owner.LookSensitivity * 1080f / Math.Max(1, Screen.Of(owner._engine).Height);
+            frame.AddAxis(InputLayer.MouseX, d.X * perPixel);
+            frame.AddAxis(InputLayer.MouseY, -d.Y * perPixel);
+        }
+    }
+}

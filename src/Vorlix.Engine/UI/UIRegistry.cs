@@ -1,0 +1,50 @@
+namespace Vorlix.Engine;
+
+/// <summary>The enabled canvases of an engine, and the draw order built from them.</summary>
+internal sealed class UIRegistry
+{
+    readonly List<Canvas> _canvases = new();
+    readonly List<Canvas> _batches = new();
+    int _next;
+
+    public static UIRegistry Of(Engine engine) => engine.GetService(_ => new UIRegistry());
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    public void Add(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c._registration = _next++;
+        _canvases.Add(c);
+    }
+
+    public void Remove(Canvas c) => _canvases.Remove(c);
+
+    static bool StartsBatch(Canvas c) => c.IsRootCanvas || c.OverrideSorting;
+
+    /// <summary>All graphics in draw order; with <paramref name="visibleOnly"/> only those that draw.</summary>
+    public void Collect(List<Graphic> into, bool visibleOnly)
+    {
+        _batches.Clear();
+        foreach (var c in _canvases)
+            if (c.IsAlive && StartsBatch(c) && c.IsDrawn) _batches.Add(c);
+        _batches.Sort((a, b) =>
+        {
+            int o = a.EffectiveSortingOrder.CompareTo(b.EffectiveSortingOrder);
+            return o != 0 ? o : a._registration.CompareTo(b._registration);
+        });
+        foreach (var c in _batches) Walk(c.GameObject, c, into, visibleOnly);
+    }
+
+    static void Walk(GameObject go, Canvas batch, List<Graphic> into, bool visibleOnly)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var nested = go.GetComponent<Canvas>();
+        if (nested != null && nested != batch && StartsBatch(nested)) return;
+        if (nested != null && nested != batch && !nested.IsActiveAndEnabled) return;
+        foreach (var comp in go.Components)
+            if (comp is Graphic g && g.IsActiveAndEnabled && (!visibleOnly || g.IsVisible)) into.Add(g);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, batch, into, visibleOnly);
+    }
+}
