@@ -1,0 +1,39 @@
+using System.Globalization;
+
+/// <summary>The mission countdown: shows the remaining time as minutes and seconds and fires <see cref="OnTimeUp"/> every frame once it runs out.</summary>
+public class Timer : Component, IUpdate
+{
+    public bool StartTimer;
+    /// <summary>The remaining time, in seconds despite the name.</summary>
+    public float Minutes = 60f;
+    public GameObject? TimerUI;
+    public Text? MinuteText;
+    public DesignerEvent OnTimeUp = new();
+
+    protected override void Start()
+    {
+        if (Alive(MinuteText)) MinuteText!.text = Minutes.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void startTime(bool b)
+    {
+        StartTimer = b;
+        if (GameObject.Alive(TimerUI)) TimerUI!.SetActive(b);
+    }
+
+    void IUpdate.Update()
+    {
+        if (StartTimer) Timerr();
+    }
+
+    /// <summary>One step: show m:s, then count down, or fire <see cref="OnTimeUp"/> once less than a second is left.</summary>
+    public void Timerr()
+    {
+        int m = (int)MathF.Floor(Minutes / 60f);
+        int s = (int)MathF.Floor(Minutes % 60f);
+        if (Alive(MinuteText))
+            MinuteText!.text = m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString(CultureInfo.InvariantCulture);
+        if (m != 0 || s != 0) Minutes -= Time.DeltaTime;
+        else OnTimeUp.Invoke();
+    }
+}

@@ -1,0 +1,40 @@
+using Vorlix.Engine;
+
+namespace Vorlix.Game.Tests.missions;
+
+public class InfoTests
+{
+    [Fact]
+    public void Task_text_shows_and_the_panel_goes_off_five_seconds_after_the_first_call()
+    {
+        using var scene = new CodeScene();
+        var info = scene.Add<Info>("Info");
+        info.InfoPanel = scene.Create("InfoPanel");
+        info.InfoText = scene.Add<Text>("InfoText", info.InfoPanel);
+        var controller = scene.Add<InfoController>("InfoController");
+        scene.Step();
+
+        controller.SetInfoText("Find the truck");
+        Assert.Equal("Find the truck", info.InfoText.text);
+        scene.Step(60);
+        controller.SetInfoText("Drive to the station");
+        Assert.Equal("Drive to the station", info.str);
+        scene.Step(4 * 60 - 5);
+        Assert.True(info.InfoPanel.ActiveSelf);
+        scene.Step(10);
+        Assert.False(info.InfoPanel.ActiveSelf);
+
+        info.InfoText.text = "";
+        info.InfoTextOn();
+        Assert.Equal("Drive to the station", info.InfoText.text);
+    }
+
+    [Fact]
+    public void Last_woken_info_panel_serves_the_controller()
+    {
+        using var scene = new CodeScene();
+        scene.Add<Info>("first");
+        var second = scene.Add<Info>("second");
+        Assert.Same(second, Info.instance);
+    }
+}
