@@ -16,6 +16,7 @@ public class SaveFileBench
     GameData _game = null!;
     byte[] _bytes = [];
     byte[] _truncated = [];
+    byte[] _hugeLength = [];
 
     [GlobalSetup]
     public void Setup()
@@ -25,6 +26,11 @@ public class SaveFileBench
         _game = new GameData();
         _bytes = NrbfWriter.Serialize(_game, SaveLoadData.LibraryName);
         _truncated = _bytes[..(_bytes.Length / 2)];
+        // the episode array (id 6, one slot) claiming int.MaxValue slots
+        _hugeLength = (byte[])_bytes.Clone();
+        byte[] header = [7, 6, 0, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0];
+        int at = _hugeLength.AsSpan().IndexOf(header) + header.Length - 4;
+        BitConverter.TryWriteBytes(_hugeLength.AsSpan(at), int.MaxValue);
     }
 
     [GlobalCleanup]
@@ -65,4 +71,7 @@ public class SaveFileBench
 
     [Benchmark(Description = "refuse truncated")]
     public bool RefuseTruncated() => NrbfReader.TryRead(new MemoryStream(_truncated), out GameData? _, out _);
+
+    [Benchmark(Description = "refuse huge length")]
+    public bool RefuseHugeLength() => NrbfReader.TryRead(new MemoryStream(_hugeLength), out GameData? _, out _);
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Vorlix.Engine;
 
 /// <summary>
 /// Holds the game data graph for the whole run: made in the first scene, kept across scene loads,
@@ -53,6 +52,20 @@ public class DataManager : Component
         Data = new GameData();
         SaveLoadData.SaveData(Data, folder, Log);
         Log.Info("Default");
+    }
+
+    /// <summary>Adds <paramref name="coins"/>, shows the new count on <paramref name="text"/> as "X" and the number, then saves and reloads.</summary>
+    public void SetCoins(int coins, Text? text)
+    {
+        if (Data == null)
+        {
+            Log.Error("there is no game data to change");
+            return;
+        }
+        var player = Data.m_PlayerData;
+        player.PlayerCoins += coins;
+        if (Alive(text)) text!.text = "X" + player.PlayerCoins.ToString(CultureInfo.InvariantCulture);
+        SaveAndLoad();
     }
 
     public int GetCoins() => Data?.m_PlayerData.PlayerCoins ?? 0;

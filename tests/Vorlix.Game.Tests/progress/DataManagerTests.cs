@@ -79,6 +79,23 @@ public class DataManagerTests : IDisposable
     }
 
     [Fact]
+    public void Coins_are_added_shown_and_saved()
+    {
+        var manager = StartManager();
+        var label = _engine.CreateObject("coins").AddComponent<Text>();
+        manager.SetCoins(50, label);
+        Assert.Equal("X50", label.text);
+        Assert.Equal(50, manager.GetCoins());
+        Assert.True(NrbfReader.TryRead(new MemoryStream(File.ReadAllBytes(FilePath)), out GameData? saved, out string error), error);
+        Assert.Equal(50, saved.m_PlayerData.PlayerCoins);
+
+        manager.SetCoins(-20, null);
+        Assert.Equal("X50", label.text);
+        NewRun();
+        Assert.Equal(30, StartManager().GetCoins());
+    }
+
+    [Fact]
     public void An_unlock_that_is_not_saved_is_lost_on_load()
     {
         var manager = StartManager();
