@@ -95,9 +95,12 @@ public class CameraBrain : Component, IFixedUpdate, ILateUpdate
         IsBlending = true;
     }
 
-    /// <summary>Hands the field of view to the engine camera on this object, if there is one.</summary>
-    protected virtual void ApplyLens(float fieldOfView) => LensApplied?.Invoke(fieldOfView);
+    Camera? _camera;
 
-    /// <summary>Called with the field of view at each step.</summary>
-    public event Action<float>? LensApplied;
+    /// <summary>Hands the field of view to the engine camera on this object, if there is one.</summary>
+    void ApplyLens(float fieldOfView)
+    {
+        if (!Alive(_camera)) _camera = GetComponent<Camera>();
+        if (_camera != null) _camera.FieldOfView = fieldOfView;
+    }
 }
