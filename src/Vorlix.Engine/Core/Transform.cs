@@ -248,9 +248,13 @@ public sealed class Transform : Component
         _parent = null;
     }
 
+    /// <summary>Bumped by every placement change anywhere; lets the physics world skip syncing when nothing moved.</summary>
+    internal static int ChangeStamp;
+
     // a dirty placement always has dirty descendants: a child refreshes its parent before itself
     void MarkDirty()
     {
+        ChangeStamp++;
         if (_dirty) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Vorlix.Engine;
+
+/// <summary>
+/// One Jitter body and the scene object it follows: a <see cref="Rigidbody"/>'s object, or the
+/// object of one static collider. Remembers the placement it last agreed with the transform so
+/// moves made by code are told apart from its own write-backs.
+/// </summary>
+internal sealed class BodySlot
+{
+    static readonly TimeSpan NeverSleepTime = TimeSpan.FromDays(365);
+    static readonly TimeSpan DefaultSleepTime = TimeSpan.FromSeconds(1);
+
+    public readonly JitterSpace Space;
+    public readonly RigidBody Body;
+    public readonly Rigidbody? Rigidbody;
+    public readonly Transform Source;
+    public readonly List<ColliderBinding> Colliders = new();
+
+    public Vector3 LastPosition;
+    public Quaternion LastRotation;
+    public Vector3 LastScale;
+    public bool Removed;
+    public Vector3 PreStepVelocity;
+    public Vector3? KinematicTarget;
+    public Quaternion? KinematicTargetRotation;
+
+    public BodySlot(JitterSpace space, Rigidbody? rigidbody, Transform source, bool isStatic)
+    {
+        Space = space;
+        Rigidbody = rigidbody;
+        Source = source;
+        Body = space.World.CreateRigidBody();
+        Body.Tag = this;
+        Body.Damping = (0f, 0f);
+        if (isStatic) Body.MotionType = MotionType.Static;
+        SnapToSource();
+    }
+
+    public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
+    public bool IsKinematic => Body.MotionType == MotionType.Kinematic;
+
+    public Vector3 Position
+    {
+        get => Body.Position.V();
+        set => Body.Position = value.J();
+    }
+
+    public Quaternion Rotation
+    {
+        get => Body.Orientation.Q();
+        set => Body.Orientation = Quaternion.Normalize(value).J();
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body.Velocity.V();
+        set { if (Body.MotionType != MotionType.Static) Body.Velocity = value.J(); }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Body.AngularVelocity.V();
+        set { if (Body.MotionType != MotionType.Static) Body.AngularVelocity = value.J(); }
+    }
+
+    public bool IsSleeping => !Body.IsActive;
+
+    /// <summary>Moves the body to its object's placement and forgets cached contacts (a teleport).</summary>
+    public void SnapToSource()
+    {
+        LastPosition = Source.Position;
+        LastRotation = Source.Rotation;
+        LastScale = Source.LossyScale;
+        Body.Position = LastPosition.J();
+        Body.Orientation = LastRotation.J();
+        Body.ClearContactCache();
+    }
+
+    /// <summary>True when code moved the object since the body last agreed with it.</summary>
+    public bool SourceMoved() => Source.Position != LastPosition || Source.Rotation != LastRotation;
+
+    public bool SourceRescaled() => Source.LossyScale != LastScale;
+
+    /// <summary>Writes the body's placement to its object and remembers what the object reports back.</summary>
+    public void WriteToSource()
+    {
+        Vector3 p = Body.Position.V();
+        Quaternion q = Body.Orientation.Q();
+        if (p == LastPosition && q == LastRotation) return;
+        Source.SetPositionAndRotation(p, q);
+        LastPosition = Source.Position;
+        LastRotation = Source.Rotation;
+    }
+
+    public void SetMotion(bool kinematic)
+    {
+        var want = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (Body.MotionType == want) return;
+        Body.MotionType = want;
+        if (kinematic)
+        {
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+        }
+        else UpdateMass();
+    }
+
+    public void SetConstraints(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        if (Body.AllowedMotion != axes) Body.AllowedMotion = axes;
+    }
+
+    public void SetGravity(bool on)
+    {
+        if (Body.AffectedByGravity != on) Body.AffectedByGravity = on;
+    }
+
+    /// <summary>Per-second drags turned into Jitter's per-step damping for steps of <paramref name="h"/>.</summary>
+    public void SetDrag(float drag, float angularDrag, float h)
+    {
+        float lin = PerStep(drag, h), ang = PerStep(angularDrag, h);
+        if (Body.Damping != (lin, ang)) Body.Damping = (lin, ang);
+    }
+
+    static float PerStep(float perSecond, float h) =>
+        perSecond <= 0 ? 0 : Math.Clamp(1f - 1f / (1f + perSecond * h), 0f, 1f);
+
+    public void SetNeverSleep(bool never)
+    {
+        var t = never ? NeverSleepTime : DefaultSleepTime;
+        if (Body.DeactivationTime != t) Body.DeactivationTime = t;
+        if (never && !Body.IsActive) Body.SetActivationState(true);
+    }
+
+    public void WakeUp() => Body.SetActivationState(true);
+
+    public void Sleep() => Body.SetActivationState(false);
+
+    public void AddShapes(List<RigidBodyShape> shapes)
+    {
+        if (shapes.Count == 0) return;
+        Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        UpdateMass();
+    }
+
+    public void RemoveShapes(List<RigidBodyShape> shapes)
+    {
+        if (shapes.Count == 0 || Removed) return;
+        Body.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
+        UpdateMass();
+    }
+
+    /// <summary>Inertia from the shapes, scaled to the rigid body's mass.</summary>
+    public void UpdateMass()
+    {
+        if (Rigidbody == null || Body.MotionType == MotionType.Static) return;
+        float mass = Rigidbody.Mass > 0 ? Rigidbody.Mass : 1e-7f;
+        bool solid = false;
+        foreach (var s in Body.Shapes)
+            if (s is not TriangleShape) { solid = true; break; }
+        if (solid) Body.SetMassInertia(mass);
+        else
+        {
+            // no volume to take inertia from: a unit ball's
+            var inertia = JSymmetricMatrix.Identity * (0.4f * mass * 0.25f);
+            Body.SetMassInertia(inertia, mass);
+        }
+    }
+
+    public Bounds WorldBounds()
+    {
+        bool any = false;
+        JBoundingBox box = default;
+        foreach (var b in Colliders)
+            foreach (var s in b.Shapes)
+            {
+                var wb = s.WorldBoundingBox;
+                box = any ? JBoundingBox.CreateMerged(box, wb) : wb;
+                any = true;
+            }
+        return any ? Bounds.FromMinMax(box.Min.V(), box.Max.V()) : new Bounds(Position, Vector3.Zero);
+    }
+}
+
+/// <summary>The Jitter shapes of one collider on its body.</summary>
+internal sealed class ColliderBinding
+{
+    public readonly PhysicsWorld World;
+    public readonly Collider Collider;
+    public readonly List<RigidBodyShape> Shapes = new();
+    public readonly ShapeTag Tag;
+    public BodySlot Slot;
+    /// <summary>Trigger flag as built; changes go through a rebuild so Jitter's pairs start afresh.</summary>
+    public bool IsTrigger;
+    /// <summary>This collider owns its static body (it is removed with the collider).</summary>
+    public bool OwnsSlot;
+
+    public ColliderBinding(PhysicsWorld world, Collider collider, BodySlot slot)
+    {
+        World = world;
+        Collider = collider;
+        Slot = slot;
+        Tag = new ShapeTag(this);
+    }
+
+    public Rigidbody? Rigidbody => Slot.Rigidbody;
+
+    public Bounds WorldBounds()
+    {
+        if (Shapes.Count == 0) return new Bounds(Collider.Transform.Position, Vector3.Zero);
+        var box = Shapes[0].WorldBoundingBox;
+        for (int i = 1; i < Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, Shapes[i].WorldBoundingBox);
+        return Bounds.FromMinMax(box.Min.V(), box.Max.V());
+    }
+
+    public bool Raycast(Ray ray, float maxDistance, out Vector3 point, out Vector3 normal, out float distance)
+    {
+        World.SyncIfNeeded();
+        point = normal = default;
+        distance = float.PositiveInfinity;
+        JVector o = ray.Origin.J(), d = ray.Direction.J();
+        foreach (var s in Shapes)
+            if (s.RayCast(o, d, out JVector n, out float lambda) && lambda <= maxDistance && lambda < distance && !(lambda == 0 && n.LengthSquared() == 0))
+            {
+                distance = lambda;
+                normal = n.V();
+            }
+        if (float.IsPositiveInfinity(distance)) return false;
+        point = ray.GetPoint(distance);
+        return true;
+    }
+
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        World.SyncIfNeeded();
+        if (Shapes.Count == 0) return Collider.Transform.Position;
+        var point = Jitter2.Collision.SupportPrimitives.CreatePoint();
+        JQuaternion q = JQuaternion.Identity;
+        JVector p = position.J();
+        Vector3 best = position;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var s in Shapes)
+        {
+            // false: the point is inside this shape
+            if (!s.Distance(point, q, p, out _, out JVector onShape, out _, out float d)) return position;
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = onShape.V();
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The collider object's frame relative to its body's object.</summary>
+    public (Vector3 Offset, Quaternion Rotation) FrameOnBody()
+    {
+        var t = Collider.Transform;
+        if (t == Slot.Source) return (Vector3.Zero, Quaternion.Identity);
+        Quaternion inv = Quaternion.Inverse(Slot.Source.Rotation);
+        return (Vector3.Transform(t.Position - Slot.Source.Position, inv), Quaternion.Normalize(inv * t.Rotation));
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Vorlix.Engine;
+
+/// <summary>What a Jitter shape stands for: its collider, whose layer and trigger flag filter queries and pairs.</summary>
+internal sealed class ShapeTag
+{
+    public readonly ColliderBinding Binding;
+
+    public ShapeTag(ColliderBinding binding) => Binding = binding;
+
+    public Collider Collider => Binding.Collider;
+    public int Layer => Binding.Collider.GameObject.Layer;
+    public bool IsTrigger => Binding.IsTrigger;
+
+    public static ShapeTag? Of(IDynamicTreeProxy? proxy) => (proxy as ITaggedShape)?.Tag;
+}
+
+internal interface ITaggedShape
+{
+    ShapeTag Tag { get; }
+}
+
+internal sealed class TaggedBox(JVector size, ShapeTag tag) : BoxShape(size), ITaggedShape
+{
+    public ShapeTag Tag { get; } = tag;
+}
+
+internal sealed class TaggedSphere(float radius, ShapeTag tag) : SphereShape(radius), ITaggedShape
+{
+    public ShapeTag Tag { get; } = tag;
+}
+
+internal sealed class TaggedCapsule(float radius, float length, ShapeTag tag) : CapsuleShape(radius, length), ITaggedShape
+{
+    public ShapeTag Tag { get; } = tag;
+}
+
+internal sealed class TaggedTransformed(RigidBodyShape inner, JVector translation, JMatrix transform, ShapeTag tag)
+    : TransformedShape(inner, translation, transform), ITaggedShape
+{
+    public ShapeTag Tag { get; } = tag;
+}
+
+internal sealed class TaggedTriangle(TriangleMesh mesh, int index, ShapeTag tag) : TriangleShape(mesh, index), ITaggedShape
+{
+    public ShapeTag Tag { get; } = tag;
+}
+
+/// <summary>Makes Jitter shapes from engine shape descriptions.</summary>
+internal static class ShapeFactory
+{
+    const float MinSize = 1e-4f;
+
+    /// <summary>
+    /// Shapes for <paramref name="spec"/>, given the collider object's frame relative to the body
+    /// (<paramref name="offset"/>, <paramref name="rotation"/>).
+    /// </summary>
+    public static void Build(in ShapeSpec spec, Vector3 offset, Quaternion rotation, ShapeTag tag, List<RigidBodyShape> into)
+    {
+        if (spec.Kind == ShapeKind.Mesh)
+        {
+            BuildMesh(spec, offset, rotation, tag, into);
+            return;
+        }
+
+        Vector3 translation = offset + Vector3.Transform(spec.Center, rotation);
+        Quaternion local = rotation * AxisRotation(spec);
+        bool plain = translation.LengthSquared() < 1e-12f && MathUtil.Angle(local, Quaternion.Identity) < 1e-3f;
+        if (plain)
+        {
+            into.Add(spec.Kind switch
+            {
+                ShapeKind.Box => new TaggedBox(Vector3.Max(spec.BoxSize, new Vector3(MinSize)).J(), tag),
+                ShapeKind.Sphere => new TaggedSphere(MathF.Max(spec.Radius, MinSize), tag),
+                _ => new TaggedCapsule(MathF.Max(spec.Radius, MinSize), spec.Length, tag),
+            });
+            return;
+        }
+        RigidBodyShape inner = spec.Kind switch
+        {
+            ShapeKind.Box => new BoxShape(Vector3.Max(spec.BoxSize, new Vector3(MinSize)).J()),
+            ShapeKind.Sphere => new SphereShape(MathF.Max(spec.Radius, MinSize)),
+            _ => new CapsuleShape(MathF.Max(spec.Radius, MinSize), spec.Length),
+        };
+        into.Add(new TaggedTransformed(inner, translation.J(), JitterMath.RotationMatrix(local), tag));
+    }
+
+    // Jitter capsules run along Y
+    static Quaternion AxisRotation(in ShapeSpec spec) => spec.Kind != ShapeKind.Capsule ? Quaternion.Identity : spec.Axis switch
+    {
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2),
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
+        _ => Quaternion.Identity,
+    };
+
+    static void BuildMesh(in ShapeSpec spec, Vector3 offset, Quaternion rotation, ShapeTag tag, List<RigidBodyShape> into)
+    {
+        var src = spec.Vertices ?? Array.Empty<Vector3>();
+        var tris = spec.Triangles ?? Array.Empty<int>();
+        int count = tris.Length - tris.Length % 3;
+        if (count == 0 || src.Length == 0) return;
+        var verts = new JVector[src.Length];
+        for (int i = 0; i < src.Length; i++)
+            verts[i] = (offset + Vector3.Transform(src[i] * spec.MeshScale, rotation)).J();
+        for (int i = 0; i < count; i++)
+            if ((uint)tris[i] >= (uint)verts.Length)
+                throw new ArgumentException($"mesh collider \"{tag.Collider.Name}\": triangle index {tris[i]} is outside its {verts.Length} vertices");
+        var mesh = new TriangleMesh(verts, tris.AsSpan(0, count), ignoreDegenerated: true);
+        int n = mesh.Indices.Length;
+        for (int i = 0; i < n; i++) into.Add(new TaggedTriangle(mesh, i, tag));
+    }
+}

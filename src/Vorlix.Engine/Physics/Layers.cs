@@ -1,0 +1,100 @@
+namespace Vorlix.Engine;
+
+/// <summary>The 32 named physics layers. Scene objects carry one in <see cref="GameObject.Layer"/>.</summary>
+public static class Layers
+{
+    public const int Count = 32;
+    public const int Default = 0;
+    public const int TransparentFX = 1;
+    public const int IgnoreRaycast = 2;
+    public const int Water = 4;
+    public const int UI = 5;
+    public const int Player = 8;
+    public const int Ground = 9;
+    public const int Vehicle = 10;
+    public const int Trigger = 11;
+
+    static readonly string[] Names = CreateDefaults();
+
+    static string[] CreateDefaults()
+    {
+        var n = new string[Count];
+        Array.Fill(n, "");
+        n[Default] = "Default";
+        n[TransparentFX] = "TransparentFX";
+        n[IgnoreRaycast] = "Ignore Raycast";
+        n[Water] = "Water";
+        n[UI] = "UI";
+        n[Player] = "Player";
+        n[Ground] = "Ground";
+        n[Vehicle] = "Vehicle";
+        n[Trigger] = "Trigger";
+        return n;
+    }
+
+    /// <summary>The index of the layer with this name, or -1 (empty names never match).</summary>
+    public static int NameToLayer(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return -1;
+        return Array.IndexOf(Names, name);
+    }
+
+    /// <summary>The layer's name; empty for unnamed layers and indices out of range.</summary>
+    public static string LayerToName(int layer) => layer is >= 0 and < Count ? Names[layer] : "";
+
+    /// <summary>Names a user layer (8..31); the built-in ones below 8 stay as they are.</summary>
+    public static void SetName(int layer, string name)
+    {
+        if (layer is < 8 or >= Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "only user layers 8..31 can be renamed");
+        Names[layer] = name ?? "";
+    }
+}
+
+/// <summary>A set of layers as bits (bit n = layer n), convertible to and from int.</summary>
+public readonly struct LayerMask : IEquatable<LayerMask>
+{
+    /// <summary>Every layer.</summary>
+    public const int Everything = -1;
+    /// <summary>No layer.</summary>
+    public const int Nothing = 0;
+    /// <summary>All layers but "Ignore Raycast".</summary>
+    public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
+
+    public int Value { get; }
+
+    public LayerMask(int value) => Value = value;
+
+    public static implicit operator int(LayerMask mask) => mask.Value;
+
+    public static implicit operator LayerMask(int value) => new(value);
+
+    /// <summary>True when the mask includes <paramref name="layer"/>.</summary>
+    public bool Contains(int layer) => Includes(Value, layer);
+
+    /// <summary>True when <paramref name="mask"/> includes <paramref name="layer"/>.</summary>
+    public static bool Includes(int mask, int layer) => layer is >= 0 and < Layers.Count && (mask & (1 << layer)) != 0;
+
+    /// <summary>The mask of the named layers; unknown names are skipped.</summary>
+    public static int GetMask(params string[] layerNames)
+    {
+        int mask = 0;
+        foreach (var name in layerNames)
+        {
+            int layer = Layers.NameToLayer(name);
+            if (layer >= 0) mask |= 1 << layer;
+        }
+        return mask;
+    }
+
+    public static string LayerToName(int layer) => Layers.LayerToName(layer);
+
+    public static int NameToLayer(string name) => Layers.NameToLayer(name);
+
+    public bool Equals(LayerMask other) => Value == other.Value;
+
+    public override bool Equals(object? obj) => obj is LayerMask m && m.Value == Value;
+
+    public override int GetHashCode() => Value;
+
+    public override string ToString() => $"LayerMask(0x{Value:X8})";
+}

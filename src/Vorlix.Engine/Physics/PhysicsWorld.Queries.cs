@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Vorlix.Engine;
+
+// Queries. Layer masks select by the collider object's layer; trigger zones are skipped unless
+// asked for. A ray starting inside a solid shape does not hit that shape.
+public sealed partial class PhysicsWorld
+{
+    readonly List<(ShapeTag Tag, Vector3 Normal, float Distance)> _hitScratch = new();
+    readonly List<Collider> _colliderScratch = new();
+
+    /// <summary>The nearest collider on <paramref name="layerMask"/> along the ray within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit, bool includeTriggers = false)
+    {
+        hit = default;
+        if (!ValidQuery(ray.Origin, ray.Direction, maxDistance)) return false;
+        SyncIfNeeded();
+        if (!_space.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, includeTriggers, out var tag, out var normal, out float d))
+            return false;
+        hit = new RaycastHit { Collider = tag!.Collider, Point = ray.GetPoint(d), Normal = normal, Distance = d };
+        return true;
+    }
+
+    /// <summary>The nearest collider along the ray (default layers, unlimited length unless given).</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false) =>
+        Raycast(ray, maxDistance, layerMask, out hit, includeTriggers);
+
+    /// <summary>Ray from <paramref name="origin"/> along <paramref name="direction"/> (need not be unit length).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool includeTriggers = false) =>
+        Raycast(new Ray(origin, direction), maxDistance, layerMask, out hit, includeTriggers);
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false) =>
+        Raycast(new Ray(origin, direction), maxDistance, layerMask, out hit, includeTriggers);
+
+    /// <summary>True when anything on the mask lies along the ray within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false) =>
+        Raycast(new Ray(origin, direction), maxDistance, layerMask, out _, includeTriggers);
+
+    /// <summary>Every collider along the ray, nearest first, each once (at its nearest hit).</summary>
+    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false)
+    {
+        if (!ValidQuery(ray.Origin, ray.Direction, maxDistance)) return Array.Empty<RaycastHit>();
+        SyncIfNeeded();
+        _hitScratch.Clear();
+        _space.RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, includeTriggers, _hitScratch);
+        var best = new Dictionary<Collider, RaycastHit>();
+        foreach (var (tag, normal, d) in _hitScratch)
+            if (!best.TryGetValue(tag.Collider, out var h) || d < h.Distance)
+                best[tag.Collider] = new RaycastHit { Collider = tag.Collider, Point = ray.GetPoint(d), Normal = normal, Distance = d };
+        _hitScratch.Clear();
+        var hits = best.Values.ToArray();
+        Array.Sort(hits, (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider!.Id.CompareTo(b.Collider!.Id));
+        return hits;
+    }
+
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false) =>
+        RaycastAll(new Ray(origin, direction), maxDistance, layerMask, includeTriggers);
+
+    /// <summary>Sweeps a ball of <paramref name="radius"/> along the ray; the first collider it would touch.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false)
+    {
+        hit = default;
+        var dir = MathUtil.NormalizedOrZero(direction);
+        if (!ValidQuery(origin, dir, maxDistance) || !(radius > 0) || !float.IsFinite(radius)) return false;
+        SyncIfNeeded();
+        if (!_space.SphereCast(origin, radius, dir, maxDistance, layerMask, includeTriggers, out var tag, out var point, out var normal, out float d))
+            return false;
+        hit = new RaycastHit { Collider = tag!.Collider, Point = point, Normal = normal, Distance = d };
+        return true;
+    }
+
+    /// <summary>Colliders on the mask that overlap the ball, each once.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything, bool includeTriggers = false)
+    {
+        if (!ValidSphere(center, radius)) return Array.Empty<Collider>();
+        SyncIfNeeded();
+        _colliderScratch.Clear();
+        _space.OverlapSphere(center, radius, layerMask, includeTriggers, _colliderScratch);
+        var result = _colliderScratch.ToArray();
+        _colliderScratch.Clear();
+        Array.Sort(result, (a, b) => a.Id.CompareTo(b.Id));
+        return result;
+    }
+
+    /// <summary>True when any collider on the mask overlaps the ball.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false)
+    {
+        if (!ValidSphere(center, radius)) return false;
+        SyncIfNeeded();
+        _colliderScratch.Clear();
+        _space.OverlapSphere(center, radius, layerMask, includeTriggers, _colliderScratch);
+        bool any = _colliderScratch.Count > 0;
+        _colliderScratch.Clear();
+        return any;
+    }
+
+    bool ValidQuery(Vector3 origin, Vector3 direction, float maxDistance) =>
+        !_disposed && direction != Vector3.Zero && Finite(origin) && Finite(direction) && maxDistance >= 0 && !float.IsNaN(maxDistance);
+
+    bool ValidSphere(Vector3 center, float radius) => !_disposed && Finite(center) && radius >= 0 && float.IsFinite(radius);
+
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
+
+/// <summary>Shortcuts to the physics world of the current engine (<see cref="Engine.Current"/>).</summary>
+public static class Physics
+{
+    static PhysicsWorld World => PhysicsWorld.Of(Engine.Current ?? throw new InvalidOperationException("no engine is running"));
+
+    public static Vector3 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+
+    public static bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit, bool includeTriggers = false) =>
+        World.Raycast(ray, maxDistance, layerMask, out hit, includeTriggers);
+
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false) =>
+        World.Raycast(ray, maxDistance, layerMask, out hit, includeTriggers);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false) =>
+        World.Raycast(origin, direction, out hit, maxDistance, layerMask, includeTriggers);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false) =>
+        World.Raycast(origin, direction, maxDistance, layerMask, includeTriggers);
+
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false) =>
+        World.RaycastAll(ray, maxDistance, layerMask, includeTriggers);
+
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false) =>
+        World.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, includeTriggers);
+
+    public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything, bool includeTriggers = false) =>
+        World.OverlapSphere(center, radius, layerMask, includeTriggers);
+
+    public static bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false) =>
+        World.CheckSphere(center, radius, layerMask, includeTriggers);
+}

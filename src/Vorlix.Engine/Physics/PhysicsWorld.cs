@@ -1,0 +1,283 @@
+using System.Numerics;
+
+namespace Vorlix.Engine;
+
+/// <summary>
+/// The engine's one physics world (<see cref="Of"/>), shared by all loaded scenes. Each physics
+/// step it takes placements moved by code, steps the bodies (in pieces of at most 1/60 s),
+/// writes dynamic bodies back to their objects, then reports trigger and collision changes.
+/// Queries (ray casts, overlaps) see placements moved by code in the same frame.
+/// </summary>
+public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
+{
+    readonly Engine _engine;
+    readonly JitterSpace _space = new();
+    readonly List<BodySlot> _slots = new();
+    readonly List<BodySlot> _bodies = new();
+    readonly List<ColliderBinding> _triggers = new();
+    readonly List<Collider> _dirtyShapes = new();
+    readonly List<BodySlot> _slotScratch = new();
+    int _nextColliderId;
+    int _syncedStamp = -1;
+    bool _disposed;
+
+    PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        engine.AddSystem(FrameStage.Physics, this);
+    }
+
+    /// <summary>The engine's physics world, made on first use.</summary>
+    public static PhysicsWorld Of(Engine engine) => engine.GetService(e => new PhysicsWorld(e));
+
+    /// <summary>World gravity, m/s² (default (0, -9.81, 0)).</summary>
+    public Vector3 Gravity
+    {
+        get => _space.Gravity;
+        set => _space.Gravity = value;
+    }
+
+    /// <summary>Jitter steps the last fixed step was cut into.</summary>
+    public int StepsPerFixedStep { get; private set; } = 1;
+
+    /// <summary>Rigid bodies in the world.</summary>
+    public int BodyCount => _bodies.Count;
+
+    // registration
+
+    internal void AddCollider(Collider c)
+    {
+        if (_disposed || c.Binding != null) return;
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        Attach(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        var b = c.Binding;
+        if (_disposed || b == null) return;
+        EndPairsOf(c);
+        Detach(b);
+        _dirtyShapes.Remove(c);
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (_disposed || rb.Slot != null) return;
+        var slot = new BodySlot(_space, rb, rb.Transform, isStatic: false);
+        rb.Slot = slot;
+        slot.SetMotion(rb.IsKinematic);
+        slot.SetGravity(rb.UseGravity);
+        slot.SetConstraints(rb.Constraints);
+        slot.SetNeverSleep(rb.NeverSleep);
+        slot.UpdateMass();
+        if (!rb.IsKinematic)
+        {
+            slot.Velocity = rb.StoredVelocity;
+            slot.AngularVelocity = rb.StoredAngularVelocity;
+        }
+        _slots.Add(slot);
+        _bodies.Add(slot);
+        // colliders already in the world below this body now move with it
+        foreach (var c in rb.GetComponentsInChildren<Collider>())
+            if (c.Binding != null && !c.AlwaysStatic && c.Binding.Slot != slot && FindBody(c.Transform) == rb)
+                Rebuild(c);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var slot = rb.Slot;
+        if (_disposed || slot == null) return;
+        rb.RememberMotion();
+        rb.Slot = null;
+        foreach (var b in slot.Colliders.ToArray())
+        {
+            // colliders that stay in the world fall back to a body further up, or become static
+            if (b.Collider.IsActiveAndEnabled) Rebuild(b.Collider);
+            else RemoveCollider(b.Collider);
+        }
+        _space.Remove(slot.Body);
+        slot.Removed = true;
+        _slots.Remove(slot);
+        _bodies.Remove(slot);
+    }
+
+    internal void MarkShapeDirty(Collider c)
+    {
+        if (!_dirtyShapes.Contains(c)) _dirtyShapes.Add(c);
+    }
+
+    static Rigidbody? FindBody(Transform t)
+    {
+        for (Transform? x = t; x != null; x = x.Parent)
+        {
+            var rb = x.GameObject.GetComponent<Rigidbody>();
+            if (rb?.Slot != null) return rb;
+        }
+        return null;
+    }
+
+    void Attach(Collider c)
+    {
+        var rb = c.AlwaysStatic ? null : FindBody(c.Transform);
+        BodySlot slot;
+        if (rb != null) slot = rb.Slot!;
+        else
+        {
+            slot = new BodySlot(_space, null, c.Transform, isStatic: true);
+            _slots.Add(slot);
+        }
+        var b = new ColliderBinding(this, c, slot) { IsTrigger = c.IsTrigger, OwnsSlot = rb == null };
+        var (offset, rotation) = b.FrameOnBody();
+        ShapeFactory.Build(c.Describe(c.Transform.LossyScale), offset, rotation, b.Tag, b.Shapes);
+        slot.AddShapes(b.Shapes);
+        _space.Register(b.Shapes);
+        slot.Colliders.Add(b);
+        c.Binding = b;
+        if (b.IsTrigger) _triggers.Add(b);
+    }
+
+    void Detach(ColliderBinding b)
+    {
+        var slot = b.Slot;
+        _space.Unregister(b.Shapes);
+        if (b.OwnsSlot)
+        {
+            _space.Remove(slot.Body);
+            slot.Removed = true;
+            _slots.Remove(slot);
+        }
+        else slot.RemoveShapes(b.Shapes);
+        b.Shapes.Clear();
+        slot.Colliders.Remove(b);
+        _triggers.Remove(b);
+        b.Collider.Binding = null;
+    }
+
+    /// <summary>Makes the collider's shapes anew; its trigger and contact pairs carry on.</summary>
+    void Rebuild(Collider c)
+    {
+        if (c.Binding != null) Detach(c.Binding);
+        Attach(c);
+    }
+
+    // stepping
+
+    void IFrameSystem.Step(FrameStage stage, float dt)
+    {
+        if (stage == FrameStage.Physics) Simulate(dt);
+    }
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds (the engine calls it at the fixed delta).</summary>
+    public void Simulate(float dt)
+    {
+        if (_disposed || dt <= 0 || !float.IsFinite(dt)) return;
+        SyncFromTransforms();
+        int n = JitterSpace.StepCount(dt);
+        StepsPerFixedStep = n;
+        float h = dt / n;
+        foreach (var slot in _bodies) PrepareBody(slot, dt, h);
+        _space.Step(dt, null);
+        foreach (var slot in _bodies) FinishBody(slot);
+        _syncedStamp = Transform.ChangeStamp;
+        ReportContacts();
+    }
+
+    /// <summary>Brings the bodies up to date with placements and shapes changed by code.</summary>
+    internal void SyncIfNeeded()
+    {
+        if (_disposed) return;
+        if (_dirtyShapes.Count > 0 || Transform.ChangeStamp != _syncedStamp) SyncFromTransforms();
+    }
+
+    void SyncFromTransforms()
+    {
+        if (_dirtyShapes.Count > 0)
+        {
+            var dirty = _dirtyShapes.ToArray();
+            _dirtyShapes.Clear();
+            foreach (var c in dirty)
+                if (c.Binding != null) Rebuild(c);
+        }
+        _slotScratch.Clear();
+        foreach (var slot in _slots)
+        {
+            if (slot.SourceRescaled()) _slotScratch.Add(slot);
+            else if (slot.SourceMoved()) slot.SnapToSource();
+        }
+        foreach (var slot in _slotScratch)
+        {
+            if (slot.Removed) continue;
+            foreach (var b in slot.Colliders.ToArray()) Rebuild(b.Collider);
+            if (!slot.Removed) slot.SnapToSource();
+        }
+        _slotScratch.Clear();
+        _syncedStamp = Transform.ChangeStamp;
+    }
+
+    static void PrepareBody(BodySlot slot, float dt, float h)
+    {
+        var rb = slot.Rigidbody!;
+        slot.PreStepVelocity = slot.Velocity;
+        slot.SetDrag(rb.Drag, rb.AngularDrag, h);
+        if (slot.IsDynamic)
+        {
+            float inv = 1f / rb.Mass;
+            Vector3 dv = (rb.PendingForce * inv + rb.PendingAcceleration) * dt + rb.PendingImpulse * inv + rb.PendingVelocityChange;
+            if (dv != Vector3.Zero) slot.Velocity += dv;
+            if (rb.PendingMovePosition is { } p) slot.Position = p;
+            if (rb.PendingMoveRotation is { } q) slot.Rotation = q;
+        }
+        else
+        {
+            // kinematic: travel to the target during the step so contacts see the motion
+            if (rb.PendingMovePosition is { } p)
+            {
+                slot.KinematicTarget = p;
+                slot.Velocity = (p - slot.Position) / dt;
+            }
+            if (rb.PendingMoveRotation is { } q)
+            {
+                slot.KinematicTargetRotation = q;
+                slot.AngularVelocity = AngularVelocityTowards(slot.Rotation, q, dt);
+            }
+        }
+        rb.ClearPending();
+    }
+
+    static void FinishBody(BodySlot slot)
+    {
+        if (slot.KinematicTarget is { } p)
+        {
+            slot.Position = p;
+            slot.Velocity = Vector3.Zero;
+            slot.KinematicTarget = null;
+        }
+        if (slot.KinematicTargetRotation is { } q)
+        {
+            slot.Rotation = q;
+            slot.AngularVelocity = Vector3.Zero;
+            slot.KinematicTargetRotation = null;
+        }
+        slot.WriteToSource();
+    }
+
+    static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion d = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (d.W < 0) d = -d;
+        float angle = 2f * MathF.Acos(Math.Clamp(d.W, -1f, 1f));
+        float s = MathF.Sqrt(MathF.Max(0, 1f - d.W * d.W));
+        if (s < 1e-6f || angle < 1e-7f) return Vector3.Zero;
+        return new Vector3(d.X, d.Y, d.Z) / s * (angle / dt);
+    }
+
+    /// <summary>Ends the world; later registrations are ignored.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _engine.RemoveSystem(this);
+        _space.Dispose();
+    }
+}

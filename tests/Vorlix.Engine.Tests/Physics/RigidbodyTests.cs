@@ -1,0 +1,227 @@
+using System.Numerics;
+using Vorlix.Engine;
+
+namespace Vorlix.Engine.Tests.Physics;
+
+public class RigidbodyTests
+{
+    [Fact]
+    public void FallingBoxLandsAndRestsOnStaticFloor_ReportingOneCollisionToBoth()
+    {
+        using var t = new TestEngine();
+        var floor = Build.Floor(t.Engine);
+        var floorLog = floor.AddComponent<ContactLog>();
+        var box = Build.Box(t.Engine, "Box", new Vector3(0, 3, 0));
+        var boxLog = box.GameObject.AddComponent<ContactLog>();
+
+        t.Step(60);
+        Assert.True(box.Transform.Position.Y < 2.5f, "the box falls under gravity");
+        t.Step(120);
+
+        Assert.InRange(box.Transform.Position.Y, 0.47f, 0.53f);
+        Assert.True(box.Velocity.Length() < 0.05f, $"resting, but moving at {box.Velocity}");
+        Assert.True(MathUtil.Angle(box.Transform.Rotation, Quaternion.Identity) < 1f);
+        Assert.Equal(new[] { "enter Floor" }, boxLog.Collisions);
+        Assert.Equal(new[] { "enter Box" }, floorLog.Collisions);
+        var hit = boxLog.CollisionData[0];
+        Assert.True(hit.RelativeVelocity.Y > 3f, $"the floor comes at the falling box upwards, got {hit.RelativeVelocity}");
+        Assert.True(hit.GetContact(0).Normal.Y > 0.9f, "the normal points from the floor to the box");
+        Assert.InRange(hit.GetContact(0).Point.Y, -0.1f, 0.1f);
+    }
+
+    [Fact]
+    public void ScaleAndChildCollidersShapeTheBody()
+    {
+        using var t = new TestEngine();
+        Build.Floor(t.Engine);
+        var scaled = Build.Box(t.Engine, "Scaled", new Vector3(-3, 4, 0));
+        scaled.Transform.LocalScale = new Vector3(2);
+
+        // compound: the body's object has no collider, a child below it has one
+        var parent = t.Engine.CreateObject("Parent");
+        parent.Transform.Position = new Vector3(3, 4, 0);
+        var rb = parent.AddComponent<Rigidbody>();
+        var child = t.Engine.CreateObject("Child", parent: parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, -1, 0);
+        var childBox = child.AddComponent<BoxCollider>();
+
+        t.Step(180);
+
+        Assert.InRange(scaled.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.Same(rb, childBox.AttachedRigidbody);
+        Assert.InRange(parent.Transform.Position.Y, 1.45f, 1.55f);
+        Assert.InRange(child.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void CapsuleRestsOnTriangleMeshGround()
+    {
+        using var t = new TestEngine();
+        Build.MeshFloor(t.Engine);
+        var go = t.Engine.CreateObject("Walker");
+        go.Transform.Position = new Vector3(0.3f, 2, 0.2f);
+        var cap = go.AddComponent<CapsuleCollider>();
+        cap.Radius = 0.3f;
+        cap.Height = 1.8f;
+        cap.Center = new Vector3(0, 0.9f, 0);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+
+        t.Step(120);
+        Assert.InRange(go.Transform.Position.Y, -0.03f, 0.03f);
+
+        // walking across the seam of the two triangles
+        for (int i = 0; i < 60; i++)
+        {
+            rb.Velocity = new Vector3(2, rb.Velocity.Y, 2);
+            t.Step();
+        }
+        Assert.InRange(go.Transform.Position.Y, -0.03f, 0.03f);
+        Assert.True(go.Transform.Position.X > 1.8f, $"moved {go.Transform.Position}");
+    }
+
+    public static TheoryData<RigidbodyConstraints> Freezes => new()
+    {
+        RigidbodyConstraints.FreezeRotation,
+        RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY,
+        RigidbodyConstraints.FreezeRotationY,
+    };
+
+    [Theory]
+    [MemberData(nameof(Freezes))]
+    public void FrozenAxesDoNotMove(RigidbodyConstraints freeze)
+    {
+        using var t = new TestEngine();
+        var rb = Build.Box(t.Engine, "Box", new Vector3(0, 5, 0));
+        rb.Constraints = freeze;
+        rb.AngularVelocity = new Vector3(0, 4, 0);
+        t.Step(30);
+
+        bool yawFrozen = (freeze & RigidbodyConstraints.FreezeRotationY) != 0;
+        Assert.True(yawFrozen == (MathUtil.Angle(rb.Transform.Rotation, Quaternion.Identity) < 0.01f));
+        if ((freeze & RigidbodyConstraints.FreezePositionY) != 0) Assert.Equal(5f, rb.Transform.Position.Y);
+        else Assert.True(rb.Transform.Position.Y < 4.5f);
+    }
+
+    [Fact]
+    public void FreezingVerticalPositionHoldsABodyAgainstGravityAndFreeingItLetsItFall()
+    {
+        using var t = new TestEngine();
+        Build.Floor(t.Engine);
+        var rb = Build.Box(t.Engine, "Box", new Vector3(0, 2, 0));
+        rb.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+        for (int i = 0; i < 30; i++)
+        {
+            rb.Velocity = new Vector3(1, 0, 0);
+            // code sets the height while frozen, as a ground follower does
+            rb.Transform.Position = new Vector3(rb.Transform.Position.X, 2.2f, 0);
+            t.Step();
+        }
+        Assert.Equal(2.2f, rb.Transform.Position.Y);
+        Assert.InRange(rb.Transform.Position.X, 0.4f, 0.6f);
+
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        t.Step(120);
+        Assert.InRange(rb.Transform.Position.Y, 0.47f, 0.53f);
+    }
+
+    [Fact]
+    public void TeleportMovesTheBodyAndQueriesSeeItAtOnce()
+    {
+        using var t = new TestEngine();
+        Build.Floor(t.Engine);
+        var rb = Build.Box(t.Engine, "Box", new Vector3(0, 0.5f, 0));
+        t.Step(30);
+
+        rb.Transform.Position = new Vector3(10, 0.5f, 5);
+        var world = PhysicsWorld.Of(t.Engine);
+        Assert.True(world.Raycast(new Ray(new Vector3(10, 5, 5), -Vector3.UnitY), 10f, LayerMask.Everything, out var hit));
+        Assert.Same(rb.GetComponent<Collider>(), hit.Collider);
+        Assert.Equal(4f, hit.Distance, 3);
+
+        t.Step(30);
+        Assert.Equal(10f, rb.Position.X, 2);
+        Assert.Equal(5f, rb.Transform.Position.Z, 2);
+        Assert.InRange(rb.Transform.Position.Y, 0.47f, 0.53f);
+    }
+
+    [Fact]
+    public void ForcesAndVelocityChanges()
+    {
+        using var t = new TestEngine();
+        var world = PhysicsWorld.Of(t.Engine);
+        var a = Build.Ball(t.Engine, "A", new Vector3(0, 0, 0), gravity: false);
+        var b = Build.Ball(t.Engine, "B", new Vector3(5, 0, 0), gravity: false);
+        var c = Build.Ball(t.Engine, "C", new Vector3(10, 0, 0), gravity: false);
+        a.Mass = 2;
+        b.Mass = 2;
+        t.Step(); // the balls start
+
+        // one second of 4 N on 2 kg: 2 m/s; an impulse of 4 Ns on 2 kg: 2 m/s; a velocity change of 2 m/s
+        for (int i = 0; i < 50; i++)
+        {
+            a.AddForce(new Vector3(4, 0, 0));
+            world.Simulate(0.02f);
+        }
+        b.AddForce(new Vector3(4, 0, 0), ForceMode.Impulse);
+        c.AddForce(new Vector3(2, 0, 0), ForceMode.VelocityChange);
+        world.Simulate(0.02f);
+
+        Assert.Equal(2f, a.Velocity.X, 2);
+        Assert.Equal(2f, b.Velocity.X, 3);
+        Assert.Equal(2f, c.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void KinematicBodyFollowsMovePositionAndPushesDynamicOnes()
+    {
+        using var t = new TestEngine();
+        Build.Floor(t.Engine);
+        var pusher = Build.Box(t.Engine, "Pusher", new Vector3(-2, 0.5f, 0));
+        pusher.IsKinematic = true;
+        var pushed = Build.Box(t.Engine, "Pushed", new Vector3(0, 0.5f, 0));
+        t.Step(10);
+
+        for (int i = 0; i < 60; i++)
+        {
+            pusher.MovePosition(pusher.Position + new Vector3(0.05f, 0, 0));
+            t.Step();
+        }
+        Assert.Equal(-2f + 0.05f * 60 * (1f / 60f / 0.02f), pusher.Transform.Position.X, 1);
+        Assert.True(pushed.Transform.Position.X > 0.3f, $"pushed to {pushed.Transform.Position}");
+        Assert.True(pushed.Transform.Position.X > pusher.Transform.Position.X + 0.9f, "not run through");
+    }
+
+    [Fact]
+    public void IdenticalRunsEndBitIdentical()
+    {
+        static float[] Run()
+        {
+            using var t = new TestEngine();
+            Build.MeshFloor(t.Engine);
+            var bodies = new List<Rigidbody>();
+            for (int i = 0; i < 12; i++)
+                bodies.Add(Build.Box(t.Engine, "Box" + i, new Vector3(i % 3 * 0.4f, 1 + i * 1.1f, i % 2 * 0.3f)));
+            for (int i = 0; i < 4; i++)
+            {
+                var b = Build.Ball(t.Engine, "Ball" + i, new Vector3(-3 + i, 2, -2));
+                b.Velocity = new Vector3(1, 0, 1.5f);
+                bodies.Add(b);
+            }
+            t.Step(240);
+            var result = new List<float>();
+            foreach (var b in bodies)
+            {
+                var p = b.Transform.Position;
+                var q = b.Transform.Rotation;
+                result.AddRange(new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W });
+            }
+            return result.ToArray();
+        }
+
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first.Select(BitConverter.SingleToInt32Bits), second.Select(BitConverter.SingleToInt32Bits));
+        Assert.Contains(first, v => v != 0);
+    }
+}
