@@ -1,0 +1,51 @@
+namespace Vorlix.Engine;
+
+/// <summary>Steps every enabled <see cref="Animator"/> of an engine once per frame, after routines.</summary>
+public sealed class AnimationSystem : IFrameSystem
+{
+    readonly List<Animator?> _animators = new();
+    bool _walking, _holes;
+
+    AnimationSystem(Engine engine) => engine.AddSystem(FrameStage.Animation, this);
+
+    /// <summary>The engine's animation system, made and registered on first use.</summary>
+    public static AnimationSystem Of(Engine engine) => engine.GetService(e => new AnimationSystem(e));
+
+    public int Count => _animators.Count;
+
+    internal void Add(Animator a)
+    {
+        if (!_animators.Contains(a)) _animators.Add(a);
+    }
+
+    internal void Remove(Animator a)
+    {
+        int i = _animators.IndexOf(a);
+        if (i < 0) return;
+        if (_walking) { _animators[i] = null; _holes = true; }
+        else _animators.RemoveAt(i);
+    }
+
+    public void Step(FrameStage stage, float dt)
+    {
+        _walking = true;
+        try
+        {
+            int n = _animators.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var a = _animators[i];
+                if (a != null && a.IsAlive) a.Step(a.UnscaledTime ? a.Engine.Time.UnscaledDeltaTime : dt);
+            }
+        }
+        finally
+        {
+            _walking = false;
+            if (_holes)
+            {
+                _animators.RemoveAll(a => a == null);
+                _holes = false;
+            }
+        }
+    }
+}

@@ -1,0 +1,184 @@
+namespace Vorlix.Engine;
+
+/// <summary>Kind of an animator parameter.</summary>
+public enum AnimatorControllerParameterType { Float, Int, Bool, Trigger }
+
+/// <summary>A named parameter of a controller with its starting value.</summary>
+public sealed record AnimatorControllerParameter(string Name, AnimatorControllerParameterType Type, float DefaultValue = 0f);
+
+/// <summary>How a transition condition compares its parameter.</summary>
+public enum AnimatorConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
+
+/// <summary>One test of a transition; every condition of a transition must hold.</summary>
+public sealed record AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold = 0f)
+{
+    internal int ParameterIndex = -1;
+}
+
+/// <summary>
+/// A move from one state (or from any state) to <see cref="Destination"/>. Durations are seconds
+/// when <see cref="FixedDuration"/>, else a share of the source state's length.
+/// </summary>
+public sealed class AnimatorStateTransition
+{
+    public string Destination { get; init; } = "";
+    public float Duration { get; init; } = 0.25f;
+    public bool FixedDuration { get; init; } = true;
+    public bool HasExitTime { get; init; }
+    /// <summary>Normalized time of the source state; below 1 it is met once per loop.</summary>
+    public float ExitTime { get; init; } = 0.75f;
+    /// <summary>Normalized time the destination starts at.</summary>
+    public float Offset { get; init; }
+    /// <summary>Any-state transitions only: may start while the destination already plays.</summary>
+    public bool CanTransitionToSelf { get; init; }
+    public IReadOnlyList<AnimatorCondition> Conditions { get; init; } = Array.Empty<AnimatorCondition>();
+    internal int DestinationIndex = -1;
+}
+
+/// <summary>What a state plays: one clip or a blend tree.</summary>
+public abstract class Motion
+{
+    /// <summary>Clips reachable from this motion.</summary>
+    internal abstract IEnumerable<AnimationClip> Clips { get; }
+}
+
+/// <summary>A single clip as a state's motion.</summary>
+public sealed class ClipMotion(AnimationClip clip) : Motion
+{
+    public AnimationClip Clip { get; } = clip;
+    internal override IEnumerable<AnimationClip> Clips { get { yield return Clip; } }
+}
+
+/// <summary>A state of a layer: a motion played at <see cref="Speed"/>, its transitions and behaviours.</summary>
+public sealed class AnimatorState
+{
+    public string Name { get; init; } = "";
+    public Motion? Motion { get; init; }
+    public float Speed { get; init; } = 1f;
+    /// <summary>A float parameter multiplying the speed, or null.</summary>
+    public string? SpeedParameter { get; init; }
+    public IReadOnlyList<AnimatorStateTransition> Transitions { get; init; } = Array.Empty<AnimatorStateTransition>();
+    /// <summary>Behaviour templates; every animator gets its own copies.</summary>
+    public IReadOnlyList<BehaviourSpec> Behaviours { get; init; } = Array.Empty<BehaviourSpec>();
+    internal int SpeedParameterIndex = -1;
+    internal string FullName = "";
+}
+
+/// <summary>A behaviour type and the field values its copies get.</summary>
+public sealed record BehaviourSpec(Type Type, IReadOnlyDictionary<string, object?> Fields)
+{
+    internal StateMachineBehaviour Create()
+    {
+        var b = (StateMachineBehaviour)Activator.CreateInstance(Type)!;
+        foreach (var (name, value) in Fields) BehaviourFields.Set(b, name, value);
+        return b;
+    }
+}
+
+/// <summary>A layer: its states, any-state transitions and weight over the layers below.</summary>
+public sealed class AnimatorControllerLayer
+{
+    public string Name { get; init; } = "Base Layer";
+    public float DefaultWeight { get; init; } = 1f;
+    public string DefaultState { get; init; } = "";
+    public IReadOnlyList<AnimatorState> States { get; init; } = Array.Empty<AnimatorState>();
+    public IReadOnlyList<AnimatorStateTransition> AnyStateTransitions { get; init; } = Array.Empty<AnimatorStateTransition>();
+    internal int DefaultStateIndex;
+
+    public int IndexOfState(string name)
+    {
+        for (int i = 0; i < States.Count; i++)
+            if (States[i].Name == name || States[i].FullName == name) return i;
+        return -1;
+    }
+}
+
+/// <summary>
+/// A state-machine asset: parameters and layers. Shared by every animator that uses it; the
+/// runtime state lives in each <see cref="Animator"/>. Load one from JSON with <see cref="Load"/>.
+/// </summary>
+public sealed partial class AnimatorController
+{
+    public string Name { get; }
+    public IReadOnlyList<AnimatorControllerParameter> Parameters { get; }
+    public IReadOnlyList<AnimatorControllerLayer> Layers { get; }
+    /// <summary>Bone names animated by any clip of the controller; animators bind these.</summary>
+    internal string[] BoneNames { get; }
+    internal Dictionary<string, int> ParameterIndex { get; } = new();
+    readonly Dictionary<AnimationClip, int[]> _curveSlots = new();
+
+    /// <summary>Builds and checks a controller; throws <see cref="FormatException"/> naming what is wrong.</summary>
+    public AnimatorController(string name, IEnumerable<AnimatorControllerParameter> parameters, IEnumerable<AnimatorControllerLayer> layers)
+    {
+        Name = name;
+        Parameters = parameters.ToArray();
+        Layers = layers.ToArray();
+        for (int i = 0; i < Parameters.Count; i++)
+            if (!ParameterIndex.TryAdd(Parameters[i].Name, i)) throw new FormatException($"controller {name}: parameter \"{Parameters[i].Name}\" is defined twice");
+        if (Layers.Count == 0) throw new FormatException($"controller {name}: no layers");
+
+        var bones = new List<string>();
+        var boneIndex = new Dictionary<string, int>();
+        foreach (var layer in Layers)
+        {
+            if (layer.States.Count == 0) throw new FormatException($"controller {name}, layer {layer.Name}: no states");
+            var seen = new HashSet<string>();
+            foreach (var s in layer.States)
+            {
+                if (!seen.Add(s.Name)) throw new FormatException($"controller {name}, layer {layer.Name}: state \"{s.Name}\" is defined twice");
+                s.FullName = layer.Name + "." + s.Name;
+                if (s.SpeedParameter != null) s.SpeedParameterIndex = NeedParameter(s.SpeedParameter, $"state {s.Name}", AnimatorControllerParameterType.Float);
+                if (s.Motion is BlendTree bt) bt.Resolve(this, $"layer {layer.Name}, state {s.Name}");
+                foreach (var t in s.Transitions) ResolveTransition(layer, t, $"layer {layer.Name}, state {s.Name}");
+                foreach (var clip in s.Motion?.Clips ?? Enumerable.Empty<AnimationClip>())
+                {
+                    if (_curveSlots.ContainsKey(clip)) continue;
+                    var slots = new int[clip.Curves.Count];
+                    for (int c = 0; c < slots.Length; c++)
+                    {
+                        string bone = clip.Curves[c].Bone;
+                        if (!boneIndex.TryGetValue(bone, out int slot))
+                        {
+                            slot = bones.Count;
+                            bones.Add(bone);
+                            boneIndex[bone] = slot;
+                        }
+                        slots[c] = slot;
+                    }
+                    _curveSlots[clip] = slots;
+                }
+            }
+            foreach (var t in layer.AnyStateTransitions) ResolveTransition(layer, t, $"layer {layer.Name}, any state");
+            if (layer.DefaultState.Length == 0) layer.DefaultStateIndex = 0;
+            else if ((layer.DefaultStateIndex = layer.IndexOfState(layer.DefaultState)) < 0)
+                throw new FormatException($"controller {name}, layer {layer.Name}: default state \"{layer.DefaultState}\" does not exist");
+        }
+        BoneNames = bones.ToArray();
+    }
+
+    internal int[] CurveSlots(AnimationClip clip) => _curveSlots[clip];
+
+    void ResolveTransition(AnimatorControllerLayer layer, AnimatorStateTransition t, string where)
+    {
+        t.DestinationIndex = layer.IndexOfState(t.Destination);
+        if (t.DestinationIndex < 0) throw new FormatException($"controller {Name}, {where}: transition to unknown state \"{t.Destination}\"");
+        foreach (var c in t.Conditions)
+        {
+            c.ParameterIndex = NeedParameter(c.Parameter, where, null);
+            var type = Parameters[c.ParameterIndex].Type;
+            bool boolish = type is AnimatorControllerParameterType.Bool or AnimatorControllerParameterType.Trigger;
+            bool boolMode = c.Mode is AnimatorConditionMode.If or AnimatorConditionMode.IfNot;
+            if (boolish != boolMode || (type == AnimatorControllerParameterType.Float && c.Mode is AnimatorConditionMode.Equals or AnimatorConditionMode.NotEqual))
+                throw new FormatException($"controller {Name}, {where}: condition \"{c.Mode}\" does not apply to {type} parameter \"{c.Parameter}\"");
+        }
+    }
+
+    internal int NeedParameter(string parameter, string where, AnimatorControllerParameterType? type)
+    {
+        if (!ParameterIndex.TryGetValue(parameter, out int i)) throw new FormatException($"controller {Name}, {where}: unknown parameter \"{parameter}\"");
+        if (type != null && Parameters[i].Type != type) throw new FormatException($"controller {Name}, {where}: parameter \"{parameter}\" must be a {type}");
+        return i;
+    }
+
+    public override string ToString() => $"controller {Name}";
+}
