@@ -31,19 +31,39 @@ public static class AppMain
     }
 }
 
-/// <summary>Runs the loop without a window for a fixed number of frames at a fixed delta.</summary>
+/// <summary>
+/// Runs the loop without a window for a fixed number of frames at a fixed delta, in the scene
+/// given by --scene (else the build's first scene when content/build.json exists). Exit code 0,
+/// or 1 with the error on stderr when the scene fails to load or a frame throws.
+/// </summary>
 public static class HeadlessRunner
 {
     public const float FrameDelta = 1f / 60f;
 
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options) => Run(options, contentRoot: null);
+
+    /// <summary>As <see cref="Run(AppOptions)"/> with another content folder (tests).</summary>
+    public static int Run(AppOptions options, string? contentRoot)
     {
-        using var engine = new Engine(new EngineOptions { DataDir = options.DataDir, LogToConsole = true, LogToFile = true });
+        using var engine = new Engine(new EngineOptions { DataDir = options.DataDir, ContentRoot = contentRoot, LogToConsole = true, LogToFile = true });
+        string? scene = options.Scene;
+        try
+        {
+            if (scene == null && File.Exists(Path.Combine(engine.ContentRoot, "build.json"))) scene = engine.Scenes.FirstSceneName;
+            if (scene != null) engine.Scenes.Load(scene);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(e is SceneLoadException
+                ? $"error: scene \"{scene ?? "(build)"}\" failed to load: {e.Message}"
+                : $"error: scene \"{scene}\" failed while waking: {e}");
+            return 1;
+        }
         try
         {
             int frames = options.Frames ?? 60;
             for (int i = 0; i < frames; i++) engine.Frame(FrameDelta);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ran {frames} frames"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ran {frames} frames{(scene != null ? $" of scene {scene}" : "")}"));
             return 0;
         }
         catch (Exception e)

@@ -99,6 +99,12 @@ public abstract class Component
 
     // object creation and destruction
 
+    /// <summary>A copy of <paramref name="original"/> under <paramref name="parent"/>; see <see cref="SceneLoader.Instantiate(GameObject, Transform?)"/>.</summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) => original.Engine.Scenes.Instantiate(original, parent);
+
+    public static GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
+        original.Engine.Scenes.Instantiate(original, position, rotation, parent);
+
     /// <summary>Destroys the object at the end of the frame.</summary>
     public static void Destroy(GameObject? obj) => obj?.Engine.Lifecycle.DestroyLater(obj);
 

@@ -22,6 +22,8 @@ public sealed class Engine : IDisposable
     public PreferenceStore Prefs { get; }
     public SceneLoader Scenes { get; }
     public RoutineRunner Routines { get; }
+    public AssetStore Assets => GetService(static e => new AssetStore(e));
+    public ResourceStore Resources => GetService(static e => new ResourceStore(e));
     internal Lifecycle Lifecycle { get; }
 
     public string ContentRoot { get; }

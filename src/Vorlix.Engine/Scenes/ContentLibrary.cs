@@ -1,0 +1,51 @@
+namespace Vorlix.Engine;
+
+/// <summary>
+/// Parsed and validated scene and prefab files, shared by every engine in the process and kept
+/// until one of the files they were made from changes on disk.
+/// </summary>
+internal static class ContentLibrary
+{
+    static readonly object Gate = new();
+    static readonly Dictionary<string, ContentAsset> Cache = new(StringComparer.Ordinal);
+    [ThreadStatic] static HashSet<string>? _compiling;
+
+    /// <summary>How many files have been compiled since the process started (a cached load adds none).</summary>
+    public static int CompileCount { get; private set; }
+
+    public static ContentAsset Scene(string contentRoot, string name) =>
+        Get(contentRoot, Path.Combine(contentRoot, "scenes", name + ".scene.json"), $"content/scenes/{name}.scene.json", name, isPrefab: false);
+
+    public static ContentAsset Prefab(string contentRoot, string name) =>
+        Get(contentRoot, PrefabPath(contentRoot, name), $"content/prefabs/{name}.prefab.json", name, isPrefab: true);
+
+    public static string PrefabPath(string contentRoot, string name) => Path.Combine(contentRoot, "prefabs", name + ".prefab.json");
+
+    public static ContentAsset Get(string contentRoot, string fullPath, string displayPath, string name, bool isPrefab)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(fullPath, out var cached) && cached.IsFresh()) return cached;
+        }
+        _compiling ??= new HashSet<string>(StringComparer.Ordinal);
+        _compiling.Add(fullPath);
+        try
+        {
+            var asset = SceneCompiler.Compile(contentRoot, fullPath, displayPath, name, isPrefab, prefab =>
+            {
+                string path = PrefabPath(contentRoot, prefab);
+                return _compiling.Contains(path) ? null : Prefab(contentRoot, prefab);
+            });
+            lock (Gate)
+            {
+                Cache[fullPath] = asset;
+                CompileCount++;
+            }
+            return asset;
+        }
+        finally
+        {
+            _compiling.Remove(fullPath);
+        }
+    }
+}

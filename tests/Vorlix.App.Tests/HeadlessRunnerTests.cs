@@ -1,0 +1,60 @@
+using Vorlix.Engine;
+
+namespace Vorlix.App.Tests;
+
+/// <summary>Throws in its first frame callback.</summary>
+public sealed class Breaker : Component, IUpdate
+{
+    public void Update() => throw new InvalidOperationException("broken on purpose");
+}
+
+public class HeadlessRunnerTests : IDisposable
+{
+    readonly string _root = Path.Combine(Path.GetTempPath(), "vorlix-app-content-" + Guid.NewGuid().ToString("N"));
+    readonly string _data = Path.Combine(Path.GetTempPath(), "vorlix-app-data-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessRunnerTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
+        Write("Good", """{ "objects": [ { "id": "a", "name": "A" }, { "id": "b", "parent": "a" } ] }""");
+        Write("Bad", """{ "objects": [ { "id": "a", "name": "A", "components": [ { "type": "NoSuchThing" } ] } ] }""");
+        Write("Throws", """{ "objects": [ { "id": "a", "components": [ { "type": "Vorlix.App.Tests.Breaker" } ] } ] }""");
+        File.WriteAllText(Path.Combine(_root, "build.json"), """{ "scenes": ["Good"] }""");
+    }
+
+    void Write(string name, string json) => File.WriteAllText(Path.Combine(_root, "scenes", name + ".scene.json"), json);
+
+    public void Dispose()
+    {
+        foreach (var d in new[] { _root, _data })
+            try { Directory.Delete(d, recursive: true); } catch (IOException) { }
+    }
+
+    (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var options = AppOptions.Parse(args.Concat(new[] { "--headless", "--data-dir", _data }).ToArray());
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        var (o, e) = (new StringWriter(), new StringWriter());
+        Console.SetOut(o);
+        Console.SetError(e);
+        try { return (HeadlessRunner.Run(options, _root), o.ToString(), e.ToString()); }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--scene", "Good", "--frames", "5" }, 0, "ran 5 frames of scene Good")]
+    [InlineData(new[] { "--frames", "3" }, 0, "ran 3 frames of scene Good")]
+    [InlineData(new[] { "--scene", "Bad", "--frames", "5" }, 1, "content/scenes/Bad.scene.json: object \"a\" (A), components[0]: unknown component type \"NoSuchThing\"")]
+    [InlineData(new[] { "--scene", "Missing", "--frames", "5" }, 1, "scene \"Missing\" not found")]
+    [InlineData(new[] { "--scene", "Throws", "--frames", "5" }, 1, "broken on purpose")]
+    public void Runs_the_scene_for_the_frames_or_fails_with_the_error(string[] args, int code, string expected)
+    {
+        var (got, stdout, stderr) = Run(args);
+        Assert.Equal(code, got);
+        Assert.Contains(expected, code == 0 ? stdout : stderr);
+    }
+}
