@@ -13,4 +13,12 @@ public static class LoadingProgress
 
     /// <summary>The percentage label for a bar value: the nearest whole percent followed by "%".</summary>
     public static string Label(float fraction) => (fraction * 100f).ToString("f0", CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>Puts a load's progress on a bar and a label; either may be missing.</summary>
+    public static void Show(Slider? bar, Text? label, float progress)
+    {
+        float p = Fraction(progress);
+        if (Component.Alive(bar)) bar!.Value = p;
+        if (Component.Alive(label)) label!.text = Label(p);
+    }
 }

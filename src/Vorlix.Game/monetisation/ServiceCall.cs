@@ -43,4 +43,11 @@ public static class ServiceCall
         var analytics = GoogleAnalytics.instance ?? throw new ServiceUnavailableException("usage analytics");
         analytics.LogScreen(title);
     });
+
+    /// <summary>Plays the button click sound; false when there is no music object or the sound failed.</summary>
+    public static bool ClickSound() => Try(() =>
+    {
+        var music = MusicManager.instance ?? throw new ServiceUnavailableException("the click sound");
+        music.onbtnClick();
+    });
 }

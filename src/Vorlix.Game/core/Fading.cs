@@ -1,0 +1,84 @@
+using System.Collections;
+
+/// <summary>
+/// Drives the level's full-screen fader: set the start alpha at once, hold, move the alpha at a
+/// fixed rate to the end, blocking touches on the UI below until then, and fire
+/// <see cref="OnFadeEnd"/>. A new fade replaces a running one, whose end event is then never fired.
+/// </summary>
+public class Fading : Component
+{
+    public const float DefaultSpeed = 1f;
+    public const float DefaultWait = 1f;
+
+    static Fading? _instance;
+
+    public bool InitFromGameManager = true;
+    /// <summary>The full-screen fader.</summary>
+    public CanvasGroup? Fader;
+    /// <summary>Clear the screen when the level initialises.</summary>
+    public bool FadeOutOnLoad;
+    /// <summary>Fired when a fade reaches its end alpha.</summary>
+    public DesignerEvent OnFadeEnd = new();
+
+    /// <summary>The level's fading; searched for in the loaded scenes when empty or destroyed.</summary>
+    public static Fading? Instance
+    {
+        get
+        {
+            if (!Alive(_instance)) _instance = Engine.Current?.FindObjectOfType<Fading>();
+            return _instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (!Alive(_instance)) _instance = this;
+        if (InitFromGameManager) GameManager.JoinInitAll(Init);
+    }
+
+    protected override void Start()
+    {
+        if (!InitFromGameManager) Init();
+    }
+
+    public void Init()
+    {
+        if (FadeOutOnLoad) DoFading(FadingMode.FadeOut, DefaultSpeed, DefaultWait);
+    }
+
+    /// <summary>Drops any running fade (without its end event) and starts this one.</summary>
+    public void DoFading(FadingMode Mode, float Speed, float wait)
+    {
+        StopAllRoutines();
+        StartRoutine(FadingNumerator(Mode, Speed, wait));
+    }
+
+    public void DoFadingDo() => DoFading(FadingMode.FadeOut, DefaultSpeed, DefaultWait);
+
+    IEnumerator FadingNumerator(FadingMode Mode, float Speed, float wait)
+    {
+        var fader = Fader;
+        bool hasFader = Alive(fader);
+        if (hasFader)
+        {
+            fader!.BlocksRaycasts = true;
+            fader.Alpha = Mode == FadingMode.FadeOut ? 1f : 0f;
+            fader.GameObject.SetActive(true);
+        }
+        yield return new WaitForSeconds(wait);
+
+        float end = (float)Mode;
+        if (hasFader)
+        {
+            while (Alive(fader) && !FloatCompare.Approximately(fader!.Alpha, end))
+            {
+                fader.Alpha = MathUtil.MoveTowards(fader.Alpha, end, Time.DeltaTime * Speed);
+                yield return null;
+            }
+            if (!Alive(fader)) yield break;
+            fader!.Alpha = end;
+            fader.BlocksRaycasts = false;
+        }
+        OnFadeEnd.Invoke();
+    }
+}
