@@ -28,8 +28,8 @@ public sealed class Image : Graphic
 {
     float _fillAmount = 1f;
 
-    /// <summary>Content path or resource name of the texture; none draws a plain colour.</summary>
-    public string? Sprite;
+    /// <summary>The picture (content: <c>{"asset": "path.png"}</c>); none draws a plain colour.</summary>
+    public Texture? Sprite;
     public ImageType Type = ImageType.Simple;
     public FillMethod FillMethod = FillMethod.Horizontal;
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
@@ -88,6 +88,27 @@ public sealed class Image : Graphic
                     : new Rect(r.X, r.YMax - r.Height * a, r.Width, r.Height * a),
                 _ => r,
             };
+        }
+    }
+
+    /// <summary>
+    /// Where the sprite is drawn, in screen pixels: the whole rectangle, or with
+    /// <see cref="PreserveAspect"/> the largest centred part with the sprite's aspect.
+    /// </summary>
+    public Rect SpriteScreenRect
+    {
+        get
+        {
+            var r = ScreenRect;
+            if (!PreserveAspect || Sprite == null || Sprite.Width <= 0 || Sprite.Height <= 0 || r.Width <= 0 || r.Height <= 0) return r;
+            float aspect = Sprite.Width / (float)Sprite.Height;
+            if (r.Width / r.Height > aspect)
+            {
+                float w = r.Height * aspect;
+                return new Rect(r.X + (r.Width - w) * 0.5f, r.Y, w, r.Height);
+            }
+            float h = r.Width / aspect;
+            return new Rect(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h);
         }
     }
 

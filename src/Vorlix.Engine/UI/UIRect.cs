@@ -69,6 +69,23 @@ public sealed class UIRect : Component
         }
     }
 
+    /// <summary>
+    /// Rotation to draw the element with, degrees clockwise on screen about <see cref="ScreenPivot"/>
+    /// (from the objects' rotations about the view axis). Layout and hit tests ignore it.
+    /// </summary>
+    public float ScreenRotation
+    {
+        get
+        {
+            float z = MathUtil.ToEuler(Transform.Rotation).Z;
+            var canvas = Canvas;
+            if (canvas != null) z -= MathUtil.ToEuler(canvas.Transform.Rotation).Z;
+            z = MathUtil.DeltaAngle(0, z);
+            // counter-clockwise in the y-up canvas is counter-clockwise on screen too
+            return z == 0 ? 0 : -z;
+        }
+    }
+
     /// <summary>Turns a screen pixel into this element's local units (y up, origin at the pivot).</summary>
     public Vector2 ScreenToLocal(Vector2 screen)
     {

@@ -38,3 +38,19 @@ public class ImageTests
         Assert.Equal(20f, image.PixelCornerRadius, 3);
     }
 }
+
+public class ImageAspectTests
+{
+    [Fact]
+    public void Preserve_aspect_centres_the_sprite_in_the_rectangle()
+    {
+        using var t = new TestEngine();
+        Screen.Of(t.Engine).Width = 1920; Screen.Of(t.Engine).Height = 1080;
+        var c = UITestScene.Canvas(t.Engine);
+        var image = UITestScene.With<Image>(UITestScene.Rect(c, "Icon", Vector2.Zero, Vector2.Zero, new Vector2(200, 100), Vector2.Zero));
+        image.Sprite = Texture.FromPixels("square", 2, 2, new byte[16]);
+        Assert.Equal(image.ScreenRect, image.SpriteScreenRect);
+        image.PreserveAspect = true;
+        UITestScene.AssertRect(new Rect(50, 980, 100, 100), image.SpriteScreenRect);
+    }
+}
