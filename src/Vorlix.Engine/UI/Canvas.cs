@@ -31,6 +31,10 @@ public sealed class Canvas : Component
     public bool OverrideSorting;
 
     internal int _registration;
+    Screen? _screen;
+    (int W, int H, CanvasScaleMode Mode, Vector2 Ref, float Match, float Constant, float Result) _scaleCache = (-1, -1, default, default, 0, 0, 1);
+
+    internal Screen Screen => _screen ??= Screen.Of(Engine);
 
     /// <summary>The canvas above this one, if it is nested.</summary>
     public Canvas? ParentCanvas => Transform.Parent?.GameObject.GetComponentInParent<Canvas>();
@@ -57,13 +61,22 @@ public sealed class Canvas : Component
         {
             var root = RootCanvas;
             if (root != this) return root.ScaleFactor;
-            var screen = Screen.Of(Engine);
-            return ComputeScaleFactor(screen.Width, screen.Height);
+            return ComputeScaleFactor(Screen.Width, Screen.Height);
         }
     }
 
     /// <summary>The scale factor this canvas would have on a screen of the given size.</summary>
     public float ComputeScaleFactor(int screenWidth, int screenHeight)
+    {
+        var k = _scaleCache;
+        if (k.W == screenWidth && k.H == screenHeight && k.Mode == ScaleMode && k.Ref == ReferenceResolution && k.Match == MatchWidthOrHeight && k.Constant == ConstantScaleFactor)
+            return k.Result;
+        float result = Scale(screenWidth, screenHeight);
+        _scaleCache = (screenWidth, screenHeight, ScaleMode, ReferenceResolution, MatchWidthOrHeight, ConstantScaleFactor, result);
+        return result;
+    }
+
+    float Scale(int screenWidth, int screenHeight)
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScaleFactor > 0 ? ConstantScaleFactor : 1f;
         float w = Math.Max(1, screenWidth), h = Math.Max(1, screenHeight);
@@ -78,9 +91,8 @@ public sealed class Canvas : Component
     {
         get
         {
-            var screen = Screen.Of(Engine);
             float s = ScaleFactor;
-            return new Vector2(Math.Max(1, screen.Width) / s, Math.Max(1, screen.Height) / s);
+            return new Vector2(Math.Max(1, Screen.Width) / s, Math.Max(1, Screen.Height) / s);
         }
     }
 

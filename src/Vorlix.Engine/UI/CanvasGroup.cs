@@ -36,8 +36,10 @@ public sealed class CanvasGroup : Component
         for (var t = go.Transform; t != null; t = t.Parent)
         {
             bool stop = false;
-            foreach (var c in t.GameObject.Components)
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 if (c is not CanvasGroup g || !g.Enabled || !g.IsAlive) continue;
                 alpha *= g._alpha;
                 interactable &= g.Interactable;

@@ -51,20 +51,21 @@ public abstract class Graphic : Component
     }
 
     /// <summary>True when the App should draw it: on a drawn canvas, enabled, active, not fully transparent.</summary>
-    public bool IsVisible => IsActiveAndEnabled && (Canvas?.IsDrawn ?? false) && DrawColor.A > 0.001f;
+    public bool IsVisible => IsActiveAndEnabled && (Canvas?.IsDrawn ?? false) && HasVisibleColor;
+
+    internal bool HasVisibleColor => DrawColor.A > 0.001f;
 
     /// <summary>
     /// Whether the pointer at <paramref name="screen"/> hits this graphic: a raycast target,
     /// enabled on a drawn canvas, under groups that block, and inside its rectangle. Transparent
     /// graphics still take the pointer.
     /// </summary>
-    public virtual bool HitTest(Vector2 screen)
-    {
-        if (!RaycastTarget || !IsActiveAndEnabled) return false;
-        if (!(Canvas?.IsDrawn ?? false)) return false;
-        if (!CanvasGroup.Evaluate(GameObject).BlocksRaycasts) return false;
-        return RectTransform.ContainsScreenPoint(screen);
-    }
+    public bool HitTest(Vector2 screen) => (Canvas?.IsDrawn ?? false) && HitTestOnDrawnCanvas(screen);
+
+    /// <summary>The hit test for a graphic already known to be on a drawn canvas.</summary>
+    internal virtual bool HitTestOnDrawnCanvas(Vector2 screen) =>
+        RaycastTarget && IsActiveAndEnabled && RectTransform.ContainsScreenPoint(screen)
+        && CanvasGroup.Evaluate(GameObject).BlocksRaycasts;
 
     /// <summary>Sets the state tint, at once or fading over <paramref name="duration"/> unscaled seconds.</summary>
     public void CrossFadeColor(Color tint, float duration)

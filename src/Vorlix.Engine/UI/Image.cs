@@ -58,8 +58,8 @@ public sealed class Image : Graphic
     {
         get
         {
-            var r = ScreenRect;
-            float px = CornerRadius * RectTransform.PixelScale.Y;
+            var (r, scale) = RectTransform.ScreenRectAndScale();
+            float px = CornerRadius * scale;
             return Math.Clamp(px, 0, Math.Min(r.Width, r.Height) * 0.5f);
         }
     }

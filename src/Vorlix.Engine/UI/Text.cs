@@ -67,8 +67,7 @@ public sealed class Text : Graphic
     public TextLayout GetLayout()
     {
         var metrics = TextMetrics.Of(Engine);
-        var rect = ScreenRect;
-        float scale = RectTransform.PixelScale.Y;
+        var (rect, scale) = RectTransform.ScreenRectAndScale();
         var key = new LayoutKey(_text, rect, scale, Font, FontStyle, FontSize, Alignment, Wrap, BestFit, MinSize, MaxSize,
             LineSpacing, metrics.Version, metrics.LineHeightFactor);
         if (_cached != null && key == _cachedKey) return _cached;

@@ -76,7 +76,7 @@ public sealed class UIEventSystem : IFrameSystem
         for (int i = _graphics.Count - 1; i >= 0; i--)
         {
             var g = _graphics[i];
-            if (g.HitTest(screen)) return new PointerRaycast(g.GameObject, true, default, default, 0, screen);
+            if (g.HitTestOnDrawnCanvas(screen)) return new PointerRaycast(g.GameObject, true, default, default, 0, screen);
         }
         return default;
     }
@@ -218,8 +218,9 @@ public sealed class UIEventSystem : IFrameSystem
         {
             var obj = t.GameObject;
             if (!IsLive(obj)) continue;
-            foreach (var c in obj.Components)
-                if (c is T && c.IsActiveAndEnabled) return obj;
+            var comps = obj.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].IsActiveAndEnabled) return obj;
         }
         return null;
     }

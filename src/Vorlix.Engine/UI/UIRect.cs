@@ -21,7 +21,7 @@ public sealed class UIRect : Component
     public Vector2 SizeDelta = new(100, 100);
 
     /// <summary>Layout of an element: local (y-up, origin at the pivot) to canvas units is origin + scale × p.</summary>
-    internal readonly record struct Frame(Vector2 Origin, Vector2 Scale, Rect Local, Canvas? Canvas);
+    internal readonly record struct Frame(Vector2 Origin, Vector2 Scale, Rect Local, Canvas? Canvas, float PixelsPerUnit, float ScreenHeight);
 
     /// <summary>Sets both anchors to stretch over the whole parent with no margins.</summary>
     public void StretchToParent()
@@ -54,9 +54,15 @@ public sealed class UIRect : Component
         get
         {
             var f = Compute();
-            float s = f.Canvas?.ScaleFactor ?? 1f;
-            return new Vector2(MathF.Abs(f.Scale.X), MathF.Abs(f.Scale.Y)) * s;
+            return new Vector2(MathF.Abs(f.Scale.X), MathF.Abs(f.Scale.Y)) * f.PixelsPerUnit;
         }
+    }
+
+    /// <summary>Screen rectangle and vertical pixels per local unit in one layout pass.</summary>
+    internal (Rect Screen, float PixelScaleY) ScreenRectAndScale()
+    {
+        var f = Compute();
+        return (ToScreen(f, f.Local), MathF.Abs(f.Scale.Y) * f.PixelsPerUnit);
     }
 
     /// <summary>The pivot's position in screen pixels.</summary>
@@ -65,7 +71,7 @@ public sealed class UIRect : Component
         get
         {
             var f = Compute();
-            return CanvasToScreen(f.Canvas, f.Origin);
+            return CanvasToScreen(f, f.Origin);
         }
     }
 
@@ -90,9 +96,8 @@ public sealed class UIRect : Component
     public Vector2 ScreenToLocal(Vector2 screen)
     {
         var f = Compute();
-        float s = f.Canvas?.ScaleFactor ?? 1f;
-        float h = ScreenHeight();
-        var canvasPoint = new Vector2(screen.X / s, (h - screen.Y) / s);
+        float s = f.PixelsPerUnit;
+        var canvasPoint = new Vector2(screen.X / s, (f.ScreenHeight - screen.Y) / s);
         return new Vector2(
             f.Scale.X == 0 ? 0 : (canvasPoint.X - f.Origin.X) / f.Scale.X,
             f.Scale.Y == 0 ? 0 : (canvasPoint.Y - f.Origin.Y) / f.Scale.Y);
@@ -121,7 +126,8 @@ public sealed class UIRect : Component
         {
             // not under a canvas: lay out against the screen at one pixel per unit
             var screen = Screen.Of(Engine);
-            parent = new Frame(Vector2.Zero, Vector2.One, new Rect(0, 0, screen.Width, screen.Height), null);
+            float sh = Math.Max(1, screen.Height);
+            parent = new Frame(Vector2.Zero, Vector2.One, new Rect(0, 0, screen.Width, screen.Height), null, 1f, sh);
         }
 
         var p = parent.Local;
@@ -132,27 +138,30 @@ public sealed class UIRect : Component
         var ls = Transform.LocalScale;
         var scale = new Vector2(ls.X, ls.Y);
         var local = new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
-        return new Frame(parent.Origin + parent.Scale * pivotPos, parent.Scale * scale, local, own ?? parent.Canvas);
+        return parent with
+        {
+            Origin = parent.Origin + parent.Scale * pivotPos,
+            Scale = parent.Scale * scale,
+            Local = local,
+            Canvas = own ?? parent.Canvas,
+        };
     }
 
     static Frame CanvasFrame(Canvas c)
     {
-        var size = c.CanvasSize;
-        return new Frame(Vector2.Zero, Vector2.One, new Rect(0, 0, size.X, size.Y), c);
+        var screen = c.Screen;
+        int w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
+        float s = c.ComputeScaleFactor(w, h);
+        return new Frame(Vector2.Zero, Vector2.One, new Rect(0, 0, w / s, h / s), c, s, h);
     }
 
-    float ScreenHeight() => Math.Max(1, Screen.Of(Engine).Height);
+    static Vector2 CanvasToScreen(in Frame f, Vector2 canvasPoint) =>
+        new(canvasPoint.X * f.PixelsPerUnit, f.ScreenHeight - canvasPoint.Y * f.PixelsPerUnit);
 
-    Vector2 CanvasToScreen(Canvas? c, Vector2 canvasPoint)
+    static Rect ToScreen(in Frame f, Rect local)
     {
-        float s = c?.ScaleFactor ?? 1f;
-        return new Vector2(canvasPoint.X * s, ScreenHeight() - canvasPoint.Y * s);
-    }
-
-    Rect ToScreen(Frame f, Rect local)
-    {
-        Vector2 a = CanvasToScreen(f.Canvas, f.Origin + f.Scale * local.Min);
-        Vector2 b = CanvasToScreen(f.Canvas, f.Origin + f.Scale * local.Max);
+        Vector2 a = CanvasToScreen(f, f.Origin + f.Scale * local.Min);
+        Vector2 b = CanvasToScreen(f, f.Origin + f.Scale * local.Max);
         return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 

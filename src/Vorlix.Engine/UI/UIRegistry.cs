@@ -42,8 +42,9 @@ internal sealed class UIRegistry
         var nested = go.GetComponent<Canvas>();
         if (nested != null && nested != batch && StartsBatch(nested)) return;
         if (nested != null && nested != batch && !nested.IsActiveAndEnabled) return;
-        foreach (var comp in go.Components)
-            if (comp is Graphic g && g.IsActiveAndEnabled && (!visibleOnly || g.IsVisible)) into.Add(g);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled && (!visibleOnly || g.HasVisibleColor)) into.Add(g);
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, batch, into, visibleOnly);
     }
