@@ -30,6 +30,30 @@ public class InfoTests
     }
 
     [Fact]
+    public void Clicking_the_panel_slides_it_up_then_down_three_seconds_later_and_keeps_it_on()
+    {
+        using var scene = new CodeScene();
+        var info = scene.Add<Info>("Info");
+        info.InfoPanel = scene.Create("InfoPanel");
+        var tweens = info.InfoPanel.AddComponent<TweenAnimation>();
+        tweens.Tweens.Add(new TweenSettings { Id = "up", Type = TweenType.LocalMove, EndValue = new System.Numerics.Vector3(0, 1, 0), Duration = 0.5f, AutoPlay = false });
+        tweens.Tweens.Add(new TweenSettings { Id = "down", Type = TweenType.LocalMove, EndValue = new System.Numerics.Vector3(0, -1, 0), Duration = 0.5f, AutoPlay = false });
+        info.InfoPanel.SetActive(false);
+        scene.Step();
+        Assert.Same(tweens, info.InfoTween);
+
+        info.OnClickInfoPanel();
+        Assert.True(info.InfoPanel.ActiveSelf);
+        Assert.True(tweens.Made[0].IsPlaying);
+        Assert.False(tweens.Made[1].IsPlaying);
+        scene.Step(175);
+        Assert.False(tweens.Made[1].IsPlaying);
+        scene.Step(10);
+        Assert.True(tweens.Made[1].IsPlaying);
+        Assert.True(info.InfoPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void Last_woken_info_panel_serves_the_controller()
     {
         using var scene = new CodeScene();
