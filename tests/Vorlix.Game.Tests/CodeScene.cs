@@ -9,7 +9,11 @@ internal sealed class CodeScene : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public Engine Engine { get; } = new(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+    public Engine Engine { get; }
+
+    /// <param name="contentRoot">A content folder to load scenes from; none by default.</param>
+    public CodeScene(string? contentRoot = null) =>
+        Engine = new(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath(), ContentRoot = contentRoot });
 
     public PreferenceStore Prefs => Engine.Prefs;
 

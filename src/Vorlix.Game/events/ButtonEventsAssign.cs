@@ -1,0 +1,36 @@
+namespace Orin;
+
+/// <summary>
+/// Offers an action button (the HUD's shared one unless <see cref="Button"/> is set) for one press:
+/// <see cref="AssignEvents"/> shows and arms it, the press fires <see cref="OnButtonClick"/> once and
+/// hides it. The latest component to assign a shared button owns it.
+/// </summary>
+public class ButtonEventsAssign : Component
+{
+    public Button? Button;
+    public DesignerEvent OnButtonClick = new();
+    public ConditionalTriggerEvents? ConditionalEvents;
+
+    public void AssignEvents()
+    {
+        if (!Alive(Button)) Button = UIManager.Instance?.ActionButton;
+        if (!Alive(Button)) return;
+        Button!.GameObject.SetActive(true);
+        Button.OnClick.RemoveAllListeners();
+        Button.OnClick.AddListener(Events);
+    }
+
+    /// <summary>The press: fire the events, then disarm and hide the button.</summary>
+    public void Events()
+    {
+        OnButtonClick.Invoke();
+        if (Alive(ConditionalEvents)) ConditionalEvents!.OnEvent();
+        if (!Alive(Button)) return;
+        Button!.OnClick.RemoveAllListeners();
+        Button.GameObject.SetActive(false);
+    }
+
+    public void AddConditionalEvent(ConditionalTriggerEvents events) => ConditionalEvents = events;
+
+    public void RemoveConditionalEvent() => ConditionalEvents = null;
+}
