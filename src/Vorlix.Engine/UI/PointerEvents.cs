@@ -23,7 +23,7 @@ public sealed class PointerEventData
     public Vector2 Delta { get; internal set; }
     public Vector2 PressPosition { get; internal set; }
     public PointerButton Button { get; internal set; } = PointerButton.Left;
-    /// <summary>What is under the pointer now.</summary>
+    /// <summary>What is under the pointer now (a world object is looked up when the press starts and ends).</summary>
     public PointerRaycast PointerCurrentRaycast { get; internal set; }
     /// <summary>What was under the pointer when it went down.</summary>
     public PointerRaycast PointerPressRaycast { get; internal set; }

@@ -34,6 +34,7 @@ public sealed class UIEventSystem : IFrameSystem
     {
         _engine = engine;
         _look = new LookSource(this);
+        WorldRaycaster = new PhysicsPointerRaycaster(engine);
         engine.AddSystem(FrameStage.Input, this);
         engine.Input.AddSource(_look);
     }
@@ -41,7 +42,7 @@ public sealed class UIEventSystem : IFrameSystem
     /// <summary>Pointer routing stops while false (UI and world alike).</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>The world route; none routes the pointer to UI only.</summary>
+    /// <summary>The world route (main camera ray into physics by default); none routes the pointer to UI only.</summary>
     public IWorldPointerRaycaster? WorldRaycaster { get; set; }
 
     /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
@@ -85,7 +86,11 @@ public sealed class UIEventSystem : IFrameSystem
     public PointerRaycast Raycast(Vector2 screen)
     {
         var ui = RaycastUI(screen);
-        if (ui.IsValid) return ui;
+        return ui.IsValid ? ui : RaycastWorld(screen);
+    }
+
+    PointerRaycast RaycastWorld(Vector2 screen)
+    {
         if (WorldRaycaster != null && WorldRaycaster.Raycast(screen, out var hit) && hit.GameObject != null) return hit;
         return new PointerRaycast(null, false, default, default, 0, screen);
     }
@@ -105,7 +110,10 @@ public sealed class UIEventSystem : IFrameSystem
         _lastPosition = pos;
         _hasLast = true;
 
-        var hit = Raycast(pos);
+        // the world is only asked when a press starts or ends: drags follow the pointer, not the ray
+        var hit = RaycastUI(pos);
+        if (!hit.IsValid)
+            hit = p.Pressed || (_data.IsPressed && !p.Held) ? RaycastWorld(pos) : new PointerRaycast(null, false, default, default, 0, pos);
         IsPointerOverUI = hit.IsUI;
         _data.Position = pos;
         _data.Delta = delta;

@@ -164,3 +164,73 @@ public class UIEventSystemTests
         Assert.Equal(2, after);
     }
 }
+
+public class WorldPointerTests
+{
+    static void Press(TestEngine t, Vector2 at, bool held)
+    {
+        t.Input.SetPointer(at, held);
+        t.Step();
+    }
+
+    static (PointerProbe Crate, Vector2 Centre) World(TestEngine t)
+    {
+        var cam = t.Engine.CreateObject("Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>();
+        var crate = t.Engine.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0, 0, 10);
+        crate.AddComponent<BoxCollider>();
+        // no canvas makes the event system here: the host makes it at start
+        UIEventSystem.Of(t.Engine);
+        return (crate.AddComponent<PointerProbe>(), new Vector2(640, 360));
+    }
+
+    [Fact]
+    public void A_tap_on_a_collider_reaches_it_through_the_main_camera_ray_and_the_ui_covers_it()
+    {
+        using var t = new TestEngine();
+        var (crate, centre) = World(t);
+
+        Press(t, centre, true);
+        Press(t, centre, false);
+        Assert.Equal(new[] { "down", "up", "click" }, crate.Calls);
+        var hit = crate.Last!.PointerPressRaycast;
+        Assert.False(hit.IsUI);
+        // the ray starts on the near plane, 0.3 in front of the camera
+        Assert.Equal(9.2f, hit.Distance, 2);
+        Assert.Equal(9.5f, hit.WorldPosition.Z, 2);
+
+        // off the crate nothing is hit
+        Press(t, new Vector2(5, 5), true);
+        Press(t, new Vector2(5, 5), false);
+        Assert.Equal(3, crate.Calls.Count);
+
+        // a HUD panel over the centre takes the tap
+        var hud = t.Engine.CreateObject("HUD").AddComponent<Canvas>();
+        UITestScene.With<Image>(UITestScene.Rect(hud, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400)));
+        Press(t, centre, true);
+        Press(t, centre, false);
+        Assert.Equal(3, crate.Calls.Count);
+    }
+
+    [Fact]
+    public void A_trigger_zone_in_front_does_not_swallow_the_tap_unless_it_takes_pointer_events()
+    {
+        using var t = new TestEngine();
+        var (crate, centre) = World(t);
+        var zone = t.Engine.CreateObject("Zone");
+        zone.Transform.Position = new Vector3(0, 0, 5);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+
+        Press(t, centre, true);
+        Press(t, centre, false);
+        Assert.Contains("click", crate.Calls);
+
+        var zoneProbe = zone.AddComponent<PointerProbe>();
+        Press(t, centre, true);
+        Press(t, centre, false);
+        Assert.Equal(new[] { "down", "up", "click" }, zoneProbe.Calls);
+    }
+}
