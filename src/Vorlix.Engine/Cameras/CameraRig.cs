@@ -12,7 +12,21 @@ public sealed class CameraRig
     readonly List<ActiveImpulse> _impulses = new();
     int _stamp;
 
-    CameraRig(Engine engine) => _engine = engine;
+    CameraRig(Engine engine)
+    {
+        _engine = engine;
+        Obstruction = SweepPhysics;
+    }
+
+    // a ball swept from the look-at point towards the camera; the camera stops short of the first hit
+    float SweepPhysics(Vector3 from, Vector3 to, float radius, int mask)
+    {
+        Vector3 d = to - from;
+        float length = d.Length();
+        if (length < 1e-4f) return length;
+        var physics = PhysicsWorld.Of(_engine);
+        return physics.SphereCast(from, radius, d, out var hit, length, mask) ? hit.Distance : length;
+    }
 
     public static CameraRig Of(Engine engine) => engine.GetService(e => new CameraRig(e));
 

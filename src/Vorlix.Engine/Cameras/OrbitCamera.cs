@@ -19,8 +19,8 @@ public class OrbitCamera : VirtualCamera
     public bool AvoidObstacles = true;
     /// <summary>Seconds to ease back out after an obstacle is gone (pull-in is at once).</summary>
     public float RecoveryTime = 0.4f;
-    /// <summary>Layers that block the camera.</summary>
-    public int CollideAgainst = ~0;
+    /// <summary>Layers that block the camera: not the player, triggers or the UI.</summary>
+    public int CollideAgainst = LayerMask.DefaultRaycastLayers & ~(1 << Layers.Player) & ~(1 << Layers.Trigger) & ~(1 << Layers.UI) & ~(1 << Layers.Vehicle);
 
     float _pullIn;
 

@@ -24,15 +24,21 @@ public static class OrinMethods
 
     public static Transform? GetClosestTranfrom(Transform[] obj, Transform from) => GetClosestTranfrom(obj, from.Position);
 
-    public static Transform? GetClosestTranfrom(Transform[] obj, Vector3 from)
+    public static Transform? GetClosestTranfrom(Transform[] obj, Vector3 from) => Closest(obj, from);
+
+    /// <summary>The nearest collider's placement, measured from its object's position.</summary>
+    public static Transform? GetClosestTranfrom(Collider[] obj, Transform from) => Closest(obj, from.Position);
+
+    // strictly nearer wins, so ties go to the first member
+    static Transform? Closest<T>(T[] obj, Vector3 from) where T : Component
     {
         Transform? result = null;
         float best = float.PositiveInfinity;
         foreach (var member in obj)
         {
             if (!Component.Alive(member)) continue;
-            float dist = Vector3.Distance(member.Position, from);
-            if (dist < best) { best = dist; result = member; }
+            float dist = Vector3.Distance(member.Transform.Position, from);
+            if (dist < best) { best = dist; result = member.Transform; }
         }
         return result;
     }
