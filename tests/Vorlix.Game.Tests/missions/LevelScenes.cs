@@ -1,6 +1,6 @@
 namespace Vorlix.Game.Tests.missions;
 
-/// <summary>A temporary content folder holding one marker-only scene per name.</summary>
+/// <summary>A temporary content folder of scene files: marker-only ones by name, others as given.</summary>
 internal sealed class LevelScenes : IDisposable
 {
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "vorlix-levels-" + Guid.NewGuid().ToString("N"));
@@ -9,8 +9,14 @@ internal sealed class LevelScenes : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(Root, "scenes"));
         foreach (var name in names)
-            File.WriteAllText(Path.Combine(Root, "scenes", name + ".scene.json"),
-                $$"""{ "scene": "{{name}}", "objects": [ { "id": "marker", "name": "{{name}} marker" } ] }""");
+            Add(name, $$"""{ "scene": "{{name}}", "objects": [ { "id": "marker", "name": "{{name}} marker" } ] }""");
+    }
+
+    /// <summary>Writes a scene file of the given content.</summary>
+    public LevelScenes Add(string name, string json)
+    {
+        File.WriteAllText(Path.Combine(Root, "scenes", name + ".scene.json"), json);
+        return this;
     }
 
     public void Dispose()
