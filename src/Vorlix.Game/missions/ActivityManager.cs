@@ -33,8 +33,8 @@ public class ActivityManager : Component
         {
             if (entry == null || entry.LevelIndex != selected) continue;
             if (!Alive(entry.m_Activity)) return;
+            entry.m_Activity!.GameObject.SetActive(true);
             currentActivity = entry.m_Activity;
-            currentActivity!.GameObject.SetActive(true);
             return;
         }
     }

@@ -29,8 +29,10 @@ public class Timer : Component, IUpdate
     /// <summary>One step: show m:s, then count down, or fire <see cref="OnTimeUp"/> once less than a second is left.</summary>
     public void Timerr()
     {
-        int m = (int)MathF.Floor(Minutes / 60f);
-        int s = (int)MathF.Floor(Minutes % 60f);
+        // a long frame can carry the time below zero; that is time up too, not a count into negatives
+        float left = MathF.Max(Minutes, 0f);
+        int m = (int)MathF.Floor(left / 60f);
+        int s = (int)MathF.Floor(left % 60f);
         if (Alive(MinuteText))
             MinuteText!.text = m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString(CultureInfo.InvariantCulture);
         if (m != 0 || s != 0) Minutes -= Time.DeltaTime;

@@ -76,4 +76,21 @@ public class TimerTests
         scene.Step(100);
         Assert.Equal(60f, timer.Minutes);
     }
+
+    [Fact]
+    public void A_frame_that_carries_the_time_below_zero_is_time_up()
+    {
+        var (scene, timer, _) = Make();
+        using var __ = scene;
+        int timeUps = 0;
+        timer.OnTimeUp.AddListener(() => timeUps++);
+        timer.Minutes = 1.2f;
+        timer.startTime(true);
+        scene.Engine.Time.TimeScale = 10f;
+        scene.Step(1, 0.25f);
+        Assert.True(timer.Minutes < 0);
+        scene.Step(2, 0.25f);
+        Assert.Equal("0:0", timer.MinuteText!.text);
+        Assert.Equal(2, timeUps);
+    }
 }
