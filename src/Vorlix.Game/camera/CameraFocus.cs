@@ -1,0 +1,111 @@
+using System.Collections;
+
+namespace Orin;
+
+/// <summary>
+/// A scripted focus shot: blends to a dedicated virtual camera, holds it, and hands the view back
+/// (by itself after <see cref="FocusTimer"/>, or on <see cref="FocusEnd"/> when set to end manually).
+/// </summary>
+public class CameraFocus : Component
+{
+    /// <summary>The end blend is set this long before the focus camera switches off.</summary>
+    const float EndBlendLead = 0.1f;
+
+    public float FocusTimer = 5f;
+    public int Priority = 11;
+    public BlendDefinition BlendModeStart = new(BlendStyle.EaseInOut, 2f);
+    public BlendDefinition BlendModeEnd = new(BlendStyle.EaseInOut, 2f);
+    public bool OffControls = true;
+    public bool OnControls = true;
+    public float StartDelay;
+    public float StartEventDelay;
+    public float EndEventDelay;
+    public bool EndManually;
+    public VirtualCamera? VirtualCameraFocus;
+    public bool FollowPlayer;
+    public bool LookAtPlayer;
+    public bool DisableAtEnd = true;
+    public DesignerEvent On_VirtualCameraFocus_Start = new();
+    public DesignerEvent On_VirtualCameraFocus_End = new();
+
+    protected override void Start()
+    {
+        if (Alive(VirtualCameraFocus)) VirtualCameraFocus!.GameObject.SetActive(false);
+    }
+
+    public void Focus() => StartRoutine(FocusRoutine());
+
+    public void FocusEnd() => StartRoutine(FocusEndRoutine());
+
+    // a zero delay means at once, not on the next frame
+    IEnumerator FocusRoutine()
+    {
+        SetPlayerLookAt(false);
+        if (StartDelay > 0) yield return new WaitForSeconds(StartDelay);
+        SetBlend(BlendModeStart);
+        if (Alive(VirtualCameraFocus))
+        {
+            VirtualCameraFocus!.GameObject.SetActive(true);
+            VirtualCameraFocus.Priority = Priority;
+            var player = PlayerTransform();
+            if (FollowPlayer && player != null) VirtualCameraFocus.Follow = player;
+            if (LookAtPlayer && player != null) VirtualCameraFocus.LookAt = player;
+        }
+        UIManager.Instance?.Focus(OffControls);
+        SetControl(!OffControls);
+        if (StartEventDelay > 0) yield return new WaitForSeconds(StartEventDelay);
+        On_VirtualCameraFocus_Start.Invoke();
+        yield return new WaitForSeconds(FocusTimer);
+        SetBlend(BlendModeEnd);
+        yield return new WaitForSeconds(EndBlendLead);
+        if (EndManually) yield break;
+        SwitchOff();
+        SetPlayerLookAt(true);
+        if (EndEventDelay > 0) yield return new WaitForSeconds(EndEventDelay);
+        On_VirtualCameraFocus_End.Invoke();
+        UIManager.Instance?.Focus(!OnControls);
+        SetControl(OnControls);
+    }
+
+    IEnumerator FocusEndRoutine()
+    {
+        SwitchOff();
+        SetPlayerLookAt(true);
+        if (EndEventDelay > 0) yield return new WaitForSeconds(EndEventDelay);
+        On_VirtualCameraFocus_End.Invoke();
+        UIManager.Instance?.Focus(!OnControls);
+        SetControl(OnControls);
+        GameObject.SetActive(!DisableAtEnd);
+    }
+
+    void SwitchOff()
+    {
+        if (!Alive(VirtualCameraFocus)) return;
+        VirtualCameraFocus!.GameObject.SetActive(false);
+        VirtualCameraFocus.Priority = 0;
+    }
+
+    static Transform? PlayerTransform()
+    {
+        var gm = GameManager.Instance;
+        return gm != null && Alive(gm.Player) ? gm.Player!.Transform : null;
+    }
+
+    static void SetPlayerLookAt(bool on)
+    {
+        var ik = PlayerTransform()?.GameObject.GetComponentInChildren<LookAtIK>(includeInactive: true);
+        if (ik != null) ik.Enabled = on;
+    }
+
+    static void SetControl(bool on)
+    {
+        var gm = GameManager.Instance;
+        if (gm != null && Alive(gm.Controller)) gm.Controller!.CanControl = on;
+    }
+
+    static void SetBlend(BlendDefinition blend)
+    {
+        var brain = CameraManager.Instance?.CameraBrain;
+        if (Alive(brain)) brain!.DefaultBlend = blend;
+    }
+}
