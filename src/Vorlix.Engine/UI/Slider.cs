@@ -68,6 +68,12 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
 
     void Set(float value, bool notify)
     {
+        if (!_awoken)
+        {
+            // content sets the range and the value in any order; settle them on wake, silently
+            _value = value;
+            return;
+        }
         float v = Clamp(value);
         bool changed = v != _value;
         _value = v;
@@ -76,6 +82,8 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         OnValueChanged.Invoke();
         ValueChanged?.Invoke(v);
     }
+
+    protected internal override void Awake() => _value = Clamp(_value);
 
     protected internal override void OnEnable()
     {

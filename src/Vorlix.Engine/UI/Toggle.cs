@@ -23,7 +23,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         bool changed = value != _isOn;
         _isOn = value;
         if (Graphic != null) Graphic.Enabled = value;
-        if (!changed || !notify) return;
+        // content setting the field while loading is no change to report
+        if (!changed || !notify || !_awoken) return;
         OnValueChanged.Invoke();
         ValueChanged?.Invoke(value);
     }

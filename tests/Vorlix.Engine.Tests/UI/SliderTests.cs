@@ -35,3 +35,23 @@ public class SliderTests
         Assert.Equal(0f, slider.Value);
     }
 }
+
+public class SliderLoadingTests
+{
+    [Fact]
+    public void Content_may_set_the_value_before_the_range_and_loading_fires_no_change()
+    {
+        using var t = new TestEngine();
+        var go = t.Engine.CreateInactiveObject("Slider");
+        var slider = go.AddComponent<Slider>();
+        int changes = 0;
+        slider.ValueChanged += _ => changes++;
+        slider.Value = 5;
+        slider.MaxValue = 10;
+        go.SetActive(true);
+        Assert.Equal(5f, slider.Value);
+        Assert.Equal(0, changes);
+        slider.Value = 6;
+        Assert.Equal(1, changes);
+    }
+}
