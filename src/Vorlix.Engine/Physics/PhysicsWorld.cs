@@ -202,7 +202,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         _slotScratch.Clear();
         foreach (var slot in _slots)
         {
-            if (slot.SourceRescaled()) _slotScratch.Add(slot);
+            if (slot.SourceRescaled() || (slot.Rigidbody == null && slot.Colliders.Count == 1 && slot.Colliders[0].Collider.ShapeOutdated))
+                _slotScratch.Add(slot);
             else if (slot.SourceMoved()) slot.SnapToSource();
         }
         foreach (var slot in _slotScratch)

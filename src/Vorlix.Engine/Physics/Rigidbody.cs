@@ -119,10 +119,19 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Where the body is in the world (its object's placement between steps).</summary>
-    public Vector3 Position => Slot?.Position ?? Transform.Position;
+    /// <summary>Where the body is in the world; setting it places body and object there at once (a teleport).</summary>
+    public Vector3 Position
+    {
+        get => Slot?.Position ?? Transform.Position;
+        set { Transform.Position = value; Slot?.SnapToSource(); }
+    }
 
-    public Quaternion Rotation => Slot?.Rotation ?? Transform.Rotation;
+    /// <summary>The body's world rotation; setting it turns body and object at once.</summary>
+    public Quaternion Rotation
+    {
+        get => Slot?.Rotation ?? Transform.Rotation;
+        set { Transform.Rotation = value; Slot?.SnapToSource(); }
+    }
 
     public bool IsSleeping => Slot?.IsSleeping ?? false;
 

@@ -225,3 +225,67 @@ public class RigidbodyTests
         Assert.Contains(first, v => v != 0);
     }
 }
+
+public class BodyLifecycleTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CollisionExitsWhenTheBodyLeavesOrIsDestroyed(bool destroy)
+    {
+        using var t = new TestEngine();
+        var floor = Build.Floor(t.Engine);
+        var floorLog = floor.AddComponent<ContactLog>();
+        var box = Build.Box(t.Engine, "Box", new Vector3(0, 0.55f, 0));
+        var boxLog = box.GameObject.AddComponent<ContactLog>();
+        t.Step(30);
+
+        if (destroy) Component.Destroy(box.GameObject);
+        else box.Transform.Position = new Vector3(0, 5, 0);
+        t.Step(3);
+
+        Assert.Equal(new[] { "enter Box", "exit Box" }, floorLog.Collisions);
+        Assert.Equal(destroy ? new[] { "enter Floor" } : new[] { "enter Floor", "exit Floor" }, boxLog.Collisions);
+    }
+
+    [Fact]
+    public void RemovingTheRigidbodyLeavesItsCollidersAsStaticGeometry()
+    {
+        using var t = new TestEngine();
+        Build.Floor(t.Engine);
+        var box = Build.Box(t.Engine, "Box", new Vector3(0, 3, 0));
+        var col = box.GetComponent<Collider>()!;
+        t.Step(20);
+        float y = box.Transform.Position.Y;
+        Assert.Same(box, col.AttachedRigidbody);
+
+        box.Enabled = false;
+        t.Step(20);
+        Assert.Null(col.AttachedRigidbody);
+        Assert.Equal(y, box.Transform.Position.Y);
+        Assert.True(PhysicsWorld.Of(t.Engine).Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), 20, LayerMask.Everything, out var hit));
+        Assert.Same(col, hit.Collider);
+
+        box.Enabled = true;
+        t.Step(120);
+        Assert.Same(box, col.AttachedRigidbody);
+        Assert.InRange(box.Transform.Position.Y, 0.47f, 0.53f);
+    }
+
+    [Fact]
+    public void MeshColliderTakesARenderMeshAndFollowsItsEdits()
+    {
+        using var t = new TestEngine();
+        var mesh = Mesh.Plane(20).Clone();
+        var ground = t.Engine.CreateObject("Ground");
+        ground.AddComponent<MeshCollider>().Mesh = mesh;
+        var ball = Build.Ball(t.Engine, "Ball", new Vector3(1, 2, 1));
+        t.Step(90);
+        Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.53f);
+
+        var lowered = mesh.Vertices.Select(v => v - new Vector3(0, 1, 0)).ToArray();
+        mesh.Vertices = lowered;
+        t.Step(90);
+        Assert.InRange(ball.Transform.Position.Y, -0.53f, -0.47f);
+    }
+}
