@@ -61,9 +61,11 @@ public static class HeadlessRunner
         }
         try
         {
-            int frames = options.Frames ?? 60;
-            for (int i = 0; i < frames; i++) engine.Frame(FrameDelta);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ran {frames} frames{(scene != null ? $" of scene {scene}" : "")}"));
+            int frames = options.Frames ?? 60, ran = 0;
+            var app = Application.Of(engine);
+            // the game may ask to quit (the main menu's quit button)
+            for (; ran < frames && !app.QuitRequested; ran++) engine.Frame(FrameDelta);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ran {ran} frames{(scene != null ? $" of scene {scene}" : "")}"));
             return 0;
         }
         catch (Exception e)

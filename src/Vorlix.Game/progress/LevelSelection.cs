@@ -1,0 +1,95 @@
+/// <summary>
+/// A strip of level buttons shown one at a time and stepped with two arrows; only levels up to the
+/// highest unlocked one can be pressed. A level button stores the pick, the play control loads it.
+/// </summary>
+public class LevelSelection : Component
+{
+    public Button[] levelButttons = Array.Empty<Button>();
+    public Button? leftArrow;
+    public Button? rightArrow;
+    /// <summary>Index of the level button currently shown.</summary>
+    public int startLevel;
+    public SceneDataHandler? sceneData;
+
+    protected override void Start() => sceneData = SceneDataHandler.Instance;
+
+    protected override void OnEnable()
+    {
+        foreach (var b in levelButttons) SetPressable(b, false);
+        int unlocked = Engine.Prefs.GetInt(PrefKeys.UnlockLevel);
+        for (int i = 0; i <= unlocked && i < levelButttons.Length; i++) SetPressable(levelButttons[i], true);
+        GoogleAnalytic("Level Selection");
+    }
+
+    public void OnClick_Level(int id)
+    {
+        Log.Info("Level Clicked " + id);
+        Engine.Prefs.SetInt(PrefKeys.Activity, id);
+    }
+
+    public void startGame()
+    {
+        var table = Alive(sceneData) ? sceneData : SceneDataHandler.Instance;
+        if (table != null && table.TryGetSceneName(Engine.Prefs.GetInt(PrefKeys.Activity), out var scene))
+            LoadingScreen.Load(scene);
+    }
+
+    public void OnClick_Back()
+    {
+        LoadingScreen.Load(SceneNames.Character);
+        onclick();
+    }
+
+    public void LeftArrow()
+    {
+        startLevel--;
+        int s = startLevel;
+        if (s > 0)
+        {
+            SetPressable(rightArrow, true);
+            SetPressable(leftArrow, true);
+        }
+        else SetPressable(leftArrow, false);
+        if (s >= 0)
+        {
+            ShowButton(s + 1, false);
+            ShowButton(s, true);
+        }
+    }
+
+    public void RightArrow()
+    {
+        startLevel++;
+        int s = startLevel, n = levelButttons.Length;
+        if (s == n - 1) SetPressable(rightArrow, false);
+        else
+        {
+            SetPressable(leftArrow, true);
+            SetPressable(rightArrow, true);
+        }
+        if (s <= n - 1)
+        {
+            ShowButton(s - 1, false);
+            ShowButton(s, true);
+        }
+    }
+
+    public void onclick() => ServiceCall.ClickSound();
+
+    public void GoogleAnalytic(string Msg)
+    {
+        if (!ServiceCall.LogScreen(Msg)) Log.Info("Analytics");
+    }
+
+    public void ShowAds() { }
+
+    void ShowButton(int i, bool shown)
+    {
+        if (i >= 0 && i < levelButttons.Length && Alive(levelButttons[i])) levelButttons[i].GameObject.SetActive(shown);
+    }
+
+    static void SetPressable(Button? b, bool pressable)
+    {
+        if (Alive(b)) b!.Interactable = pressable;
+    }
+}

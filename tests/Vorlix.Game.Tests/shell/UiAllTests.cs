@@ -1,0 +1,69 @@
+using Vorlix.Engine;
+
+namespace Vorlix.Game.Tests.shell;
+
+public sealed class UiAllTests : IDisposable
+{
+    readonly GameTestHarness _game = FlowFixture.Start();
+    readonly UiAll _menu;
+
+    public UiAllTests()
+    {
+        _game.Load("MainMenu");
+        _game.Step();
+        _menu = _game.Find<UiAll>();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_menu_reports_itself_and_logs_only_the_word_when_analytics_fail()
+    {
+        Assert.Equal(new[] { "Analytics" }, _game.Engine.Log.Messages());
+    }
+
+    [Fact]
+    public void Play_without_ads_logs_no_ads_and_loads_the_shop_anyway()
+    {
+        _game.Engine.Log.Clear();
+        _menu.playBtn();
+        _game.Step(2);
+        Assert.Equal(new[] { "No Ads", "Analytics" }, _game.Engine.Log.Messages()); // the second from the shop's level selection
+        Assert.True(_game.IsLoaded("Character"));
+    }
+
+    [Fact]
+    public void Store_and_sound_buttons_carry_on_silently_when_their_services_fail()
+    {
+        _game.Engine.Log.Clear();
+        _menu.RateUs();
+        _menu.MoreGames();
+        _menu.PrivacyPolicy();
+        _menu.onclick();
+        Assert.Empty(_game.Engine.Log.Entries);
+    }
+
+    [Fact]
+    public void The_menu_switch_mutes_and_a_later_sound_panel_keeps_it_muted()
+    {
+        _menu.VolumeOn();
+        Assert.Equal(1, _game.Engine.Prefs.GetInt(PrefKeys.Volume));
+        Assert.Equal(0f, AudioMixer.Of(_game.Engine).MasterVolume);
+
+        AudioMixer.Of(_game.Engine).MasterVolume = 1f;
+        _game.Engine.CreateObject("settings").AddComponent<Volume>();
+        _game.Step();
+        Assert.Equal(0f, AudioMixer.Of(_game.Engine).MasterVolume);
+
+        _menu.VolumeOff();
+        Assert.Equal(0, _game.Engine.Prefs.GetInt(PrefKeys.Volume));
+        Assert.Equal(1f, AudioMixer.Of(_game.Engine).MasterVolume);
+    }
+
+    [Fact]
+    public void Quit_asks_the_host_to_close()
+    {
+        _menu.quit();
+        Assert.True(Application.Of(_game.Engine).QuitRequested);
+    }
+}
