@@ -5,7 +5,7 @@ public sealed record NrbfReadLimits
 {
     public static NrbfReadLimits Default { get; } = new();
 
-    /// <summary>Streams longer than this are refused before decoding.</summary>
+    /// <summary>Seekable streams with more bytes left than this are refused before decoding.</summary>
     public long MaxPayloadBytes { get; init; } = 4 << 20;
 
     /// <summary>Deepest chain of nested objects and arrays below the root.</summary>
