@@ -19,8 +19,8 @@ namespace Vorlix.Engine;
 ///    hierarchy, and before destruction if it was enabled.
 /// 6. <see cref="OnDestroy"/> — once, when the component or its object is destroyed, if it woke.
 ///
-/// Switching the object off stops its routines and delayed calls; disabling only the component
-/// does not. Destroyed components are not alive: <see cref="IsAlive"/> and the static
+/// Switching the object off stops its routines; disabling only the component does not. Delayed
+/// calls run on until cancelled or until the component is destroyed. Destroyed components are not alive: <see cref="IsAlive"/> and the static
 /// <see cref="Alive"/> helper make them count as none.
 /// </summary>
 public abstract class Component

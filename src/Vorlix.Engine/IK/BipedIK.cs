@@ -30,6 +30,17 @@ public class BipedIK : IKComponent
         SolveArm(RightHandEffector, RightUpperArm, RightLowerArm, RightHand);
     }
 
+    /// <summary>Takes the arm bones from a humanoid animator.</summary>
+    public void BindTo(Animator animator)
+    {
+        LeftUpperArm = animator.GetBoneTransform(HumanBodyBones.LeftUpperArm);
+        LeftLowerArm = animator.GetBoneTransform(HumanBodyBones.LeftLowerArm);
+        LeftHand = animator.GetBoneTransform(HumanBodyBones.LeftHand);
+        RightUpperArm = animator.GetBoneTransform(HumanBodyBones.RightUpperArm);
+        RightLowerArm = animator.GetBoneTransform(HumanBodyBones.RightLowerArm);
+        RightHand = animator.GetBoneTransform(HumanBodyBones.RightHand);
+    }
+
     void SolveArm(IKEffector e, Transform? upper, Transform? lower, Transform? hand)
     {
         if (!Alive(e.Target) || !Alive(upper) || !Alive(lower) || !Alive(hand)) return;

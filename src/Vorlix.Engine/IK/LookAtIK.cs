@@ -37,6 +37,16 @@ public class LookAtIK : IKComponent
         TurnTowards(Head!, point, w * HeadWeight);
     }
 
+    /// <summary>Takes the head and spine bones from a humanoid animator.</summary>
+    public void BindTo(Animator animator)
+    {
+        Head = animator.GetBoneTransform(HumanBodyBones.Head);
+        var spine = new List<Transform>();
+        foreach (var b in new[] { HumanBodyBones.Spine, HumanBodyBones.Chest, HumanBodyBones.Neck })
+            if (animator.GetBoneTransform(b) is { } t) spine.Add(t);
+        Spine = spine.ToArray();
+    }
+
     void TurnTowards(Transform bone, Vector3 point, float amount)
     {
         Vector3 facing = bone.Forward;

@@ -88,4 +88,39 @@ public class IKTests
         t.Step();
         Assert.True(MathUtil.Angle(poseFinger.LocalRotation, finger.LocalRotation) < 0.01f);
     }
+
+    [Fact]
+    public void Grounder_drops_the_pelvis_and_puts_each_foot_on_uneven_ground()
+    {
+        using var t = new TestEngine();
+        var floor = t.Engine.CreateObject("floor");
+        floor.Transform.Position = new Vector3(0.1f, -0.5f, 0);
+        floor.Transform.LocalScale = new Vector3(0.2f, 1, 1);
+        floor.AddComponent<BoxCollider>();
+        var step = t.Engine.CreateObject("low side");
+        step.Transform.Position = new Vector3(-0.1f, -0.7f, 0);
+        step.Transform.LocalScale = new Vector3(0.2f, 1, 1);
+        step.AddComponent<BoxCollider>();
+
+        var character = t.Engine.CreateObject("character");
+        var pelvis = Bone(t, "hips", character.Transform, new Vector3(0, 0.95f, 0));
+        Transform Leg(float x, out Transform lower, out Transform foot)
+        {
+            var upper = Bone(t, "upper", pelvis, new Vector3(x, -0.05f, 0));
+            lower = Bone(t, "lower", upper, new Vector3(0, -0.43f, 0.02f));
+            foot = Bone(t, "foot", lower, new Vector3(0, -0.39f, -0.02f));
+            return upper;
+        }
+        var grounder = character.AddComponent<GrounderIK>();
+        grounder.Pelvis = pelvis;
+        grounder.RightUpperLeg = Leg(0.1f, out grounder.RightLowerLeg, out grounder.RightFoot);
+        grounder.LeftUpperLeg = Leg(-0.1f, out grounder.LeftLowerLeg, out grounder.LeftFoot);
+        grounder.FootHeight = 0.08f;
+
+        t.Step();
+
+        Assert.True(grounder.PelvisOffset < -0.1f);
+        Assert.Equal(0.08f, grounder.RightFoot!.Position.Y, 2);
+        Assert.Equal(-0.12f, grounder.LeftFoot!.Position.Y, 2);
+    }
 }
