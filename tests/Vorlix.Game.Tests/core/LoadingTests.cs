@@ -46,11 +46,15 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_name_the_engine_refuses_is_logged_and_loads_nothing()
+    public void A_scene_name_the_engine_refuses_shows_the_panel_logs_and_touches_neither_bar_nor_label()
     {
         _game.Load("MainMenu");
-        Loading.Instance!.LoadingScreen("../Character");
+        var loading = Loading.Instance!;
+        loading.loadingText!.text = "-";
+        loading.LoadingScreen("../Character");
         _game.Step(3);
+        Assert.True(loading.loading!.ActiveSelf);
+        Assert.Equal(("-", 0f), (loading.loadingText.text, loading.loadingSlider!.Value));
         Assert.True(_game.IsLoaded("MainMenu"));
         Assert.Single(_game.Errors());
     }
