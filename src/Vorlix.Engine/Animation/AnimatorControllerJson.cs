@@ -19,6 +19,7 @@ namespace Vorlix.Engine;
 public sealed partial class AnimatorController
 {
     /// <summary>Loads a controller file; throws <see cref="FormatException"/> naming the file and the fault.</summary>
+    [AssetLoader]
     public static AnimatorController Load(string path)
     {
         string full = Path.GetFullPath(path);

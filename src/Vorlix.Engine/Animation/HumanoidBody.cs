@@ -117,10 +117,17 @@ public sealed class HumanoidBody : Component
         AttachMesh(go, shape, color);
     }
 
+    // pieces of one colour share a material, so a crowd of the same outfit draws instanced
+    static readonly Dictionary<Color, Material> SharedMaterials = new();
+
     /// <summary>Gives a limb piece its renderer: a unit shape scaled by the piece's object.</summary>
     static void AttachMesh(GameObject piece, HumanoidPartShape shape, Color color)
     {
-        // filled in once the renderer components exist; the piece already carries its placement and size
-        _ = piece; _ = shape; _ = color;
+        var r = piece.AddComponent<MeshRenderer>();
+        r.Mesh = shape == HumanoidPartShape.Sphere ? Mesh.Sphere() : Mesh.Box();
+        Material? m;
+        lock (SharedMaterials)
+            if (!SharedMaterials.TryGetValue(color, out m)) SharedMaterials[color] = m = new Material(color, "Humanoid " + color.ToHex());
+        r.SharedMaterial = m;
     }
 }

@@ -27,7 +27,22 @@ public sealed class AssetStore
             if (l.Type == fieldType) return l.Type;
         foreach (var l in _loaders)
             if (fieldType.IsAssignableFrom(l.Type)) return l.Type;
-        return null;
+        return RegisterDeclaredLoader(fieldType) ? fieldType : null;
+    }
+
+    // an asset type may name its own loader, so assemblies the engine does not know can add assets
+    bool RegisterDeclaredLoader(Type type)
+    {
+        foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+        {
+            if (!m.IsDefined(typeof(AssetLoaderAttribute), false) || m.ReturnType != type) continue;
+            var ps = m.GetParameters();
+            if (ps.Length != 1 || ps[0].ParameterType != typeof(string)) continue;
+            var load = m.CreateDelegate<Func<string, object>>();
+            _loaders.Add((type, load));
+            return true;
+        }
+        return false;
     }
 
     public T Load<T>(string path) where T : class => (T)Load(typeof(T), path);
@@ -48,6 +63,13 @@ public sealed class AssetStore
     /// <summary>The full path of a content-relative path; absolute paths and paths that leave the content root are refused.</summary>
     public string ResolvePath(string path) => ContentPath.Resolve(_engine.ContentRoot, path);
 }
+
+/// <summary>
+/// Marks a public static <c>T Load(string fullPath)</c> of an asset type <c>T</c> as its loader, used
+/// when nothing was registered for <c>T</c> with <see cref="AssetStore.RegisterLoader{T}"/>.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class AssetLoaderAttribute : Attribute;
 
 /// <summary>Content-relative paths that cannot escape the content root.</summary>
 internal static class ContentPath

@@ -426,6 +426,7 @@ internal sealed class SceneCompiler
                 ? new ConstPlan(q.Length == 3 ? MathUtil.Euler(q[0], q[1], q[2]) : Quaternion.Normalize(new Quaternion(q[0], q[1], q[2], q[3])))
                 : null;
         if (t == typeof(Color)) return ColorValue(e, w);
+        if (t == typeof(LayerMask)) return LayerMaskValue(e, w);
 
         if (e.ValueKind == JsonValueKind.Object)
         {
@@ -534,6 +535,21 @@ internal sealed class SceneCompiler
         if (e.ValueKind == JsonValueKind.Array)
             return Numbers(e, 3, 4, w) is { } n ? new ConstPlan(new Color(n[0], n[1], n[2], n.Length == 4 ? n[3] : 1f)) : null;
         return Fail(w, $"expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", got {Kind(e)}");
+    }
+
+    // a mask as its number or as a list of layer names
+    ValuePlan? LayerMaskValue(JsonElement e, Where w)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int bits)) return new ConstPlan(new LayerMask(bits));
+        if (e.ValueKind != JsonValueKind.Array) return Fail(w, $"expected a layer mask (a number or a list of layer names), got {Kind(e)}");
+        int mask = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            int layer = item.ValueKind == JsonValueKind.String ? Layers.NameToLayer(item.GetString()!) : -1;
+            if (layer < 0) return Fail(w, $"{Kind(item)} is not a layer name");
+            mask |= 1 << layer;
+        }
+        return new ConstPlan(new LayerMask(mask));
     }
 
     ValuePlan? Enum(JsonElement e, Type t, Where w)
