@@ -28,8 +28,10 @@ public sealed class Image : Graphic
 {
     float _fillAmount = 1f;
 
-    /// <summary>The picture (content: <c>{"asset": "path.png"}</c>); none draws a plain colour.</summary>
-    public Texture? Sprite;
+    /// <summary>Content path or resource name of the picture (the App finds and loads it); none draws a plain colour.</summary>
+    public string? Sprite;
+    /// <summary>A picture given directly (made in code or loaded already); drawn instead of <see cref="Sprite"/>.</summary>
+    public Texture? Texture;
     public ImageType Type = ImageType.Simple;
     public FillMethod FillMethod = FillMethod.Horizontal;
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
@@ -92,16 +94,17 @@ public sealed class Image : Graphic
     }
 
     /// <summary>
-    /// Where the sprite is drawn, in screen pixels: the whole rectangle, or with
-    /// <see cref="PreserveAspect"/> the largest centred part with the sprite's aspect.
+    /// Where <see cref="Texture"/> is drawn, in screen pixels: the whole rectangle, or with
+    /// <see cref="PreserveAspect"/> the largest centred part with the texture's aspect.
     /// </summary>
     public Rect SpriteScreenRect
     {
         get
         {
             var r = ScreenRect;
-            if (!PreserveAspect || Sprite == null || Sprite.Width <= 0 || Sprite.Height <= 0 || r.Width <= 0 || r.Height <= 0) return r;
-            float aspect = Sprite.Width / (float)Sprite.Height;
+            var tex = Texture;
+            if (!PreserveAspect || tex == null || tex.Width <= 0 || tex.Height <= 0 || r.Width <= 0 || r.Height <= 0) return r;
+            float aspect = tex.Width / (float)tex.Height;
             if (r.Width / r.Height > aspect)
             {
                 float w = r.Height * aspect;

@@ -76,3 +76,42 @@ public class ButtonTests
         Assert.Equal(0.5f, image.DrawColor.A, 3);
     }
 }
+
+public class SelectableStateTests
+{
+    [Fact]
+    public void The_pointer_drives_hover_and_press_tints_and_a_toggle_flips_on_click()
+    {
+        using var t = new TestEngine();
+        var c = Canvas(t.Engine);
+        var r = Rect(c, "Btn", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300));
+        var image = With<Image>(r);
+        var button = With<Button>(r);
+        button.FadeDuration = 0;
+        var centre = new Vector2(640, 360);
+
+        t.Input.SetPointer(centre, false); t.Step(2);
+        Assert.Equal(Selectable.SelectionState.Highlighted, button.CurrentState);
+        Assert.Equal(button.HighlightedColor, image.StateTint);
+        t.Input.SetPointer(centre, true); t.Step(2);
+        Assert.Equal(button.PressedColor, image.StateTint);
+        t.Input.SetPointer(new Vector2(5, 5), false); t.Step(2);
+        Assert.Equal(Selectable.SelectionState.Normal, button.CurrentState);
+        Assert.Equal(Color.White, image.StateTint);
+
+        var tr = Rect(c, "Toggle", Vector2.Zero, Vector2.Zero, new Vector2(100, 100), Vector2.Zero);
+        With<Image>(tr);
+        var toggle = With<Toggle>(tr);
+        var check = With<Image>(Rect(tr, "Check", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50)));
+        check.RaycastTarget = false;
+        toggle.Graphic = check;
+        var seen = new List<bool>();
+        toggle.ValueChanged += seen.Add;
+        var at = tr.ScreenRect.Center;
+        t.Input.SetPointer(at, true); t.Step();
+        t.Input.SetPointer(at, false); t.Step();
+        Assert.False(toggle.IsOn);
+        Assert.False(check.Enabled);
+        Assert.Equal(new[] { false }, seen);
+    }
+}

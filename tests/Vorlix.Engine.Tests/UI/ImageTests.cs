@@ -48,7 +48,7 @@ public class ImageAspectTests
         Screen.Of(t.Engine).Width = 1920; Screen.Of(t.Engine).Height = 1080;
         var c = UITestScene.Canvas(t.Engine);
         var image = UITestScene.With<Image>(UITestScene.Rect(c, "Icon", Vector2.Zero, Vector2.Zero, new Vector2(200, 100), Vector2.Zero));
-        image.Sprite = Texture.FromPixels("square", 2, 2, new byte[16]);
+        image.Texture = Texture.FromPixels("square", 2, 2, new byte[16]);
         Assert.Equal(image.ScreenRect, image.SpriteScreenRect);
         image.PreserveAspect = true;
         UITestScene.AssertRect(new Rect(50, 980, 100, 100), image.SpriteScreenRect);
