@@ -4,27 +4,30 @@ namespace Vorlix.Engine;
 
 /// <summary>
 /// Component types by the names content uses: the full type name across the loaded Vorlix
-/// assemblies ("Activity", "Orin.TriggerEvents"), and engine types also by their short name
-/// ("BoxCollider").
+/// assemblies ("Activity", "Orin.TriggerEvents"), engine types also by their short name
+/// ("BoxCollider"), and any other type by its short name when only one type has it.
 /// </summary>
 public static class ComponentTypes
 {
     static readonly object Gate = new();
-    static Dictionary<string, Type?> _byName = new(StringComparer.Ordinal);
+    // replaced whole on a rescan, so lookups read it without taking the lock
+    static volatile Dictionary<string, Type?> _byName = new(StringComparer.Ordinal);
     static int _scannedAssemblies = -1;
 
     /// <summary>The component type (abstract ones included) of that name, or null with the reason.</summary>
     public static Type? Find(string name, out string? error)
     {
-        lock (Gate)
+        var map = _byName;
+        if (!map.TryGetValue(name, out var type))
         {
-            if (_scannedAssemblies < 0 || !_byName.ContainsKey(name)) Rescan();
-            _byName.TryGetValue(name, out var type);
-            error = type != null ? null
-                : _byName.ContainsKey(name) ? $"component type \"{name}\" is ambiguous between assemblies"
-                : $"unknown component type \"{name}\"";
-            return type;
+            lock (Gate) Rescan();
+            map = _byName;
+            map.TryGetValue(name, out type);
         }
+        error = type != null ? null
+            : map.ContainsKey(name) ? $"component type \"{name}\" names more than one type; use the full name"
+            : $"unknown component type \"{name}\"";
+        return type;
     }
 
     static void Rescan()
@@ -34,6 +37,7 @@ public static class ComponentTypes
         if (assemblies.Length == _scannedAssemblies) return;
         _scannedAssemblies = assemblies.Length;
         var map = new Dictionary<string, Type?>(StringComparer.Ordinal);
+        var engineNames = new Dictionary<string, Type?>(StringComparer.Ordinal);
         var shortNames = new Dictionary<string, Type?>(StringComparer.Ordinal);
         foreach (var asm in assemblies)
         {
@@ -44,10 +48,13 @@ public static class ComponentTypes
                 string full = (t.FullName ?? t.Name).Replace('+', '.');
                 // the same full name from two assemblies is refused rather than guessed
                 map[full] = map.ContainsKey(full) && map[full] != t ? null : t;
-                if (t.Namespace == "Vorlix.Engine")
-                    shortNames[t.Name.Replace('+', '.')] = t;
+                string shortName = full[(full.LastIndexOf('.') + 1)..];
+                if (t.Namespace == "Vorlix.Engine") engineNames[shortName] = t;
+                // a short name two types share resolves to neither
+                shortNames[shortName] = shortNames.ContainsKey(shortName) && shortNames[shortName] != t ? null : t;
             }
         }
+        foreach (var (k, v) in engineNames) map.TryAdd(k, v);
         foreach (var (k, v) in shortNames) map.TryAdd(k, v);
         _byName = map;
     }

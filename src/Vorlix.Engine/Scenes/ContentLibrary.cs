@@ -13,6 +13,12 @@ internal static class ContentLibrary
     /// <summary>How many files have been compiled since the process started (a cached load adds none).</summary>
     public static int CompileCount { get; private set; }
 
+    /// <summary>Forgets every parsed file (benchmarks of a cold load).</summary>
+    internal static void Clear()
+    {
+        lock (Gate) Cache.Clear();
+    }
+
     public static ContentAsset Scene(string contentRoot, string name) =>
         Get(contentRoot, Path.Combine(contentRoot, "scenes", name + ".scene.json"), $"content/scenes/{name}.scene.json", name, isPrefab: false);
 

@@ -66,7 +66,10 @@ internal sealed class ComponentPlan
     public required FieldPlan[] Fields;
 }
 
-internal readonly record struct FieldPlan(ContentMember Member, ValuePlan Value, string Where);
+internal readonly record struct FieldPlan(ContentMember Member, ValuePlan Value, string Prefix, string Field)
+{
+    public string Where => $"{Prefix}, field \"{Field}\"";
+}
 
 /// <summary>What one build needs to resolve references: the objects made so far, in file order.</summary>
 internal sealed class BuildContext

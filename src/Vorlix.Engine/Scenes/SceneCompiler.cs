@@ -27,6 +27,10 @@ internal sealed class SceneCompiler
         public string? ParentId;
         public string ParentScope = "";
         public readonly List<ComponentDecl> Components = new();
+        List<Type>? _types;
+
+        /// <summary>The declared component types, once parsing is over.</summary>
+        public IReadOnlyList<Type> Types => _types ??= Components.ConvertAll(c => c.Type);
 
         /// <summary>"object "id" (name)", or by position when it has no id.</summary>
         public string Short => Id != null ? $"object \"{Id}\" ({Name})" : $"object #{Index} ({Name})";
@@ -44,8 +48,11 @@ internal sealed class SceneCompiler
     readonly record struct FieldSource(JsonElement Json, string Scope, string File);
 
     /// <summary>Where a value sits, for error messages, and the id scope its references resolve in.</summary>
-    readonly record struct Where(string Prefix, string Field, string Scope)
+    readonly record struct Where(string? PrefixText, string Field, string Scope, ObjectDecl? Obj = null)
     {
+        // an object's label is only formatted when there is an error to report
+        public string Prefix => PrefixText ?? Obj!.Label;
+
         public Where Sub(string name) => this with { Field = Field + "." + name };
         public Where Index(int i) => this with { Field = Field + "[" + i.ToString(CultureInfo.InvariantCulture) + "]" };
         public override string ToString() => $"{Prefix}, field \"{Field}\"";
@@ -59,6 +66,7 @@ internal sealed class SceneCompiler
     readonly List<AssetUse> _assetUses = new();
     readonly Dictionary<string, FileStamp> _deps = new(StringComparer.Ordinal);
     readonly Dictionary<string, JsonDocument?> _docs = new(StringComparer.Ordinal);
+    readonly List<byte[]> _buffers = new();
     readonly Stack<string> _prefabStack = new();
 
     SceneCompiler(string root, PrefabLookup prefabs)
@@ -77,6 +85,7 @@ internal sealed class SceneCompiler
         finally
         {
             foreach (var d in c._docs.Values) d?.Dispose();
+            foreach (var b in c._buffers) System.Buffers.ArrayPool<byte>.Shared.Return(b);
         }
     }
 
@@ -122,13 +131,31 @@ internal sealed class SceneCompiler
         JsonDocument? doc = null;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllBytes(fullPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(Read(fullPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (FileNotFoundException) { Error($"{display}: file not found"); }
         catch (DirectoryNotFoundException) { Error($"{display}: file not found"); }
         catch (JsonException e) { Error($"{display}: not valid JSON (line {e.LineNumber + 1}): {e.Message}"); }
         _docs[fullPath] = doc;
         return doc;
+    }
+
+    // a pooled buffer: a level's file would otherwise be a large-object allocation per parse
+    ReadOnlyMemory<byte> Read(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        long length = stream.Length;
+        if (length > int.MaxValue / 2) throw new IOException("file too large");
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent((int)length);
+        _buffers.Add(buffer);
+        int read = 0;
+        while (read < length)
+        {
+            int n = stream.Read(buffer, read, (int)length - read);
+            if (n == 0) break;
+            read += n;
+        }
+        return buffer.AsMemory(0, read);
     }
 
     // objects
@@ -169,14 +196,14 @@ internal sealed class SceneCompiler
             Error($"{file}: objects[{index}] is not a JSON object");
             return;
         }
-        string? id = OptionalString(e, "id", $"{file}: objects[{index}]");
+        string? id = OptionalString(e, "id", file, index);
         if (e.TryGetProperty("prefab", out var prefab))
         {
             ExpandPrefab(e, prefab, id, index, scope, file);
             return;
         }
         var d = new ObjectDecl { File = file, ParentScope = scope, Id = id, Index = index };
-        d.Name = OptionalString(e, "name", $"{file}: objects[{index}]") ?? id ?? "GameObject";
+        d.Name = OptionalString(e, "name", file, index) ?? id ?? "GameObject";
         d.Key = id == null ? null : scope + id;
         foreach (var p in e.EnumerateObject())
         {
@@ -187,11 +214,11 @@ internal sealed class SceneCompiler
         Register(d);
     }
 
-    string? OptionalString(JsonElement e, string key, string where)
+    string? OptionalString(JsonElement e, string key, string file, int index)
     {
         if (!e.TryGetProperty(key, out var v)) return null;
         if (v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } s) return s;
-        Error($"{where}: \"{key}\" must be a non-empty string");
+        Error($"{file}: objects[{index}]: \"{key}\" must be a non-empty string");
         return null;
     }
 
@@ -206,8 +233,9 @@ internal sealed class SceneCompiler
     bool ParsePlacementKey(ObjectDecl d, JsonProperty p, string scope)
     {
         var v = p.Value;
-        var w = new Where(d.Label, p.Name, scope);
-        switch (p.Name)
+        string key = p.Name;
+        var w = new Where(null, key, scope, d);
+        switch (key)
         {
             case "name":
                 if (v.ValueKind == JsonValueKind.String) d.Name = v.GetString()!;
@@ -251,7 +279,7 @@ internal sealed class SceneCompiler
     int ParseLayer(JsonElement v, Where w)
     {
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n is >= 0 and < 32) return n;
-        if (v.ValueKind == JsonValueKind.String && LayerNames.Find(v.GetString()!) is int named and >= 0) return named;
+        if (v.ValueKind == JsonValueKind.String && Layers.NameToLayer(v.GetString()!) is int named and >= 0) return named;
         Error($"{w}: expected a layer number 0..31 or a known layer name");
         return 0;
     }
@@ -266,17 +294,18 @@ internal sealed class SceneCompiler
         int i = 0;
         foreach (var c in list.EnumerateArray())
         {
-            string where = $"{d.Label}, components[{i++}]";
+            int index = i++;
+            string where() => $"{d.Label}, components[{index}]";
             if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
             {
-                Error($"{where}: a component entry is an object with a \"type\" name");
+                Error($"{where()}: a component entry is an object with a \"type\" name");
                 continue;
             }
             string typeName = typeEl.GetString()!;
             var type = ComponentTypes.Find(typeName, out string? error);
-            if (type == null) { Error($"{where}: {error}"); continue; }
-            if (type == typeof(Transform)) { Error($"{where}: the placement is set by \"position\", \"rotation\" and \"scale\" on the object, not as a component"); continue; }
-            if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null) { Error($"{where}: component type \"{typeName}\" cannot be created (abstract or without a public parameterless constructor)"); continue; }
+            if (type == null) { Error($"{where()}: {error}"); continue; }
+            if (type == typeof(Transform)) { Error($"{where()}: the placement is set by \"position\", \"rotation\" and \"scale\" on the object, not as a component"); continue; }
+            if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null) { Error($"{where()}: component type \"{typeName}\" cannot be created (abstract or without a public parameterless constructor)"); continue; }
 
             // a prefab instance's entry for a type its root already has overrides that component's fields
             var existing = d.Components.Find(x => x.Type == type && x.Sources.Count > 0 && x.Sources[0].Scope != scope);
@@ -382,18 +411,19 @@ internal sealed class SceneCompiler
         {
             var decl = d.Components[i];
             var members = ContentMembers.Of(decl.Type);
-            var fields = new List<FieldPlan>();
+            var fields = new List<FieldPlan>(16);
             foreach (var src in decl.Sources)
             {
                 string prefix = $"{d.LabelIn(src.File)}, component {decl.TypeName}";
                 foreach (var p in src.Json.EnumerateObject())
                 {
-                    if (p.Name == "type") continue;
-                    var w = new Where(prefix, p.Name, src.Scope);
-                    var member = members.Find(p.Name, out string? error);
+                    if (p.NameEquals("type")) continue;
+                    string name = p.Name;
+                    var w = new Where(prefix, name, src.Scope);
+                    var member = members.Find(name, out string? error);
                     if (member == null) { Error($"{w}: {decl.Type.Name} {error}"); continue; }
                     var plan = Value(p.Value, member.Type, w);
-                    if (plan != null) fields.Add(new FieldPlan(member, plan, w.ToString()));
+                    if (plan != null) fields.Add(new FieldPlan(member, plan, prefix, name));
                 }
             }
             comps[i] = new ComponentPlan { Type = decl.Type, Fields = fields.ToArray() };
@@ -624,7 +654,7 @@ internal sealed class SceneCompiler
             if (member == null) { Error($"{w}: {t.Name} {error}"); ok = false; continue; }
             var plan = Value(p.Value, member.Type, sub);
             if (plan == null) ok = false;
-            else fields.Add(new FieldPlan(member, plan, sub.ToString()));
+            else fields.Add(new FieldPlan(member, plan, sub.Prefix, sub.Field));
         }
         return ok ? new RecordPlan(t, fields.ToArray()) : null;
     }
@@ -659,7 +689,7 @@ internal sealed class SceneCompiler
 
     /// <summary>Which part of object <paramref name="obj"/> a reference of field type <paramref name="t"/> takes; int.MinValue after an error.</summary>
     int ComponentIndex(int obj, Type t, string? compName, Where w) =>
-        ComponentIndex(_objects[obj].Components.Select(c => c.Type).ToList(), _objects[obj].Short, t, compName, w);
+        ComponentIndex(_objects[obj].Types, _objects[obj].Short, t, compName, w);
 
     /// <summary>-1 for the object itself, 0 for its placement, i + 1 for its i-th declared component.</summary>
     int ComponentIndex(IReadOnlyList<Type> declared, string objName, Type t, string? compName, Where w)
@@ -672,7 +702,7 @@ internal sealed class SceneCompiler
         }
         if (!typeof(Component).IsAssignableFrom(t) && !t.IsInterface && t != typeof(object))
         {
-            Fail(w, $"a {TypeName(t)} field cannot hold a reference");
+            Fail(w, t == typeof(GameObject) ? $"a GameObject field takes the object itself: {{\"ref\": id}} without \"component\"" : $"a {TypeName(t)} field cannot hold a reference");
             return int.MinValue;
         }
         Type want = t;
@@ -729,7 +759,7 @@ internal sealed class SceneCompiler
             foreach (var dep in prefab.Dependencies) _deps.TryAdd(dep.Path, dep);
             _assetUses.AddRange(prefab.AssetUses);
             var root = prefab.Objects[prefab.RootIndex];
-            comp = ComponentIndex(root.Components.Select(c => c.Type).ToList(), $"the root of prefab \"{name}\"", t, compName, w);
+            comp = ComponentIndex(Array.ConvertAll(root.Components, c => c.Type), $"the root of prefab \"{name}\"", t, compName, w);
             if (comp == int.MinValue) return null;
         }
         else if (t != typeof(GameObject) && t != typeof(object))
@@ -737,21 +767,21 @@ internal sealed class SceneCompiler
         return new PrefabPlan(name, comp);
     }
 
-    static readonly Dictionary<Type, MethodInfo?> AdderCache = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, MethodInfo?> AdderCache = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), (MethodInfo Method, Type? Parameter)[]> OperationCache = new();
+
+    /// <summary>Public instance operations of that name taking at most one argument, with the argument's type.</summary>
+    static (MethodInfo Method, Type? Parameter)[] Operations(Type type, string name) =>
+        OperationCache.GetOrAdd((type, name), static key => key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+            .Where(m => m.Name == key.Item2 && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1)
+            .Select(m => (m, m.GetParameters() is { Length: 1 } ps ? ps[0].ParameterType : null))
+            .ToArray());
 
     /// <summary>Designer-event types: a parameterless constructor and AddBinding(EventBinding).</summary>
-    static MethodInfo? EventAdder(Type t)
-    {
-        lock (AdderCache)
-        {
-            if (AdderCache.TryGetValue(t, out var m)) return m;
-            m = t.IsClass && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null
-                ? t.GetMethod("AddBinding", BindingFlags.Instance | BindingFlags.Public, new[] { typeof(EventBinding) })
-                : null;
-            AdderCache[t] = m;
-            return m;
-        }
-    }
+    static MethodInfo? EventAdder(Type t) => AdderCache.GetOrAdd(t, static t =>
+        t.IsClass && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null
+            ? t.GetMethod("AddBinding", BindingFlags.Instance | BindingFlags.Public, new[] { typeof(EventBinding) })
+            : null);
 
     ValuePlan? Event(JsonElement e, Type t, MethodInfo adder, Where w)
     {
@@ -803,22 +833,22 @@ internal sealed class SceneCompiler
         int comp = targetType == typeof(GameObject) ? -1 : ComponentIndex(obj, targetType, null, w);
         if (comp == int.MinValue) return null;
 
-        var candidates = targetType.GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .Where(m => m.Name == method && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1).ToArray();
+        var candidates = Operations(targetType, method);
         if (candidates.Length == 0) { Fail(w, $"{targetType.Name} has no public operation \"{method}\" taking at most one argument"); return null; }
         if (!hasArg)
         {
-            var none = candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
-            if (none != null) return new BindingPlan(obj, comp, none, null);
+            foreach (var (m, parameter) in candidates)
+                if (parameter == null) return new BindingPlan(obj, comp, m, null);
             Fail(w, $"{targetType.Name}.{method} takes an argument; the binding gives no \"arg\"");
             return null;
         }
         // the first overload whose parameter type takes the argument wins; failed tries leave no errors behind
         string? firstError = null;
-        foreach (var m in candidates.Where(m => m.GetParameters().Length == 1))
+        foreach (var (m, parameter) in candidates)
         {
+            if (parameter == null) continue;
             int errors = _errors.Count, uses = _assetUses.Count;
-            var plan = Value(arg, m.GetParameters()[0].ParameterType, w.Sub("arg"));
+            var plan = Value(arg, parameter, w.Sub("arg"));
             if (plan != null) return new BindingPlan(obj, comp, m, plan);
             firstError ??= _errors.Count > errors ? _errors[errors] : null;
             _errors.RemoveRange(errors, _errors.Count - errors);
@@ -826,31 +856,5 @@ internal sealed class SceneCompiler
         }
         Error(firstError ?? $"{w}: {targetType.Name}.{method} takes no argument");
         return null;
-    }
-}
-
-/// <summary>Layer names for content: the physics layer table when it is there, else the fixed defaults.</summary>
-internal static class LayerNames
-{
-    static readonly Func<string, int>? Lookup = FindLookup();
-
-    static Func<string, int>? FindLookup()
-    {
-        var m = typeof(LayerNames).Assembly.GetType("Vorlix.Engine.Layers")?.GetMethod("NameToLayer", BindingFlags.Public | BindingFlags.Static, new[] { typeof(string) });
-        return m != null && m.ReturnType == typeof(int) ? m.CreateDelegate<Func<string, int>>() : null;
-    }
-
-    public static int Find(string name)
-    {
-        if (Lookup != null) return Lookup(name);
-        return name switch
-        {
-            "Default" => 0,
-            "TransparentFX" => 1,
-            "Ignore Raycast" => 2,
-            "Water" => 4,
-            "UI" => 5,
-            _ => -1,
-        };
     }
 }

@@ -72,6 +72,17 @@ public class SceneLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Engine_types_go_by_short_name_and_other_types_by_a_unique_short_name()
+    {
+        Engine.Scenes.Load("ShortNames");
+        var zone = Engine.Find("Door Zone")!;
+        var box = Get<BoxCollider>(zone);
+        Assert.Equal((new Vector3(3, 2, 3), true), (box.Size, box.IsTrigger));
+        Assert.NotNull(zone.GetComponent<Reader>());
+        Assert.Equal(Layers.Player, zone.Layer);
+    }
+
+    [Fact]
     public void Replacing_load_unloads_every_scene_but_keeps_objects_marked_to_stay()
     {
         var menu = Engine.Scenes.Load("Menu");

@@ -31,6 +31,7 @@ public class SceneValidationTests : IDisposable
     {
         // components of object "door", the field the error must name, what it must say
         { """{ "type": "SceneFixtures.Nope" }""", "components[0]", "unknown component type \"SceneFixtures.Nope\"" },
+        { """{ "type": "Probe" }""", "components[0]", "\"Probe\" names more than one type; use the full name" },
         { """{ "type": "SceneFixtures.Probe", "Numbr": 3 }""", "field \"Numbr\"", "has no field \"Numbr\"" },
         { """{ "type": "SceneFixtures.Probe", "Number": "three" }""", "field \"Number\"", "expected a number, got the string \"three\"" },
         { """{ "type": "SceneFixtures.Probe", "Number": 2.5 }""", "field \"Number\"", "expected a whole number" },
