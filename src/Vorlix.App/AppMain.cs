@@ -27,7 +27,7 @@ public static class AppMain
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-        return HeadlessRunner.Run(options);
+        return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
     }
 }
 
@@ -45,15 +45,23 @@ public static class HeadlessRunner
     /// <summary>As <see cref="Run(AppOptions)"/> with another content folder (tests).</summary>
     public static int Run(AppOptions options, string? contentRoot)
     {
-        using var engine = new Engine(new EngineOptions { DataDir = options.DataDir, ContentRoot = contentRoot, LogToConsole = true, LogToFile = true });
-        string? scene = options.Scene;
+        AppSession session;
+        try { session = new AppSession(options, contentRoot: contentRoot); }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return 2;
+        }
+        using var _ = session;
+        var engine = session.Engine;
+        string? scene = null;
         try
         {
-            if (scene == null && File.Exists(Path.Combine(engine.ContentRoot, "build.json"))) scene = engine.Scenes.FirstSceneName;
-            if (scene != null) engine.Scenes.Load(scene);
+            scene = session.StartScene();
         }
         catch (Exception e)
         {
+            scene = session.SceneName;
             Console.Error.WriteLine(e is SceneLoadException
                 ? $"error: scene \"{scene ?? "(build)"}\" failed to load: {e.Message}"
                 : $"error: scene \"{scene}\" failed while waking: {e}");
@@ -61,11 +69,11 @@ public static class HeadlessRunner
         }
         try
         {
-            int frames = options.Frames ?? 60, ran = 0;
+            // a replay runs to its end unless a frame count stops it sooner; the game may ask to quit (the main menu's quit button)
+            int frames = options.Frames ?? (session.IsReplay ? int.MaxValue : 60);
             var app = Application.Of(engine);
-            // the game may ask to quit (the main menu's quit button)
-            for (; ran < frames && !app.QuitRequested; ran++) engine.Frame(FrameDelta);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ran {ran} frames{(scene != null ? $" of scene {scene}" : "")}"));
+            while (session.Frame < frames && !session.ReplayEnded && !app.QuitRequested) session.Step(FrameDelta);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ran {session.Frame} frames{(scene != null ? $" of scene {scene}" : "")}"));
             return 0;
         }
         catch (Exception e)

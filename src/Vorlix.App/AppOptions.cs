@@ -7,7 +7,8 @@ public sealed class AppOptions
 {
     public const string Usage =
         "usage: Vorlix.App [--data-dir DIR] [--windowed] [--size WxH] [--scene NAME] [--level N]\n" +
-        "                  [--headless --frames N] [--screenshot PATH] [--record FILE] [--replay FILE] [--dump-prefs]";
+        "                  [--headless --frames N] [--screenshot PATH] [--record FILE] [--replay FILE] [--dump-prefs]\n" +
+        "                  [--bench-scene]   (frames per second of a 2,000-renderer scene under a full HUD)";
 
     public string? DataDir { get; private set; }
     public bool Windowed { get; private set; }
@@ -21,6 +22,7 @@ public sealed class AppOptions
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
     public bool DumpPrefs { get; private set; }
+    public bool Bench { get; private set; }
     public bool Help { get; private set; }
 
     public static AppOptions Parse(string[] args)
@@ -49,10 +51,13 @@ public sealed class AppOptions
                 case "--record": o.Record = Value(); break;
                 case "--replay": o.Replay = Value(); break;
                 case "--dump-prefs": o.DumpPrefs = true; break;
+                case "--bench-scene": o.Bench = true; o.Scene = DemoScenes.Bench; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }
+        if (o.Headless && o.Screenshot != null) throw new ArgumentException("--screenshot needs a window; leave out --headless");
+        if (o.Headless && o.Bench) throw new ArgumentException("--bench-scene measures drawing; leave out --headless");
         return o;
     }
 

@@ -1,0 +1,118 @@
+using System.Globalization;
+using Vorlix.Engine;
+
+namespace Vorlix.App;
+
+using Engine = Vorlix.Engine.Engine;
+
+/// <summary>
+/// One run of the game, windowed or headless: the engine, its first scene, the device input
+/// source (live, or a replayed recording), recording, and what happens at exit.
+/// </summary>
+public sealed class AppSession : IDisposable
+{
+    readonly AppOptions _options;
+    readonly InputRecording? _replay;
+    readonly InputRecording? _recording;
+    readonly SnapshotDevice _device = new();
+    readonly Func<DeviceSnapshot> _live;
+    bool _warnedDrift;
+    bool _finished;
+
+    public Engine Engine { get; }
+    /// <summary>The screen size the run uses (a replay brings its own).</summary>
+    public int Width { get; }
+    public int Height { get; }
+    public bool IsReplay => _replay != null;
+    /// <summary>Frames stepped so far.</summary>
+    public int Frame { get; private set; }
+    /// <summary>First frame whose input layer differed from the recording, or -1.</summary>
+    public int DriftFrame { get; private set; } = -1;
+    public bool ReplayEnded => _replay != null && Frame >= _replay.Frames.Count;
+
+    /// <summary>The device input source of the run; its bindings can be changed.</summary>
+    public DeviceInputSource Devices { get; }
+
+    /// <param name="liveDevices">Reads the devices each frame (ignored when replaying).</param>
+    /// <param name="contentRoot">Another content folder (tests); default the one beside the program.</param>
+    public AppSession(AppOptions options, Func<DeviceSnapshot>? liveDevices = null, string? contentRoot = null, bool logToConsole = true)
+    {
+        _options = options;
+        if (options.Replay != null) _replay = InputRecording.Load(options.Replay);
+        Width = _replay?.Width ?? options.Width;
+        Height = _replay?.Height ?? options.Height;
+        int seed = _replay?.Seed ?? new EngineOptions().RandomSeed;
+        Engine = new Engine(new EngineOptions { DataDir = options.DataDir, ContentRoot = contentRoot, LogToConsole = logToConsole, LogToFile = true, RandomSeed = seed });
+        var screen = Screen.Of(Engine);
+        screen.Width = Width;
+        screen.Height = Height;
+
+        _live = liveDevices ?? (() => new DeviceSnapshot());
+        Devices = new DeviceInputSource(_device);
+        Engine.Input.AddSource(Devices);
+        UIEventSystem.Of(Engine);
+        if (options.Record != null) _recording = new InputRecording { Seed = seed, Width = Width, Height = Height };
+    }
+
+    /// <summary>The scene the run started with, once <see cref="StartScene"/> has chosen it.</summary>
+    public string? SceneName { get; private set; }
+
+    /// <summary>
+    /// Loads the scene asked for (--scene, else the recording's, else the build's first when
+    /// content/build.json exists); "@name" builds a code scene. Throws what loading throws.
+    /// </summary>
+    public string? StartScene()
+    {
+        string? scene = _options.Scene ?? _replay?.Scene;
+        if (scene == null && File.Exists(Path.Combine(Engine.ContentRoot, "build.json"))) scene = Engine.Scenes.FirstSceneName;
+        SceneName = scene;
+        if (_recording != null) _recording.Scene = scene;
+        if (scene == null) return null;
+        if (DemoScenes.IsDemo(scene)) DemoScenes.Build(Engine, scene);
+        else Engine.Scenes.Load(scene);
+        return scene;
+    }
+
+    /// <summary>The delta the next frame runs with: the recorded one when replaying.</summary>
+    public float NextDelta(float liveDelta) =>
+        _replay != null && Frame < _replay.Frames.Count ? _replay.Frames[Frame].Delta : liveDelta;
+
+    /// <summary>Runs one engine frame and records or checks its input.</summary>
+    public void Step(float liveDelta)
+    {
+        float dt = NextDelta(liveDelta);
+        _device.Current = _replay == null ? _live() : Frame < _replay.Frames.Count ? _replay.Frames[Frame].Devices : new DeviceSnapshot();
+        Engine.Frame(dt);
+        var layer = LayerState.Capture(Engine.Input);
+        _recording?.Frames.Add(new RecordedFrame(dt, _device.Current, layer));
+        if (_replay != null && Frame < _replay.Frames.Count && DriftFrame < 0 && !_replay.Frames[Frame].Layer.SameAs(layer))
+        {
+            DriftFrame = Frame;
+            if (!_warnedDrift) Engine.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"replay: the input layer differs from the recording from frame {Frame} on"));
+            _warnedDrift = true;
+        }
+        Frame++;
+    }
+
+    /// <summary>Writes the recording, prints the preferences if asked, and shuts the engine down.</summary>
+    public void Finish()
+    {
+        if (_finished) return;
+        _finished = true;
+        try
+        {
+            if (_recording != null && _options.Record != null)
+            {
+                _recording.Save(_options.Record);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"recorded {_recording.Frames.Count} frames to {_options.Record}"));
+            }
+        }
+        finally
+        {
+            Engine.Shutdown();
+            if (_options.DumpPrefs) Console.WriteLine(Engine.Prefs.ToJson());
+        }
+    }
+
+    public void Dispose() => Finish();
+}

@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Vorlix.Engine;
+
+namespace Vorlix.App;
+
+/// <summary>The devices as they stood in one frame: keys, mouse, pointer and gamepad.</summary>
+public sealed class DeviceSnapshot
+{
+    public HashSet<Key> Keys { get; } = new();
+    public HashSet<PointerButton> MouseButtons { get; } = new();
+    public Vector2 MouseDelta { get; set; }
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerHeld { get; set; }
+    public bool GamepadAvailable { get; set; }
+    public Dictionary<GamepadAxis, float> GamepadAxes { get; } = new();
+    public HashSet<GamepadButton> GamepadButtons { get; } = new();
+}
+
+/// <summary>The device state the input source reads: whatever snapshot the run put in for this frame.</summary>
+public sealed class SnapshotDevice : IDeviceState
+{
+    public DeviceSnapshot Current { get; set; } = new();
+
+    public bool IsKeyDown(Key key) => Current.Keys.Contains(key);
+    public bool IsMouseButtonDown(PointerButton button) => Current.MouseButtons.Contains(button);
+    public Vector2 MouseDelta => Current.MouseDelta;
+    public Vector2 PointerPosition => Current.PointerPosition;
+    public bool PointerHeld => Current.PointerHeld;
+    public bool IsGamepadAvailable => Current.GamepadAvailable;
+    public float GetGamepadAxis(GamepadAxis axis) => Current.GamepadAxes.GetValueOrDefault(axis);
+    public bool IsGamepadButtonDown(GamepadButton button) => Current.GamepadButtons.Contains(button);
+}
+
+/// <summary>The input layer as it stood after sampling: raw axes, held buttons and the pointer.</summary>
+public sealed record LayerState(SortedDictionary<string, float> Axes, List<string> Buttons, Vector2 Pointer, bool PointerHeld)
+{
+    public static LayerState Capture(InputLayer layer)
+    {
+        var axes = new SortedDictionary<string, float>(StringComparer.Ordinal);
+        foreach (var name in layer.AxisNames)
+        {
+            float v = layer.GetAxisRaw(name);
+            if (v != 0) axes[name] = v;
+        }
+        var buttons = layer.ButtonNames.Where(layer.GetButton).Order(StringComparer.Ordinal).ToList();
+        return new LayerState(axes, buttons, layer.Pointer.Position, layer.Pointer.Held);
+    }
+
+    public bool SameAs(LayerState o) =>
+        Axes.Count == o.Axes.Count && Axes.All(kv => o.Axes.TryGetValue(kv.Key, out var v) && v.Equals(kv.Value))
+        && Buttons.SequenceEqual(o.Buttons) && Pointer.Equals(o.Pointer) && PointerHeld == o.PointerHeld;
+}
+
+public sealed record RecordedFrame(float Delta, DeviceSnapshot Devices, LayerState Layer);
+
+/// <summary>
+/// A recorded run: the seed, screen size and scene it started with, then per frame the delta,
+/// the device state and the input layer's state after sampling. Replaying feeds the same device
+/// states through the same bindings with the same deltas, so on-screen controls and everything
+/// after them run as recorded; the layer states are compared to notice a replay that drifts.
+/// </summary>
+public sealed class InputRecording
+{
+    public const int FormatVersion = 1;
+
+    public int Seed { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public string? Scene { get; set; }
+    public List<RecordedFrame> Frames { get; } = new();
+
+    public void Save(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string tmp = path + ".tmp";
+        using (var stream = File.Create(tmp))
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", FormatVersion);
+            w.WriteNumber("seed", Seed);
+            w.WriteNumber("width", Width);
+            w.WriteNumber("height", Height);
+            if (Scene != null) w.WriteString("scene", Scene);
+            w.WriteStartArray("frames");
+            foreach (var f in Frames)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("dt", f.Delta);
+                WriteDevices(w, f.Devices);
+                WriteLayer(w, f.Layer);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    static void Names<T>(Utf8JsonWriter w, string prop, IEnumerable<T> items) where T : struct, Enum
+    {
+        var list = items.Select(i => i.ToString()).Order(StringComparer.Ordinal).ToList();
+        if (list.Count == 0) return;
+        w.WriteStartArray(prop);
+        foreach (var s in list) w.WriteStringValue(s);
+        w.WriteEndArray();
+    }
+
+    static void Pair(Utf8JsonWriter w, string prop, Vector2 v)
+    {
+        w.WriteStartArray(prop);
+        w.WriteNumberValue(v.X);
+        w.WriteNumberValue(v.Y);
+        w.WriteEndArray();
+    }
+
+    static void WriteDevices(Utf8JsonWriter w, DeviceSnapshot d)
+    {
+        Names(w, "keys", d.Keys);
+        Names(w, "mouse", d.MouseButtons);
+        if (d.MouseDelta != Vector2.Zero) Pair(w, "delta", d.MouseDelta);
+        Pair(w, "pointer", d.PointerPosition);
+        if (d.PointerHeld) w.WriteBoolean("held", true);
+        if (d.GamepadAvailable)
+        {
+            w.WriteStartObject("pad");
+            foreach (var (axis, v) in d.GamepadAxes.OrderBy(kv => kv.Key)) w.WriteNumber(axis.ToString(), v);
+            Names(w, "buttons", d.GamepadButtons);
+            w.WriteEndObject();
+        }
+    }
+
+    static void WriteLayer(Utf8JsonWriter w, LayerState l)
+    {
+        w.WriteStartObject("layer");
+        w.WriteStartObject("axes");
+        foreach (var (k, v) in l.Axes) w.WriteNumber(k, v);
+        w.WriteEndObject();
+        w.WriteStartArray("buttons");
+        foreach (var b in l.Buttons) w.WriteStringValue(b);
+        w.WriteEndArray();
+        Pair(w, "pointer", l.Pointer);
+        w.WriteBoolean("held", l.PointerHeld);
+        w.WriteEndObject();
+    }
+
+    public static InputRecording Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new InvalidDataException($"{path}: cannot be read: {e.Message}"); }
+        int frame = -1;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out var ver) || !ver.TryGetInt32(out int v) || v != FormatVersion)
+                throw new InvalidDataException($"{path}: not a recording of format {FormatVersion}");
+            var rec = new InputRecording
+            {
+                Seed = root.GetProperty("seed").GetInt32(),
+                Width = root.GetProperty("width").GetInt32(),
+                Height = root.GetProperty("height").GetInt32(),
+                Scene = root.TryGetProperty("scene", out var s) ? s.GetString() : null,
+            };
+            if (rec.Width < 64 || rec.Height < 64) throw new InvalidDataException($"{path}: bad screen size {rec.Width}×{rec.Height}");
+            foreach (var f in root.GetProperty("frames").EnumerateArray())
+            {
+                frame++;
+                float dt = f.GetProperty("dt").GetSingle();
+                if (!float.IsFinite(dt) || dt < 0) throw new FormatException("bad delta");
+                rec.Frames.Add(new RecordedFrame(dt, ReadDevices(f), ReadLayer(f.GetProperty("layer"))));
+            }
+            return rec;
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException or ArgumentException)
+        {
+            string where = frame >= 0 ? string.Create(CultureInfo.InvariantCulture, $" (frame {frame})") : "";
+            throw new InvalidDataException($"{path}: not a valid recording{where}: {e.Message}");
+        }
+    }
+
+    static void ReadNames<T>(JsonElement e, string prop, HashSet<T> into) where T : struct, Enum
+    {
+        if (!e.TryGetProperty(prop, out var arr)) return;
+        foreach (var x in arr.EnumerateArray())
+            into.Add(Enum.TryParse<T>(x.GetString(), out var k) && Enum.IsDefined(k) ? k : throw new FormatException($"unknown {typeof(T).Name} \"{x.GetString()}\""));
+    }
+
+    static Vector2 ReadPair(JsonElement e) =>
+        e.GetArrayLength() == 2 ? new Vector2(e[0].GetSingle(), e[1].GetSingle()) : throw new FormatException("expected [x, y]");
+
+    static DeviceSnapshot ReadDevices(JsonElement f)
+    {
+        var d = new DeviceSnapshot();
+        ReadNames(f, "keys", d.Keys);
+        ReadNames(f, "mouse", d.MouseButtons);
+        if (f.TryGetProperty("delta", out var delta)) d.MouseDelta = ReadPair(delta);
+        d.PointerPosition = ReadPair(f.GetProperty("pointer"));
+        d.PointerHeld = f.TryGetProperty("held", out var h) && h.GetBoolean();
+        if (f.TryGetProperty("pad", out var pad))
+        {
+            d.GamepadAvailable = true;
+            foreach (var p in pad.EnumerateObject())
+            {
+                if (p.Name == "buttons") continue;
+                d.GamepadAxes[Enum.TryParse<GamepadAxis>(p.Name, out var a) ? a : throw new FormatException($"unknown pad axis \"{p.Name}\"")] = p.Value.GetSingle();
+            }
+            ReadNames(pad, "buttons", d.GamepadButtons);
+        }
+        return d;
+    }
+
+    static LayerState ReadLayer(JsonElement l)
+    {
+        var axes = new SortedDictionary<string, float>(StringComparer.Ordinal);
+        foreach (var p in l.GetProperty("axes").EnumerateObject()) axes[p.Name] = p.Value.GetSingle();
+        var buttons = l.GetProperty("buttons").EnumerateArray().Select(b => b.GetString() ?? throw new FormatException("button name missing")).ToList();
+        return new LayerState(axes, buttons, ReadPair(l.GetProperty("pointer")), l.GetProperty("held").GetBoolean());
+    }
+}

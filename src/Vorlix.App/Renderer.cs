@@ -1,0 +1,429 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Vorlix.Engine;
+using Raylib_cs;
+using Color = Vorlix.Engine.Color;
+using Mesh = Vorlix.Engine.Mesh;
+using Material = Vorlix.Engine.Material;
+using Texture = Vorlix.Engine.Texture;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Vorlix.App;
+
+using Engine = Vorlix.Engine.Engine;
+
+/// <summary>
+/// Draws the engine's render list each frame: sky, lit flat-shaded meshes (merged static batches,
+/// instanced groups, single draws), line ribbons, particle billboards, then the UI. The world is
+/// left-handed (+Z forward), so the view mirrors it into OpenGL's right-handed eye space, which
+/// turns faces around: meshes are uploaded with their winding reversed to match.
+/// </summary>
+sealed unsafe partial class Renderer : IDisposable
+{
+    sealed class GpuMesh
+    {
+        public RlMesh Mesh;
+        public int Version;
+        public int LastUsed;
+    }
+
+    readonly Engine _engine;
+    readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly List<RibbonVertex> _ribbon = new();
+    readonly List<(float Distance, MeshBatch Batch, int Index)> _transparent = new();
+    Shader _lit, _litInstanced;
+    RlMaterial _material, _materialInstanced;
+    Texture2D _particleTexture;
+    Matrix4x4[] _instances = new Matrix4x4[256];
+    int _frame;
+    int _staticVersion = -1;
+    List<Mesh> _staticMeshes = new();
+
+    public int DrawCalls { get; private set; }
+    /// <summary>Seconds spent in the parts of the last frames (for the benchmark's report).</summary>
+    public double GatherSeconds, WorldSeconds, UiSeconds;
+    readonly System.Diagnostics.Stopwatch _sw = new();
+
+    public Renderer(Engine engine)
+    {
+        _engine = engine;
+        _lit = Raylib.LoadShaderFromMemory(RendererShaders.Vertex, RendererShaders.Fragment);
+        _litInstanced = Raylib.LoadShaderFromMemory(RendererShaders.VertexInstanced, RendererShaders.Fragment);
+        _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        _materialInstanced = Raylib.LoadMaterialDefault();
+        _materialInstanced.Shader = _litInstanced;
+        _particleTexture = MakeSoftDot(64);
+        InitUi();
+    }
+
+    static Texture2D MakeSoftDot(int size)
+    {
+        var img = Raylib.GenImageColor(size, size, new RlColor(255, 255, 255, 0));
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float a = MathUtil.Clamp01(1 - MathF.Sqrt(dx * dx + dy * dy));
+                Raylib.ImageDrawPixel(ref img, x, y, new RlColor(255, 255, 255, (int)(MathF.Pow(a, 0.7f) * 255)));
+            }
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    public static RlColor ToRl(Color c) => new(
+        (byte)(MathUtil.Clamp01(c.R) * 255 + 0.5f), (byte)(MathUtil.Clamp01(c.G) * 255 + 0.5f),
+        (byte)(MathUtil.Clamp01(c.B) * 255 + 0.5f), (byte)(MathUtil.Clamp01(c.A) * 255 + 0.5f));
+
+    /// <summary>Draws one frame into the current drawing target (between BeginDrawing and EndDrawing).</summary>
+    public void Draw(int width, int height)
+    {
+        _frame++;
+        DrawCalls = 0;
+        _sw.Restart();
+        var list = RenderWorld.Of(_engine).Gather(_engine);
+        GatherSeconds += _sw.Elapsed.TotalSeconds;
+        var cam = list.Camera;
+        var settings = list.Settings;
+        Raylib.ClearBackground(ToRl(cam?.ClearColor ?? settings.SkyHorizonColor));
+        if (cam != null)
+        {
+            if (cam.DrawSky) DrawSky(cam, settings, width, height);
+            Begin3D(cam, width, height);
+            SetFrameUniforms(list, cam);
+            DrawWorld(list, cam);
+            End3D();
+        }
+        WorldSeconds += _sw.Elapsed.TotalSeconds;
+        _sw.Restart();
+        DrawUi();
+        Rlgl.DrawRenderBatchActive();
+        UiSeconds += _sw.Elapsed.TotalSeconds;
+        if ((_frame & 255) == 0) ForgetUnused();
+    }
+
+    void DrawSky(Camera cam, RenderSettings s, int width, int height)
+    {
+        var t = cam.Transform;
+        var flat = MathUtil.NormalizedOrZero(new Vector3(t.Forward.X, 0, t.Forward.Z));
+        float horizon;
+        if (flat == Vector3.Zero) horizon = t.Forward.Y < 0 ? -1 : height + 1;
+        else
+        {
+            var p = cam.WorldToScreenPoint(t.Position + flat * 10_000f);
+            horizon = p.Z > 0 ? p.Y : (t.Forward.Y < 0 ? -1 : height + 1);
+        }
+        int h = (int)Math.Clamp(horizon, -1, height + 1);
+        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, ToRl(s.SkyTopColor), ToRl(s.SkyHorizonColor));
+        if (h < height)
+        {
+            var below = s.Fog ? s.FogColor : s.SkyHorizonColor;
+            Raylib.DrawRectangleGradientV(0, Math.Max(0, h), width, height - Math.Max(0, h), ToRl(below), ToRl(s.GroundColor));
+        }
+    }
+
+    Matrix4x4 _savedProjection;
+
+    void Begin3D(Camera cam, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        float aspect = width / (float)Math.Max(1, height);
+        var proj = Raymath.MatrixPerspective(cam.FieldOfView * MathUtil.Deg2Rad, aspect, cam.NearClip, cam.FarClip);
+        // camera space has +Z forward; OpenGL looks down -Z: flipping Z is the mirror of the view
+        var view = Matrix4x4.Transpose(cam.WorldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1));
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(_savedProjection);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void SetVec3(Shader sh, string name, Vector3 v) => Raylib.SetShaderValue(sh, Raylib.GetShaderLocation(sh, name), v, ShaderUniformDataType.Vec3);
+
+    void SetFloat(Shader sh, string name, float v) => Raylib.SetShaderValue(sh, Raylib.GetShaderLocation(sh, name), v, ShaderUniformDataType.Float);
+
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    void SetFrameUniforms(RenderList list, Camera cam)
+    {
+        var s = list.Settings;
+        foreach (var sh in new[] { _lit, _litInstanced })
+        {
+            SetVec3(sh, "sunDirection", Vector3.Normalize(list.SunDirection));
+            SetVec3(sh, "sunColor", Rgb(list.SunColor) * list.SunIntensity);
+            SetVec3(sh, "ambientSky", Rgb(s.AmbientSkyColor));
+            SetVec3(sh, "ambientGround", Rgb(s.AmbientGroundColor));
+            SetVec3(sh, "fogColor", Rgb(s.FogColor));
+            SetFloat(sh, "fogDensity", s.Fog ? s.FogDensity : 0f);
+            SetVec3(sh, "cameraPosition", cam.Transform.Position);
+        }
+    }
+
+    void DrawWorld(RenderList list, Camera cam)
+    {
+        if (list.StaticVersion != _staticVersion)
+        {
+            // merged meshes of the previous merge are gone for good
+            foreach (var m in _staticMeshes) Unload(m);
+            _staticMeshes = list.Static.Select(b => b.Mesh).ToList();
+            _staticVersion = list.StaticVersion;
+        }
+        _transparent.Clear();
+        var camPos = cam.Transform.Position;
+        foreach (var b in list.Static)
+        {
+            if (b.Material.IsTransparent) { _transparent.Add((Vector3.DistanceSquared(camPos, Centre(b.Mesh)), b, 0)); continue; }
+            DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
+        }
+        foreach (var b in list.Dynamic)
+        {
+            if (b.Material.IsTransparent)
+            {
+                for (int i = 0; i < b.Placements.Count; i++) _transparent.Add((Vector3.DistanceSquared(camPos, b.Placements[i].Translation), b, i));
+                continue;
+            }
+            if (b.Placements.Count == 1) DrawSingle(b.Mesh, b.Material, b.Placements[0], b.SubMesh);
+            else DrawInstanced(b);
+        }
+        DrawLines(list, camPos);
+        DrawParticles(list, cam);
+        if (_transparent.Count > 0)
+        {
+            // far to near so nearer glass covers farther
+            _transparent.Sort((x, y) => y.Distance.CompareTo(x.Distance));
+            Rlgl.DisableDepthMask();
+            foreach (var (_, b, i) in _transparent) DrawSingle(b.Mesh, b.Material, b.Placements[i], b.SubMesh);
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    static Vector3 Centre(Mesh m)
+    {
+        var (lo, hi) = m.Bounds;
+        return (lo + hi) * 0.5f;
+    }
+
+    void ApplyMaterial(ref RlMaterial target, Shader shader, Material m)
+    {
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.EffectiveColor);
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? TextureOf(m.MainTexture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SetFloat(shader, "unlit", m.GetFloat(Material.UnlitProperty));
+        SetFloat(shader, "emission", m.GetFloat(Material.EmissionProperty));
+    }
+
+    void DrawSingle(Mesh mesh, Material material, Matrix4x4 placement, int subMesh = 0)
+    {
+        var gpu = Upload(mesh, subMesh);
+        if (gpu.VertexCount == 0) return;
+        ApplyMaterial(ref _material, _lit, material);
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(placement));
+        DrawCalls++;
+    }
+
+    void DrawInstanced(MeshBatch b)
+    {
+        var gpu = Upload(b.Mesh, b.SubMesh);
+        if (gpu.VertexCount == 0) return;
+        int n = b.Placements.Count;
+        if (_instances.Length < n) _instances = new Matrix4x4[Math.Max(n, _instances.Length * 2)];
+        for (int i = 0; i < n; i++) _instances[i] = Matrix4x4.Transpose(b.Placements[i]);
+        ApplyMaterial(ref _materialInstanced, _litInstanced, b.Material);
+        fixed (Matrix4x4* p = _instances) Raylib.DrawMeshInstanced(gpu, _materialInstanced, p, n);
+        DrawCalls++;
+    }
+
+    RlMesh Upload(Mesh mesh, int subMesh)
+    {
+        // sub-meshes other than the first are cached under their own key object
+        var key = subMesh == 0 ? mesh : SubMeshKey(mesh, subMesh);
+        if (_meshes.TryGetValue(key, out var g) && g.Version == mesh.Version)
+        {
+            g.LastUsed = _frame;
+            return g.Mesh;
+        }
+        if (g != null) Raylib.UnloadMesh(g.Mesh);
+        g ??= new GpuMesh();
+        g.Mesh = Build(mesh, subMesh);
+        g.Version = mesh.Version;
+        g.LastUsed = _frame;
+        _meshes[key] = g;
+        return g.Mesh;
+    }
+
+    readonly Dictionary<(Mesh, int), Mesh> _subKeys = new();
+
+    Mesh SubMeshKey(Mesh mesh, int sub)
+    {
+        if (!_subKeys.TryGetValue((mesh, sub), out var k)) _subKeys[(mesh, sub)] = k = new Mesh { Name = mesh.Name + "#" + sub };
+        return k;
+    }
+
+    /// <summary>An unindexed GPU copy of one sub-mesh, each triangle wound the other way round.</summary>
+    static RlMesh Build(Mesh mesh, int subMesh)
+    {
+        var tris = mesh.GetTriangles(subMesh);
+        int n = tris.Length - tris.Length % 3;
+        var m = new RlMesh { VertexCount = n, TriangleCount = n / 3 };
+        if (n == 0) return m;
+        var verts = mesh.Vertices;
+        var norms = mesh.Normals;
+        var cols = mesh.Colors;
+        var uv = mesh.UV;
+        m.Vertices = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
+        m.Normals = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
+        m.TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2 * sizeof(float)));
+        m.Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4));
+        for (int i = 0; i < n; i++)
+        {
+            int corner = i % 3;
+            int idx = tris[i - corner + (corner == 0 ? 0 : 3 - corner)];
+            var v = verts[idx];
+            var nn = idx < norms.Length ? norms[idx] : Vector3.UnitY;
+            m.Vertices[i * 3] = v.X; m.Vertices[i * 3 + 1] = v.Y; m.Vertices[i * 3 + 2] = v.Z;
+            m.Normals[i * 3] = nn.X; m.Normals[i * 3 + 1] = nn.Y; m.Normals[i * 3 + 2] = nn.Z;
+            var t = uv != null && idx < uv.Length ? uv[idx] : Vector2.Zero;
+            m.TexCoords[i * 2] = t.X; m.TexCoords[i * 2 + 1] = t.Y;
+            var c = ToRl(cols != null ? cols[idx] : Color.White);
+            m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
+        }
+        Raylib.UploadMesh(ref m, false);
+        // the GPU has it now; drop the CPU copy so unloading frees only GPU buffers
+        NativeMemory.Free(m.Vertices); m.Vertices = null;
+        NativeMemory.Free(m.Normals); m.Normals = null;
+        NativeMemory.Free(m.TexCoords); m.TexCoords = null;
+        NativeMemory.Free(m.Colors); m.Colors = null;
+        return m;
+    }
+
+    void Unload(Mesh mesh)
+    {
+        if (_meshes.Remove(mesh, out var g)) Raylib.UnloadMesh(g.Mesh);
+    }
+
+    void ForgetUnused()
+    {
+        foreach (var (k, g) in _meshes.Where(kv => _frame - kv.Value.LastUsed > 600).ToList())
+        {
+            Raylib.UnloadMesh(g.Mesh);
+            _meshes.Remove(k);
+        }
+    }
+
+    Texture2D TextureOf(Texture t)
+    {
+        if (_textures.TryGetValue(t, out var tex)) return tex;
+        if (t.Pixels is { } px)
+        {
+            fixed (byte* p = px)
+            {
+                var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = Raylib.LoadTextureFromImage(img);
+            }
+        }
+        else tex = Raylib.LoadTexture(t.FilePath!);
+        if (tex.Id == 0) _engine.Log.Warning($"texture \"{t.Name}\" could not be loaded");
+        Raylib.SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        _textures[t] = tex;
+        return tex;
+    }
+
+    void DrawLines(RenderList list, Vector3 camPos)
+    {
+        if (list.Lines.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        foreach (var line in list.Lines)
+        {
+            line.BuildRibbon(camPos, _ribbon);
+            var tex = line.Material?.MainTexture;
+            Rlgl.SetTexture(tex != null ? TextureOf(tex).Id : Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int i = 0; i + 3 < _ribbon.Count; i += 2)
+            {
+                var a = _ribbon[i]; var b = _ribbon[i + 1]; var c = _ribbon[i + 2]; var d = _ribbon[i + 3];
+                Vertex(a); Vertex(b); Vertex(d);
+                Vertex(a); Vertex(d); Vertex(c);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Vertex(in RibbonVertex v)
+    {
+        var c = ToRl(v.Color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+        Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+    }
+
+    void DrawParticles(RenderList list, Camera cam)
+    {
+        if (list.Particles.Count == 0) return;
+        var right = cam.Transform.Right;
+        var up = cam.Transform.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var ps in list.Particles)
+        {
+            var tex = ps.Material?.MainTexture;
+            Rlgl.SetTexture(tex != null ? TextureOf(tex).Id : _particleTexture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            var parts = ps.Particles;
+            for (int i = 0; i < parts.Count; i++)
+            {
+                var p = parts[i];
+                float h = ps.SizeOf(p) * 0.5f;
+                if (h <= 0) continue;
+                var c = ToRl(ps.ColorOf(p));
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vector3 r = right * h, u = up * h;
+                Corner(p.Position - r - u, 0, 1);
+                Corner(p.Position + r - u, 1, 1);
+                Corner(p.Position + r + u, 1, 0);
+                Corner(p.Position - r + u, 0, 0);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public void Dispose()
+    {
+        DisposeUi();
+        foreach (var g in _meshes.Values) Raylib.UnloadMesh(g.Mesh);
+        _meshes.Clear();
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+        Raylib.UnloadTexture(_particleTexture);
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_litInstanced);
+    }
+}

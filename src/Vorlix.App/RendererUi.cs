@@ -1,0 +1,229 @@
+using System.Numerics;
+using Vorlix.Engine;
+using Raylib_cs;
+using Color = Vorlix.Engine.Color;
+using Image = Vorlix.Engine.Image;
+using Rectangle = Raylib_cs.Rectangle;
+using RlColor = Raylib_cs.Color;
+using Texture = Vorlix.Engine.Texture;
+
+namespace Vorlix.App;
+
+/// <summary>The UI half of the renderer: canvases in sorting order, images as rounded panels with soft shadows, text.</summary>
+sealed unsafe partial class Renderer
+{
+    readonly List<Graphic> _graphics = new();
+    readonly Dictionary<string, Texture?> _sprites = new();
+    FontSet _fonts = null!;
+
+    void InitUi()
+    {
+        _fonts = new FontSet(Path.Combine(_engine.ContentRoot, "fonts"), _engine.Log);
+        TextMetrics.Of(_engine).Measurer = _fonts;
+    }
+
+    void DisposeUi() => _fonts.Dispose();
+
+    void DrawUi()
+    {
+        Canvas.CollectDrawOrder(_engine, _graphics);
+        foreach (var g in _graphics)
+        {
+            if (g is Image img) DrawImage(img);
+            else if (g is Text text) DrawText(text);
+        }
+        _graphics.Clear();
+    }
+
+    Texture? SpriteTexture(string name)
+    {
+        if (_sprites.TryGetValue(name, out var t)) return t;
+        string root = _engine.ContentRoot;
+        string[] candidates = [Path.Combine(root, name), Path.Combine(root, name + ".png"), Path.Combine(root, "textures", name), Path.Combine(root, "textures", name + ".png")];
+        var path = candidates.FirstOrDefault(File.Exists);
+        try { t = path != null ? Texture.FromFile(path) : null; }
+        catch (InvalidDataException e) { _engine.Log.Warning(e.Message); t = null; }
+        if (t == null) _engine.Log.Warning($"sprite \"{name}\" not found under {root}; drawn as a plain colour");
+        _sprites[name] = t;
+        return t;
+    }
+
+    static Rectangle R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    void DrawImage(Image img)
+    {
+        if (!img.HasVisibleFill) return;
+        var rect = img.ScreenRect;
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var color = img.DrawColor;
+        float radius = img.PixelCornerRadius;
+        float shadow = img.PixelShadowSize;
+        if (shadow > 0.5f)
+        {
+            // a soft shadow: stacked rounded rectangles, growing and fading, a little below
+            var sc = img.ShadowColor;
+            const int layers = 4;
+            for (int i = layers; i >= 1; i--)
+            {
+                float grow = shadow * i / layers;
+                var r = new Rect(rect.X - grow, rect.Y - grow + shadow * 0.35f, rect.Width + 2 * grow, rect.Height + 2 * grow);
+                float a = sc.A * color.A * 1.6f / layers * (1f - (i - 1f) / layers);
+                RoundedRect(r, radius + grow, sc.WithAlpha(a));
+            }
+        }
+        var sprite = img.Sprite != null ? SpriteTexture(img.Sprite) : null;
+        if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(img, rect, color, sprite);
+            return;
+        }
+        var fill = img.FilledScreenRect;
+        if (sprite == null)
+        {
+            if (img.Type == ImageType.Filled && fill != rect)
+            {
+                Raylib.BeginScissorMode((int)fill.X, (int)fill.Y, (int)MathF.Ceiling(fill.Width), (int)MathF.Ceiling(fill.Height));
+                RoundedRect(rect, radius, color);
+                Raylib.EndScissorMode();
+            }
+            else RoundedRect(rect, radius, color);
+            return;
+        }
+        var tex = TextureOf(sprite);
+        var tint = Renderer.ToRl(color);
+        if (img.Type == ImageType.Sliced && img.SliceBorder != Vector4.Zero)
+        {
+            var b = img.SliceBorder;
+            var info = new NPatchInfo { Source = new Rectangle(0, 0, tex.Width, tex.Height), Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W, Layout = NPatchLayout.NinePatch };
+            Raylib.DrawTextureNPatch(tex, info, R(rect), Vector2.Zero, 0, tint);
+            return;
+        }
+        var dest = rect;
+        if (img.PreserveAspect && tex.Height > 0)
+        {
+            float aspect = tex.Width / (float)tex.Height;
+            float w = MathF.Min(rect.Width, rect.Height * aspect), h = w / aspect;
+            dest = new Rect(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
+        }
+        // the filled part shows the matching part of the texture
+        float u0 = (fill.X - rect.X) / rect.Width, v0 = (fill.Y - rect.Y) / rect.Height;
+        var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, fill.Width / rect.Width * tex.Width, fill.Height / rect.Height * tex.Height);
+        var dst = new Rect(dest.X + u0 * dest.Width, dest.Y + v0 * dest.Height, dest.Width * fill.Width / rect.Width, dest.Height * fill.Height / rect.Height);
+        Raylib.DrawTexturePro(tex, src, R(dst), Vector2.Zero, 0, tint);
+    }
+
+    static void RoundedRect(Rect r, float radius, Color c)
+    {
+        var col = Renderer.ToRl(c);
+        float shorter = MathF.Min(r.Width, r.Height);
+        if (radius < 0.5f || shorter <= 0) Raylib.DrawRectangleRec(R(r), col);
+        else Raylib.DrawRectangleRounded(R(r), Math.Clamp(2 * radius / shorter, 0f, 1f), 12, col);
+    }
+
+    void DrawRadial(Image img, Rect rect, Color color, Texture? sprite)
+    {
+        // origin 0 bottom, 1 right, 2 top, 3 left; raylib angles run clockwise from +x on screen
+        float start = img.FillOrigin switch { 1 => 0f, 2 => 270f, 3 => 180f, _ => 90f };
+        float sweep = 360f * img.FillAmount * (img.FillClockwise ? 1 : -1);
+        var c = rect.Center;
+        float radius = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2;
+        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        if (sprite == null) Raylib.DrawCircleSector(c, radius, start, start + sweep, 48, Renderer.ToRl(color));
+        else
+        {
+            var tex = TextureOf(sprite);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), R(rect), Vector2.Zero, 0, Renderer.ToRl(color));
+        }
+        Raylib.EndScissorMode();
+    }
+
+    void DrawText(Text t)
+    {
+        if (string.IsNullOrEmpty(t.text)) return;
+        var layout = t.GetLayout();
+        float px = layout.PixelFontSize;
+        if (px < 1) return;
+        var font = _fonts.Pick(t.Font, t.FontStyle, px);
+        var col = Renderer.ToRl(t.DrawColor);
+        foreach (var line in layout.Lines)
+        {
+            if (line.Text.Length == 0) continue;
+            var pos = new Vector2(MathF.Round(line.Position.X), MathF.Round(line.Position.Y));
+            Raylib.DrawTextEx(font, line.Text, pos, px, 0, col);
+        }
+    }
+}
+
+/// <summary>
+/// The UI's TrueType faces from content/fonts (DejaVu Sans, regular and bold), each baked at a few
+/// sizes so text stays crisp from small labels to titles; Raylib's built-in font when none is there.
+/// Also measures text for the engine's layout with the very faces that draw it.
+/// </summary>
+sealed class FontSet : ITextMeasurer, IDisposable
+{
+    public const string DefaultFace = "DejaVuSans";
+    static readonly int[] BakedSizes = [18, 32, 56, 96];
+
+    readonly string _folder;
+    readonly Log _log;
+    readonly Dictionary<(string Face, FontStyle Style), Font[]?> _faces = new();
+    readonly int[] _codepoints;
+    bool _warned;
+
+    public FontSet(string folder, Log log)
+    {
+        _folder = folder;
+        _log = log;
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 384; c++) cps.Add(c);
+        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193]);
+        _codepoints = cps.Distinct().ToArray();
+        Pick(null, FontStyle.Normal, 16);
+    }
+
+    public Font Pick(string? face, FontStyle style, float pixelSize)
+    {
+        var set = Faces(face ?? DefaultFace, style) ?? Faces(DefaultFace, style) ?? Faces(DefaultFace, FontStyle.Normal);
+        if (set == null) return Raylib.GetFontDefault();
+        for (int i = 0; i < BakedSizes.Length; i++)
+            if (BakedSizes[i] >= pixelSize * 0.95f) return set[i];
+        return set[^1];
+    }
+
+    Font[]? Faces(string face, FontStyle style)
+    {
+        if (_faces.TryGetValue((face, style), out var f)) return f;
+        string file = Path.Combine(_folder, style == FontStyle.Bold ? face + "-Bold.ttf" : face + ".ttf");
+        f = null;
+        if (File.Exists(file))
+        {
+            f = new Font[BakedSizes.Length];
+            // a few tall capitals overhang the baked size; raylib says so for each, harmlessly
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            for (int i = 0; i < BakedSizes.Length; i++)
+            {
+                f[i] = Raylib.LoadFontEx(file, BakedSizes[i], _codepoints, _codepoints.Length);
+                Raylib.SetTextureFilter(f[i].Texture, TextureFilter.Bilinear);
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        else if (face == DefaultFace && style == FontStyle.Normal && !_warned)
+        {
+            _warned = true;
+            _log.Warning($"font {file} not found: using the built-in font");
+        }
+        _faces[(face, style)] = f;
+        return f;
+    }
+
+    public float MeasureWidth(string? font, FontStyle style, float pixelSize, string text) =>
+        text.Length == 0 ? 0 : Raylib.MeasureTextEx(Pick(font, style, pixelSize), text, pixelSize, 0).X;
+
+    public void Dispose()
+    {
+        foreach (var set in _faces.Values)
+            if (set != null) foreach (var f in set) Raylib.UnloadFont(f);
+        _faces.Clear();
+    }
+}

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vorlix.Engine;
+using Raylib_cs;
+
+namespace Vorlix.App;
+
+using Engine = Vorlix.Engine.Engine;
+
+/// <summary>
+/// The desktop loop: a resizable window, fullscreen on F11 or Alt+Enter, the engine stepped
+/// with the real frame time (or a recording's), drawing, sound, F12 and --screenshot captures.
+/// </summary>
+public static class WindowRunner
+{
+    public const string Title = "Vorlix";
+
+    public static int Run(AppOptions options)
+    {
+        AppSession session;
+        try
+        {
+            session = new AppSession(options, RaylibInput.Read);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return 2;
+        }
+        var engine = session.Engine;
+        try
+        {
+            session.StartScene();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"error: scene \"{session.SceneName ?? "(build)"}\" failed to start: {e.Message}");
+            session.Finish();
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(session.Width, session.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("error: could not open a window (no display? set DISPLAY or run under Xvfb)");
+            session.Finish();
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!options.Windowed) Raylib.ToggleBorderlessWindowed();
+
+        var audio = RaylibAudio.TryOpen(engine.Log);
+        if (audio != null) AudioMixer.Of(engine).Backend = audio;
+        var renderer = new Renderer(engine);
+        int targetFps = int.MinValue;
+        int exit = 0;
+        var clock = Stopwatch.StartNew();
+        double benchStart = 0, engineSeconds = 0;
+        int benchFrom = options.Bench ? 60 : int.MaxValue;
+        int frames = options.Frames ?? (options.Bench ? 660 : int.MaxValue);
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+
+                int wanted = options.Bench ? 0 : engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 60;
+                if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
+
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                if (!session.IsReplay)
+                {
+                    var screen = Screen.Of(engine);
+                    screen.Width = w;
+                    screen.Height = h;
+                }
+                long t0 = clock.ElapsedTicks;
+                session.Step(Raylib.GetFrameTime());
+                if (session.Frame > benchFrom) engineSeconds += (clock.ElapsedTicks - t0) / (double)Stopwatch.Frequency;
+                audio?.Update();
+
+                Raylib.BeginDrawing();
+                renderer.Draw(w, h);
+                bool last = session.Frame >= frames || session.ReplayEnded || engine.IsShutDown || Application.Of(engine).QuitRequested;
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) Capture(ScreenshotPath(engine), engine.Log);
+                if (last && options.Screenshot != null && !Capture(options.Screenshot, engine.Log)) exit = 1;
+                Raylib.EndDrawing();
+
+                if (session.Frame == benchFrom)
+                {
+                    benchStart = clock.Elapsed.TotalSeconds;
+                    renderer.GatherSeconds = renderer.WorldSeconds = renderer.UiSeconds = 0;
+                }
+                if (last) break;
+            }
+            if (options.Bench && session.Frame > benchFrom)
+            {
+                double secs = clock.Elapsed.TotalSeconds - benchStart;
+                int n = session.Frame - benchFrom;
+                var list = RenderWorld.Of(engine).Gather(engine);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {list.RendererCount} mesh renderers, {renderer.DrawCalls} draw calls, {n} frames in {secs:0.00} s: {n / secs:0.0} fps ({secs / n * 1000:0.00} ms a frame: engine {engineSeconds / n * 1000:0.00}, gather {renderer.GatherSeconds / n * 1000:0.00}, world {renderer.WorldSeconds / n * 1000:0.00}, UI {renderer.UiSeconds / n * 1000:0.00}, rest is presenting)"));
+            }
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"error: frame {engine.Time.FrameCount} failed: {e}");
+            exit = 1;
+        }
+        finally
+        {
+            renderer.Dispose();
+            session.Finish();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    static string ScreenshotPath(Engine engine) =>
+        Path.Combine(engine.PersistentDataPath, "screenshots", "vorlix-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
+
+    /// <summary>Writes what has been drawn this frame (before it is shown) as a PNG.</summary>
+    static bool Capture(string path, Log log)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
+        if (ok) log.Info($"screenshot written to {path}");
+        else log.Error($"screenshot could not be written to {path}");
+        return ok;
+    }
+}
