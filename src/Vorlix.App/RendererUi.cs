@@ -13,7 +13,6 @@ namespace Vorlix.App;
 sealed unsafe partial class Renderer
 {
     readonly List<Graphic> _graphics = new();
-    readonly Dictionary<string, Texture?> _sprites = new();
     FontSet _fonts = null!;
 
     void InitUi()
@@ -33,19 +32,6 @@ sealed unsafe partial class Renderer
             else if (g is Text text) DrawText(text);
         }
         _graphics.Clear();
-    }
-
-    Texture? SpriteTexture(string name)
-    {
-        if (_sprites.TryGetValue(name, out var t)) return t;
-        string root = _engine.ContentRoot;
-        string[] candidates = [Path.Combine(root, name), Path.Combine(root, name + ".png"), Path.Combine(root, "textures", name), Path.Combine(root, "textures", name + ".png")];
-        var path = candidates.FirstOrDefault(File.Exists);
-        try { t = path != null ? Texture.FromFile(path) : null; }
-        catch (InvalidDataException e) { _engine.Log.Warning(e.Message); t = null; }
-        if (t == null) _engine.Log.Warning($"sprite \"{name}\" not found under {root}; drawn as a plain colour");
-        _sprites[name] = t;
-        return t;
     }
 
     static Rectangle R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
@@ -71,7 +57,7 @@ sealed unsafe partial class Renderer
                 RoundedRect(r, radius + grow, sc.WithAlpha(a));
             }
         }
-        var sprite = img.Sprite != null ? SpriteTexture(img.Sprite) : null;
+        var sprite = img.Sprite;
         if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
         {
             DrawRadial(img, rect, color, sprite);
@@ -98,13 +84,7 @@ sealed unsafe partial class Renderer
             Raylib.DrawTextureNPatch(tex, info, R(rect), Vector2.Zero, 0, tint);
             return;
         }
-        var dest = rect;
-        if (img.PreserveAspect && tex.Height > 0)
-        {
-            float aspect = tex.Width / (float)tex.Height;
-            float w = MathF.Min(rect.Width, rect.Height * aspect), h = w / aspect;
-            dest = new Rect(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
-        }
+        var dest = img.SpriteScreenRect;
         // the filled part shows the matching part of the texture
         float u0 = (fill.X - rect.X) / rect.Width, v0 = (fill.Y - rect.Y) / rect.Height;
         var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, fill.Width / rect.Width * tex.Width, fill.Height / rect.Height * tex.Height);
