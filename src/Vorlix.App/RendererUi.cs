@@ -13,6 +13,7 @@ namespace Vorlix.App;
 sealed unsafe partial class Renderer
 {
     readonly List<Graphic> _graphics = new();
+    readonly Dictionary<string, Texture?> _sprites = new();
     FontSet _fonts = null!;
 
     void InitUi()
@@ -32,6 +33,20 @@ sealed unsafe partial class Renderer
             else if (g is Text text) DrawText(text);
         }
         _graphics.Clear();
+    }
+
+    /// <summary>A sprite named in content: a path under the content folder or a name under textures/, PNG.</summary>
+    Texture? SpriteTexture(string name)
+    {
+        if (_sprites.TryGetValue(name, out var t)) return t;
+        string root = _engine.ContentRoot;
+        string[] candidates = [Path.Combine(root, name), Path.Combine(root, name + ".png"), Path.Combine(root, "textures", name), Path.Combine(root, "textures", name + ".png")];
+        var path = candidates.FirstOrDefault(File.Exists);
+        try { t = path != null ? Texture.FromFile(path) : null; }
+        catch (InvalidDataException e) { _engine.Log.Warning(e.Message); t = null; }
+        if (t == null) _engine.Log.Warning($"sprite \"{name}\" not found under {root}; drawn as a plain colour");
+        _sprites[name] = t;
+        return t;
     }
 
     static Rectangle R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
@@ -57,7 +72,7 @@ sealed unsafe partial class Renderer
                 RoundedRect(r, radius + grow, sc.WithAlpha(a));
             }
         }
-        var sprite = img.Sprite;
+        var sprite = img.Texture ?? (img.Sprite != null ? SpriteTexture(img.Sprite) : null);
         if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
         {
             DrawRadial(img, rect, color, sprite);
