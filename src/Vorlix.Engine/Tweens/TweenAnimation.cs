@@ -131,7 +131,8 @@ public sealed class TweenAnimation : Component
     public void RestartAll() { foreach (var t in Made) t.Restart(); }
     public void PlayAll() { foreach (var t in Made) t.Play(); }
     public void PauseAll() { foreach (var t in Made) t.Pause(); }
-    public void CompleteAll() { foreach (var t in Made) t.Complete(); }
+    /// <summary>Completes the running (playing) tweens of this component; paused and unplayed ones stay.</summary>
+    public void CompleteAll() { foreach (var t in Made) if (t.IsPlaying) t.Complete(); }
 
     internal void EnsureCreated()
     {

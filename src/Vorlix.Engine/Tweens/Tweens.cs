@@ -131,8 +131,8 @@ public sealed class Tweens : IFrameSystem
     public int Complete(object target, string? id = null) => Each(t => IsOn(t, target) && (id == null || t.Id == id), t => t.Complete());
     public int Kill(object target, bool complete = false) => Each(t => IsOn(t, target), t => t.Kill(complete));
 
-    /// <summary>Completes every running tween at once (jumping to its end value).</summary>
-    public int CompleteAll() => Each(t => !t.IsComplete, t => t.Complete());
+    /// <summary>Completes every running (playing) tween at once, jumping to its end value; paused ones stay.</summary>
+    public int CompleteAll() => Each(t => t.IsPlaying, t => t.Complete());
     public int PauseAll() => Each(t => t.IsPlaying, t => t.Pause());
     public int PlayAll() => Each(t => !t.IsComplete && !t.IsPlaying, t => t.Play());
     public int KillAll(bool complete = false) => Each(_ => true, t => t.Kill(complete));

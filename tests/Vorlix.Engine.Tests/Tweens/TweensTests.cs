@@ -61,7 +61,10 @@ public class TweensTests
         t.Step(6);
         Assert.True(a.Transform.Position.X > held);
 
+        var closer = Animated(t, "Box", Move("IsClose", 99, autoPlay: false));
         registry.CompleteAll();
+        Assert.Equal(0f, closer.Transform.Position.X);
+        Assert.False(closer.Made[0].IsComplete);
         Assert.Equal(10f, a.Transform.Position.X);
         Assert.Equal(2f, a.Transform.LocalScale.X);
         Assert.Equal(1, counter.Count);
