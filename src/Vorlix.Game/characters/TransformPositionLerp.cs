@@ -30,7 +30,7 @@ public class TransformPositionLerp : Component, IUpdateOptimizer
 
     public void StartLerp(bool value)
     {
-        if (IsPlayer && !Alive(m_Animator)) m_Animator = GameManager.Instance?.Player as Animator ?? GameManager.Instance?.Player?.GetComponent<Animator>();
+        if (IsPlayer && !Alive(m_Animator)) m_Animator = GameManager.Instance?.Player;
         LerpPosition = value;
         if (MakeChild)
         {

@@ -22,7 +22,7 @@ public class GameManager : Component, IUpdate, IFixedUpdate
     public FixedTickUpdate? m_FixedTickUpdate;
 
     /// <summary>The player character (its animator's object carries the input component and an Align).</summary>
-    public Component? Player;
+    public Animator? Player;
     public GameObject? PlayerBody;
     public List<GameObject> players = new();
     public GameObject? truckPlayer;

@@ -24,7 +24,7 @@ public class CameraFocusTests : IDisposable
         var gm = _engine.CreateObject("GameManager", parent: level.Transform).AddComponent<GameManager>();
         var player = _engine.CreateObject("Player", parent: level.Transform);
         var input = player.AddComponent<Orin.ControllerInputManager>();
-        gm.Player = player.Transform;
+        gm.Player = player.AddComponent<Animator>();
         var brain = _engine.CreateObject("Main Camera", parent: level.Transform).AddComponent<CameraBrain>();
         var orbit = _engine.CreateObject("Orbit", parent: level.Transform).AddComponent<OrbitCamera>();
         orbit.Follow = player.Transform;

@@ -18,7 +18,7 @@ public class CameraManagerTests : IDisposable
         var gm = _engine.CreateObject("GameManager", parent: level.Transform).AddComponent<GameManager>();
         var player = _engine.CreateObject("Player", parent: level.Transform);
         var input = player.AddComponent<Orin.ControllerInputManager>();
-        gm.Player = player.Transform;
+        gm.Player = player.AddComponent<Animator>();
         var brainObject = _engine.CreateObject("Main Camera", parent: level.Transform);
         var brain = brainObject.AddComponent<CameraBrain>();
         brainObject.AddComponent<Camera>();
@@ -92,5 +92,27 @@ public class CameraManagerTests : IDisposable
         go.AddComponent<CameraOff>();
         go.SetActive(true);
         Assert.False(go.IsAlive);
+    }
+
+    [Fact]
+    public void Target_set_player_waits_for_a_game_manager_then_points_at_the_body()
+    {
+        var cam = _engine.CreateObject("vcam").AddComponent<OrbitCamera>();
+        var setter = cam.GameObject.AddComponent<Orin.CameraTargetSetPlayer>();
+        for (int i = 0; i < 10; i++) _engine.Frame(1 / 60f);
+        Assert.Null(cam.Follow);
+
+        var level = _engine.CreateInactiveObject("Controller");
+        var gm = _engine.CreateObject("GameManager", parent: level.Transform).AddComponent<GameManager>();
+        var player = _engine.CreateObject("Player", parent: level.Transform);
+        gm.Player = player.AddComponent<Animator>();
+        var body = _engine.CreateObject("Body", parent: player.Transform).AddComponent<Animator>();
+        player.AddComponent<Orin.CharacterController>().m_Character = body;
+        level.SetActive(true);
+        _engine.Frame(1 / 60f);
+
+        Assert.Same(body.Transform, cam.Follow);
+        Assert.Same(body.Transform, cam.LookAt);
+        Assert.True(setter.IsAlive);
     }
 }

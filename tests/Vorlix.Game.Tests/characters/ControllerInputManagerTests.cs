@@ -37,7 +37,7 @@ public class ControllerInputManagerTests : IDisposable
         c.m_Grounder = new Grounder { GroundCheckOffset = [Vector3.Zero] };
         c.GroundMask = 1 << Layers.Default;
         var input = go.AddComponent<ControllerInputManager>();
-        gm.Player = input;
+        gm.Player = input.GameObject.AddComponent<Animator>();
         _s.Step();
         return input;
     }

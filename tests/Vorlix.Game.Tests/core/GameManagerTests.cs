@@ -124,7 +124,7 @@ public class GameManagerTests : IDisposable
     {
         var gm = MakeManager();
         var player = _engine.CreateObject("player");
-        gm.Player = player.Transform;
+        gm.Player = player.AddComponent<Animator>();
         _engine.Frame(1 / 60f);
         Assert.Null(gm.Controller);
         gm.SetControlls(false);
@@ -140,7 +140,7 @@ public class GameManagerTests : IDisposable
     {
         var gm = MakeManager();
         var player = _engine.CreateObject("player");
-        gm.Player = player.Transform;
+        gm.Player = player.AddComponent<Animator>();
         var marker = _engine.CreateObject("marker").Transform;
         marker.SetPositionAndRotation(new Vector3(3, 1, -2), MathUtil.Euler(0, 135, 0));
         gm.SetPlayerPosition(marker);

@@ -24,7 +24,7 @@ internal sealed class Level : IDisposable
         Scene = new CodeScene(contentRoot);
         Game = Scene.Add<GameManager>("GameManager");
         Player = Scene.Add<Orin.ControllerInputManager>("Player");
-        Game.Player = Player;
+        Game.Player = Player.GameObject.AddComponent<Animator>();
         Truck = Scene.Create("Truck");
         Truck.SetActive(false);
         Game.truckPlayer = Truck;

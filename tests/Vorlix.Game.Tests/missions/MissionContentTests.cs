@@ -11,9 +11,9 @@ public class MissionContentTests
       "scene": "Mission",
       "objects": [
         { "id": "gm", "name": "GameManager",
-          "components": [ { "type": "GameManager", "Player": { "ref": "player", "component": "Orin.ControllerInputManager" } } ] },
+          "components": [ { "type": "GameManager", "Player": { "ref": "player", "component": "Animator" } } ] },
         { "id": "player", "name": "Player", "tag": "Player", "position": [20, 0, 0],
-          "components": [ { "type": "Orin.ControllerInputManager" }, { "type": "Rigidbody", "IsKinematic": true }, { "type": "BoxCollider" } ] },
+          "components": [ { "type": "Orin.ControllerInputManager" }, { "type": "Animator" }, { "type": "Rigidbody", "IsKinematic": true }, { "type": "BoxCollider" } ] },
         { "id": "hud", "name": "HUD",
           "components": [ { "type": "UIManager", "MissionRewardTxt": { "ref": "reward", "component": "Text" },
                             "MissionCompletePanel": { "ref": "complete" }, "ActionButton": { "ref": "action", "component": "Button" } } ] },
