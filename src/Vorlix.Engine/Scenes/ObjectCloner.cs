@@ -9,9 +9,19 @@ internal static class ObjectCloner
 {
     enum Kind { Plain, Reference, Array, List, Event }
 
-    readonly record struct CopiedField(FieldInfo Field, Kind Kind);
+    /// <summary>One value copied from the original to the copy: a field, or a public property of an engine component.</summary>
+    sealed class CopiedMember(FieldInfo? field, PropertyInfo? property, Kind kind)
+    {
+        public readonly Kind Kind = kind;
+        public object? Get(object o) => field != null ? field.GetValue(o) : property!.GetValue(o);
+        public void Set(object o, object? v)
+        {
+            if (field != null) field.SetValue(o, v);
+            else property!.SetValue(o, v);
+        }
+    }
 
-    static readonly ConcurrentDictionary<Type, CopiedField[]> Fields = new();
+    static readonly ConcurrentDictionary<Type, CopiedMember[]> Members = new();
 
     public static GameObject Clone(Engine engine, GameObject original, Scene staging, bool keepLocal)
     {
@@ -24,7 +34,7 @@ internal static class ObjectCloner
             root.Transform.SetLocalPositionAndRotation(t.Position, t.Rotation);
             root.Transform.LocalScale = t.LossyScale;
         }
-        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        foreach (var (from, to) in pairs) CopyMembers(from, to, map);
         return root;
     }
 
@@ -56,13 +66,13 @@ internal static class ObjectCloner
         return dst;
     }
 
-    static void CopyFields(Component from, Component to, Dictionary<object, object> map)
+    static void CopyMembers(Component from, Component to, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(from.GetType()))
+        foreach (var m in MembersOf(from.GetType()))
         {
-            object? value = f.Field.GetValue(from);
-            if (value != null && f.Kind != Kind.Plain) value = Remap(value, f.Kind, map);
-            f.Field.SetValue(to, value);
+            object? value = m.Get(from);
+            if (value != null && m.Kind != Kind.Plain) value = Remap(value, m.Kind, map);
+            m.Set(to, value);
         }
     }
 
@@ -98,20 +108,34 @@ internal static class ObjectCloner
         }
     }
 
-    static CopiedField[] FieldsOf(Type type) => Fields.GetOrAdd(type, static t =>
+    // Game components copy every field, as their state is their fields. Engine components keep
+    // runtime bookkeeping (physics bindings, caches) in private fields that a copy must not share,
+    // so they copy what content could set: public fields and public read-write properties.
+    static CopiedMember[] MembersOf(Type type) => Members.GetOrAdd(type, static t =>
     {
-        var list = new List<CopiedField>();
+        var list = new List<CopiedMember>();
+        var engineAssembly = typeof(Component).Assembly;
         for (var cur = t; cur != null && cur != typeof(Component); cur = cur.BaseType)
         {
-            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            bool engine = cur.Assembly == engineAssembly;
+            var flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly | (engine ? 0 : BindingFlags.NonPublic);
+            foreach (var f in cur.GetFields(flags))
             {
-                var ft = f.FieldType;
-                if (f.IsDefined(typeof(NonSerializedAttribute), false) || typeof(Delegate).IsAssignableFrom(ft) || ft == typeof(Routine)) continue;
-                list.Add(new CopiedField(f, KindOf(ft)));
+                if (engine && f.IsInitOnly) continue;
+                if (f.IsDefined(typeof(NonSerializedAttribute), false) || Skipped(f.FieldType)) continue;
+                list.Add(new CopiedMember(f, null, KindOf(f.FieldType)));
+            }
+            if (!engine) continue;
+            foreach (var p in cur.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+            {
+                if (p.GetMethod is not { IsPublic: true } || p.SetMethod is not { IsPublic: true } || p.GetIndexParameters().Length > 0 || Skipped(p.PropertyType)) continue;
+                list.Add(new CopiedMember(null, p, KindOf(p.PropertyType)));
             }
         }
         return list.ToArray();
     });
+
+    static bool Skipped(Type t) => typeof(Delegate).IsAssignableFrom(t) || t == typeof(Routine);
 
     static Kind KindOf(Type t)
     {

@@ -13,11 +13,12 @@ public sealed partial class SceneLoader
     /// <summary>
     /// A new copy of <paramref name="original"/> and its children under <paramref name="parent"/>
     /// (keeping the original's local placement), or as a root of the active scene at the
-    /// original's world placement. Components are copied field by field (public and private,
+    /// original's world placement. Game components are copied field by field (public and private,
     /// shallow; fields marked <see cref="NonSerializedAttribute"/>, delegates and routine handles
-    /// are left as the new component makes them); references into the copied tree, also inside
-    /// arrays, lists and designer-event bindings, point to the copies. The copy wakes after every
-    /// field is set.
+    /// are left as the new component makes them); engine components by their public fields and
+    /// read-write properties, so runtime bookkeeping is never shared. References into the copied
+    /// tree, also inside arrays, lists and designer-event bindings, point to the copies. The copy
+    /// wakes after every value is set.
     /// </summary>
     public GameObject Instantiate(GameObject original, Transform? parent = null) => Instantiate(original, parent, null, null);
 

@@ -75,6 +75,24 @@ public class InstantiateTests : IDisposable
     }
 
     [Fact]
+    public void A_copied_collider_joins_the_world_on_its_own()
+    {
+        var original = Engine.CreateObject("box");
+        var box = original.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 2, 2);
+        box.IsTrigger = true;
+        _t.Step();
+
+        var copy = Component.Instantiate(original, new Vector3(10, 0, 0), Quaternion.Identity);
+        _t.Step();
+        var copied = copy.GetComponent<BoxCollider>()!;
+        Assert.Equal((new Vector3(2, 2, 2), true), (copied.Size, copied.IsTrigger));
+        Assert.Equal(new Vector3(10, 0, 0), copied.Bounds.Center);
+        Assert.Equal(new Vector3(2, 2, 2), copied.Bounds.Size);
+        Assert.Equal(Vector3.Zero, box.Bounds.Center);
+    }
+
+    [Fact]
     public void Copy_at_a_position_is_placed_before_it_wakes()
     {
         var original = Engine.Scenes.InstantiatePrefab("Crate");

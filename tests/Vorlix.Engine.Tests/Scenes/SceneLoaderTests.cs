@@ -198,6 +198,21 @@ public class SceneLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Unloading_a_scene_disables_then_destroys_its_objects_and_leaves_the_others()
+    {
+        Engine.Scenes.Load("Menu");
+        var extra = Engine.Scenes.Load("Extra", LoadSceneMode.Additive);
+        _t.Step();
+        Probe.Journal.Clear();
+
+        var op = Engine.Scenes.UnloadAsync(extra);
+        Assert.True(op.IsDone);
+        Assert.Equal(new[] { "Extra Root.disable", "Extra Root.destroy" }, Probe.Journal);
+        Assert.False(extra.IsLoaded);
+        Assert.Equal("Menu", Assert.Single(Engine.Scenes.Loaded).Name);
+    }
+
+    [Fact]
     public void Designer_event_bindings_run_in_order_with_their_fixed_arguments()
     {
         Engine.Scenes.Load("Events");
@@ -274,5 +289,7 @@ public class SceneLoaderTests : IDisposable
         Assert.Equal("hello asset", readers[0].Text!.Text);
         Assert.Same(readers[0].Text, readers[1].Text);
         Assert.Equal(1, loads);
+        Assert.Equal("just text", Engine.Resources.Load<TextAsset>("ads/readme")!.Text);
+        Assert.Null(Engine.Resources.Load<TextAsset>("ads/none"));
     }
 }
