@@ -40,6 +40,26 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>
+    /// Loader of <c>{"asset": "sounds/NAME.json"}</c> values in content: <c>{ "synth": "click" }</c>
+    /// names a synthesized clip; a .wav file (16-bit PCM) is read as it is, mixed down to mono.
+    /// </summary>
+    [AssetLoader]
+    public static AudioClip LoadAsset(string fullPath)
+    {
+        if (fullPath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return WavFile.Read(fullPath);
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(fullPath));
+            if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object && doc.RootElement.TryGetProperty("synth", out var s)
+                && s.ValueKind == System.Text.Json.JsonValueKind.String)
+                return Named(s.GetString()!);
+        }
+        catch (System.Text.Json.JsonException e) { throw new InvalidDataException($"{fullPath}: not valid JSON: {e.Message}"); }
+        catch (ArgumentException e) { throw new InvalidDataException($"{fullPath}: {e.Message}"); }
+        throw new InvalidDataException($"{fullPath}: expected {{ \"synth\": \"NAME\" }}");
+    }
+
     public override string ToString() => $"{Name} ({Length:0.00} s)";
 }
 

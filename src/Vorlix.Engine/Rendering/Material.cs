@@ -73,6 +73,18 @@ public sealed class Material
         return Parse(File.ReadAllText(path), Path.GetFileNameWithoutExtension(path), path, engine.ContentRoot);
     }
 
+    /// <summary>
+    /// Loader of <c>{"asset": "materials/NAME.json"}</c> values in content; texture paths in the file
+    /// are relative to the content folder (the one holding materials/).
+    /// </summary>
+    [AssetLoader]
+    public static Material LoadAsset(string fullPath)
+    {
+        var dir = new DirectoryInfo(Path.GetDirectoryName(fullPath)!);
+        string root = dir.Name == "materials" && dir.Parent != null ? dir.Parent.FullName : dir.FullName;
+        return Parse(File.ReadAllText(fullPath), Path.GetFileNameWithoutExtension(fullPath), fullPath, root);
+    }
+
     public static Material Parse(string json, string name, string source, string contentRoot)
     {
         try

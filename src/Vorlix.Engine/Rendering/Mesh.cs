@@ -153,6 +153,10 @@ public sealed class Mesh
 
     public static Mesh Plane(float size) => Cached($"plane {size}", () => MeshPrimitives.Plane(size, size));
 
+    /// <summary>Loader of <c>{"asset": "meshes/NAME.json"}</c> values in content.</summary>
+    [AssetLoader]
+    public static Mesh LoadAsset(string fullPath) => MeshFile.LoadFile(fullPath);
+
     /// <summary>A primitive by its name ("Box"/"Cube", "Sphere", "Capsule", "Cylinder", "Plane"), or none.</summary>
     public static Mesh? Primitive(string name) => name.ToLowerInvariant() switch
     {

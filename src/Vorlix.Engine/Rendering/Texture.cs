@@ -42,6 +42,10 @@ public sealed class Texture
         return new Texture { Name = Path.GetFileNameWithoutExtension(path), FilePath = path, Width = w, Height = h };
     }
 
+    /// <summary>Loader of <c>{"asset": "textures/NAME.png"}</c> values in content.</summary>
+    [AssetLoader]
+    public static Texture LoadAsset(string fullPath) => FromFile(fullPath);
+
     /// <summary>content/textures/NAME(.png) of the engine.</summary>
     public static Texture Load(Engine engine, string name) =>
         FromFile(Path.Combine(engine.ContentRoot, "textures", Path.HasExtension(name) ? name : name + ".png"));

@@ -59,3 +59,19 @@ public class CameraTests
         Assert.NotNull(other);
     }
 }
+
+public class CameraLensTests
+{
+    [Fact]
+    public void A_brain_on_the_camera_sets_its_field_of_view()
+    {
+        using var t = new TestEngine();
+        var go = t.Engine.CreateObject("Main Camera");
+        var cam = go.AddComponent<Camera>();
+        go.AddComponent<CameraBrain>();
+        var vcam = t.Engine.CreateObject("vcam").AddComponent<VirtualCamera>();
+        vcam.FieldOfView = 42f;
+        t.Step(2);
+        Assert.Equal(42f, cam.FieldOfView);
+    }
+}
