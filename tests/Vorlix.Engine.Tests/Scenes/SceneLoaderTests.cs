@@ -60,9 +60,10 @@ public class SceneLoaderTests : IDisposable
 
         // inactive objects stay off; the others woke parents first, with their fields already set
         Assert.False(c.ActiveSelf);
-        Assert.Equal(new[] { "A.awake Number=42 Other=B Peer=B", "A.enable", "B.awake Number=7 Other=- Peer=A", "B.enable" }, Probe.Journal);
+        // a disabled component wakes with its object but is not enabled or started
+        Assert.Equal(new[] { "A.awake Number=42 Other=B Peer=B", "A.enable", "B.awake Number=7 Other=- Peer=A", "B.enable", "D.awake Number=0 Other=- Peer=-" }, Probe.Journal);
         _t.Step();
-        Assert.Equal(new[] { "A.start", "B.start" }, Probe.Journal.Skip(4));
+        Assert.Equal(new[] { "A.start", "B.start" }, Probe.Journal.Skip(5));
     }
 
     sealed class Vec3Comparer : IEqualityComparer<Vector3>
@@ -118,10 +119,10 @@ public class SceneLoaderTests : IDisposable
         {
             "Menu Root.start", "Keeper.start", "Loader.request Level", "Loader.requested found=False",
             "Menu Root.disable", "Menu Root.destroy", "Keeper.disable", "Keeper.destroy",
-            "A.awake Number=42 Other=B Peer=B", "A.enable", "B.awake Number=7 Other=- Peer=A", "B.enable",
+            "A.awake Number=42 Other=B Peer=B", "A.enable", "B.awake Number=7 Other=- Peer=A", "B.enable", "D.awake Number=0 Other=- Peer=-",
         }, Probe.Journal);
         _t.Step();
-        Assert.Equal(new[] { "A.start", "B.start" }, Probe.Journal.Skip(12));
+        Assert.Equal(new[] { "A.start", "B.start" }, Probe.Journal.Skip(13));
         Assert.Equal("Level", Assert.Single(Engine.Scenes.Loaded).Name);
     }
 
