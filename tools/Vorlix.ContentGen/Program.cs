@@ -8,6 +8,12 @@ string path = Path.Combine(contentDir, "prefabs", "CityGeometry.prefab.json");
 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
 File.WriteAllText(path, city.ToJson());
 Console.WriteLine($"wrote {Path.GetRelativePath(contentDir, path)}: {city.Count} objects");
+
+var cityScene = CityScene.Build();
+string scenePath = Path.Combine(contentDir, "scenes", CityScene.Name + ".scene.json");
+Directory.CreateDirectory(Path.GetDirectoryName(scenePath)!);
+File.WriteAllText(scenePath, cityScene.ToJson());
+Console.WriteLine($"wrote {Path.GetRelativePath(contentDir, scenePath)}: {cityScene.Count} objects");
 return 0;
 
 static string FindRepoRoot()
