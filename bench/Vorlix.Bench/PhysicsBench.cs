@@ -19,14 +19,12 @@ public class PhysicsBench
 {
     const int Characters = 100;
     const int Boxes = 30;
-    const int Ring = 20_000;
 
     Engine _engine = null!;
     PhysicsWorld _world = null!;
     readonly List<Rigidbody> _walkers = new();
-    readonly long[] _frameTicks = new long[Ring];
-    readonly long[] _stepTicks = new long[Ring];
-    int _frames, _steps, _tick;
+    readonly FrameTimes _frameTimes = new(), _stepTimes = new();
+    int _tick;
     long _stepBegin;
 
     /// <summary>Drives the walkers each frame, as a character controller would.</summary>
@@ -42,7 +40,7 @@ public class PhysicsBench
         {
             long now = Stopwatch.GetTimestamp();
             if (start) bench._stepBegin = now;
-            else bench._stepTicks[bench._steps++ % Ring] = now - bench._stepBegin;
+            else bench._stepTimes.Add(now - bench._stepBegin);
         }
     }
 
@@ -90,7 +88,8 @@ public class PhysicsBench
             _walkers.Add(rb);
         }
         for (int i = 0; i < 120; i++) _engine.Frame(1f / 60f);
-        _frames = _steps = 0;
+        _frameTimes.Clear();
+        _stepTimes.Clear();
     }
 
     void Walk()
@@ -132,30 +131,15 @@ public class PhysicsBench
     }
 
     [Benchmark(Description = "60 Hz frame, 100 walkers")]
-    public void Frame()
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        _engine.Frame(1f / 60f);
-        _frameTicks[_frames++ % Ring] = Stopwatch.GetTimestamp() - t0;
-    }
+    public void Frame() => _frameTimes.Frame(_engine);
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// physics frames: {Summary(_frameTicks, _frames)}");
-        Console.WriteLine($"// physics steps:  {Summary(_stepTicks, _steps)}");
+        Console.WriteLine($"// physics frames: {_frameTimes}");
+        Console.WriteLine($"// physics steps:  {_stepTimes}");
         int onGround = _walkers.Count(w => w.Transform.Position.Y is > -0.3f and < 0.3f);
         Console.WriteLine($"// walkers on the ground at the end: {onGround}/{_walkers.Count}");
         _engine.Shutdown();
-    }
-
-    static string Summary(long[] ticks, int count)
-    {
-        int n = Math.Min(count, ticks.Length);
-        if (n == 0) return "none";
-        var sorted = ticks.AsSpan(0, n).ToArray();
-        Array.Sort(sorted);
-        double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
-        return $"n={n} median {Ms(sorted[n / 2]):F3} ms, p99 {Ms(sorted[Math.Min(n - 1, (int)(n * 0.99))]):F3} ms, max {Ms(sorted[n - 1]):F3} ms";
     }
 }

@@ -191,26 +191,33 @@ public sealed partial class Animator
         AccumulateLayerPose(l);
     }
 
+    // index loops: a foreach over the read-only lists would allocate an enumerator every step
     void CheckTransitions(LayerRuntime l, float windowStart)
     {
-        foreach (var t in l.Def.AnyStateTransitions)
+        var any = l.Def.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.DestinationIndex == l.Current && !t.CanTransitionToSelf) continue;
             if (TryTransition(l, t, windowStart)) return;
         }
-        var state = l.Def.States[l.Current];
-        foreach (var t in state.Transitions)
-            if (TryTransition(l, t, windowStart)) return;
+        var own = l.Def.States[l.Current].Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (TryTransition(l, own[i], windowStart)) return;
     }
 
     bool TryTransition(LayerRuntime l, AnimatorStateTransition t, float windowStart)
     {
         if (t.HasExitTime && !ExitTimeReached(t.ExitTime, windowStart, l.CurrentTime, StateLoops(l, l.Current))) return false;
-        foreach (var c in t.Conditions)
-            if (!Holds(c)) return false;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
         // a transition uses up the triggers it tested
-        foreach (var c in t.Conditions)
-            if (_controller!.Parameters[c.ParameterIndex].Type == AnimatorControllerParameterType.Trigger) _values[c.ParameterIndex] = 0;
+        for (int i = 0; i < conditions.Count; i++)
+        {
+            int p = conditions[i].ParameterIndex;
+            if (_controller!.Parameters[p].Type == AnimatorControllerParameterType.Trigger) _values[p] = 0;
+        }
         float seconds = t.FixedDuration ? t.Duration : t.Duration * StateLength(l, l.Current);
         BeginFade(l, t.DestinationIndex, seconds, t.Offset);
         return true;

@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace Vorlix.Bench;
+
+using Engine = Vorlix.Engine.Engine;
+
+/// <summary>Per-frame (or per-step) timings kept in a ring of stopwatch ticks, summarised as percentiles.</summary>
+internal sealed class FrameTimes(int capacity = 20_000)
+{
+    readonly long[] _ticks = new long[capacity];
+    int _count;
+
+    public void Add(long ticks) => _ticks[_count++ % _ticks.Length] = ticks;
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Runs and records one engine frame.</summary>
+    public void Frame(Engine engine, float dt = 1f / 60f)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        engine.Frame(dt);
+        Add(Stopwatch.GetTimestamp() - t0);
+    }
+
+    /// <summary>"n=…, median …, p99 …, max …".</summary>
+    public override string ToString()
+    {
+        int n = Math.Min(_count, _ticks.Length);
+        if (n == 0) return "none";
+        var sorted = _ticks.AsSpan(0, n).ToArray();
+        Array.Sort(sorted);
+        double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
+        return $"n={n} median {Ms(sorted[n / 2]):F3} ms, p99 {Ms(sorted[Math.Min(n - 1, (int)(n * 0.99))]):F3} ms, max {Ms(sorted[n - 1]):F3} ms";
+    }
+}
