@@ -14,6 +14,7 @@ string scenePath = Path.Combine(contentDir, "scenes", CityScene.Name + ".scene.j
 Directory.CreateDirectory(Path.GetDirectoryName(scenePath)!);
 File.WriteAllText(scenePath, cityScene.ToJson());
 Console.WriteLine($"wrote {Path.GetRelativePath(contentDir, scenePath)}: {cityScene.Count} objects");
+MenuContent.Write(contentDir);
 return 0;
 
 static string FindRepoRoot()
