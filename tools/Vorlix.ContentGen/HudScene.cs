@@ -177,27 +177,27 @@ public static class HudScene
         ui.Panel("pauseBox", "Pause Box", "panelPause", Centre, V(0, 0), V(760, 660), afterOut: [Ui("resumeGame")]);
         ui.Label("pauseTitle", "Pause Title", "pauseBox", "Paused", 80, Rect(TopCentre, V(0, -50), V(700, 110)), bold: true);
         ui.Button("btnResume", "Resume", "pauseBox", "Resume", TopCentre, V(0, -200), V(560, 130), Style.Primary, [PlayOut("pauseBox")]);
-        ui.Button("btnRestartPause", "Restart", "pauseBox", "Restart", TopCentre, V(0, -350), V(560, 120), Style.Secondary, [Ui("Restart")]);
-        ui.Button("btnMenuPause", "Main Menu", "pauseBox", "Main menu", TopCentre, V(0, -490), V(560, 120), Style.Plain, [Ui("mainMenu")]);
+        ui.Button("btnRestartPause", "Pause Restart", "pauseBox", "Restart", TopCentre, V(0, -350), V(560, 120), Style.Secondary, [Ui("Restart")]);
+        ui.Button("btnMenuPause", "Pause Main Menu", "pauseBox", "Main menu", TopCentre, V(0, -490), V(560, 120), Style.Plain, [Ui("mainMenu")]);
 
         ui.Backdrop("panelComplete", "Mission Complete Panel", "hud", Shade).Inactive();
         ui.Panel("completeBox", "Complete Box", "panelComplete", Centre, V(0, 0), V(1100, 760));
         ui.Label("completeTitle", "Complete Title", "completeBox", "Mission complete", 84, Rect(TopCentre, V(0, -50), V(1000, 110)), bold: true);
         ui.Label("rewardText", "Reward", "completeBox", "Cash X0", 96, Rect(TopCentre, V(0, -180), V(1000, 120)), bold: true, color: Amber);
         ui.Label("bonusText", "Bonus Reward", "completeBox", "Watch a video to double it", 38, Rect(TopCentre, V(0, -305), V(1000, 60)), color: Muted);
-        ui.Button("btnBonus", "Bonus", "completeBox", "2x cash", TopCentre, V(0, -385), V(560, 120), Style.Secondary,
+        ui.Button("btnBonus", "Complete Bonus", "completeBox", "2x cash", TopCentre, V(0, -385), V(560, 120), Style.Secondary,
             [Ui("WatchVideoFor2x"), SetActive("btnBonus", false)]);
-        ui.Button("btnNext", "Next", "completeBox", "Next", BottomCentre, V(300, 60), V(420, 140), Style.Primary, [Ui("Next")], fontSize: 56);
-        ui.Button("btnRestartComplete", "Restart", "completeBox", "Restart", BottomCentre, V(-60, 60), V(260, 140), Style.Plain, [Ui("Restart")], fontSize: 40);
-        ui.Button("btnMenuComplete", "Main Menu", "completeBox", "Menu", BottomCentre, V(-350, 60), V(260, 140), Style.Plain, [Ui("mainMenu")], fontSize: 40);
+        ui.Button("btnNext", "Complete Next", "completeBox", "Next", BottomCentre, V(300, 60), V(420, 140), Style.Primary, [Ui("Next")], fontSize: 56);
+        ui.Button("btnRestartComplete", "Complete Restart", "completeBox", "Restart", BottomCentre, V(-60, 60), V(260, 140), Style.Plain, [Ui("Restart")], fontSize: 40);
+        ui.Button("btnMenuComplete", "Complete Main Menu", "completeBox", "Menu", BottomCentre, V(-350, 60), V(260, 140), Style.Plain, [Ui("mainMenu")], fontSize: 40);
 
         ui.Backdrop("panelFailed", "Mission Failed Panel", "hud", Shade).Inactive();
         ui.Panel("failedBox", "Failed Box", "panelFailed", Centre, V(0, 0), V(1000, 620));
         ui.Label("failedTitle", "Failed Title", "failedBox", "Mission failed", 84, Rect(TopCentre, V(0, -50), V(900, 110)), bold: true, color: "#FF8A7A");
         ui.Label("failedText", "Failed Text", "failedBox", "Give it another go, or skip this one.", 42, Rect(TopCentre, V(0, -180), V(900, 70)), color: Muted);
-        ui.Button("btnRestartFailed", "Restart", "failedBox", "Restart", TopCentre, V(0, -290), V(560, 130), Style.Primary, [Ui("Restart")], fontSize: 56);
-        ui.Button("btnMenuFailed", "Main Menu", "failedBox", "Menu", BottomCentre, V(-150, 60), V(260, 120), Style.Plain, [Ui("mainMenu")], fontSize: 40);
-        ui.Button("btnSkip", "Skip", "failedBox", "Skip", BottomCentre, V(150, 60), V(260, 120), Style.Secondary,
+        ui.Button("btnRestartFailed", "Failed Restart", "failedBox", "Restart", TopCentre, V(0, -290), V(560, 130), Style.Primary, [Ui("Restart")], fontSize: 56);
+        ui.Button("btnMenuFailed", "Failed Main Menu", "failedBox", "Menu", BottomCentre, V(-150, 60), V(260, 120), Style.Plain, [Ui("mainMenu")], fontSize: 40);
+        ui.Button("btnSkip", "Failed Skip", "failedBox", "Skip", BottomCentre, V(150, 60), V(260, 120), Style.Secondary,
             [SetActive("panelFailed", false), Ui("skip")], fontSize: 40);
     }
 }

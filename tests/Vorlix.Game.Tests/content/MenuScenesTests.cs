@@ -1,0 +1,164 @@
+using System.Numerics;
+using Vorlix.Engine;
+
+namespace Vorlix.Game.Tests.content;
+
+/// <summary>The shell's real scenes: splash, main menu, character screen and level selection, pressed through the pointer.</summary>
+public sealed class MenuScenesTests : IDisposable
+{
+    readonly GameTestHarness _game = ContentGame.Start();
+
+    public void Dispose()
+    {
+        EnvironmentSceneLoadManager.initi = null;
+        _game.Dispose();
+    }
+
+    [Fact]
+    public void The_build_starts_on_the_splash_which_keeps_the_table_and_music_and_moves_on_after_eight_seconds()
+    {
+        Assert.Equal("Splash", _game.Engine.Scenes.FirstSceneName);
+        _game.Load(_game.Engine.Scenes.FirstSceneName);
+        _game.StepSeconds(7.9f);
+        Assert.False(_game.IsLoaded("MainMenu"));
+        _game.StepSeconds(0.2f);
+        Assert.True(_game.IsLoaded("MainMenu"));
+        Assert.False(_game.IsLoaded("Splash"));
+
+        var table = SceneDataHandler.Instance!;
+        Assert.Equal(Enumerable.Repeat("City", 5), table.scenesData.Select(d => d.SceneName));
+        Assert.NotNull(DataManager.Instance);
+        Assert.True(Component.Alive(MusicManager.instance));
+        Assert.True(MusicManager.instance!.Audio!.IsPlaying);
+        Assert.Empty(_game.Errors());
+    }
+
+    [Fact]
+    public void Play_on_the_main_menu_shows_the_loading_bar_and_reaches_the_character_screen()
+    {
+        _game.Load("Splash");
+        _game.Load("MainMenu");
+        _game.Step(20);
+        _game.Press("Play");
+        Assert.True(_game.StepUntilLoaded("Character"));
+        Assert.False(_game.IsLoaded("MainMenu"));
+        Assert.Empty(_game.Errors());
+    }
+
+    [Fact]
+    public void The_sound_switch_stores_the_setting_silences_the_game_and_shows_the_other_state()
+    {
+        _game.Load("MainMenu");
+        _game.Step(20);
+        var mixer = AudioMixer.Of(_game.Engine);
+        Assert.Equal(1f, mixer.MasterVolume);
+        _game.Press("Sound On");
+        Assert.Equal(1, _game.Engine.Prefs.GetInt(PrefKeys.Volume));
+        Assert.Equal(0f, mixer.MasterVolume);
+        Assert.Null(_game.Engine.Find("Sound On"));
+
+        // a fresh menu applies the stored setting
+        _game.Load("MainMenu");
+        _game.Step(2);
+        Assert.Equal(0f, mixer.MasterVolume);
+        _game.Press("Sound Off");
+        Assert.Equal(0, _game.Engine.Prefs.GetInt(PrefKeys.Volume));
+        Assert.Equal(1f, mixer.MasterVolume);
+        Assert.NotNull(_game.Engine.Find("Sound On"));
+    }
+
+    [Fact]
+    public void Quit_asks_first_the_back_key_closes_the_question_and_confirming_quits()
+    {
+        _game.Load("MainMenu");
+        _game.Step(20);
+        _game.Press("Quit");
+        _game.Step(20);
+        Assert.True(_game.Object("Quit Panel").ActiveSelf);
+        _game.Input.Tap(InputLayer.Back);
+        _game.Step(2);
+        Assert.Null(_game.Engine.Find("Quit Panel"));
+        Assert.False(Application.Of(_game.Engine).QuitRequested);
+
+        _game.Press("Quit");
+        _game.Step(20);
+        _game.Press("Quit Yes");
+        Assert.True(Application.Of(_game.Engine).QuitRequested);
+    }
+
+    [Fact]
+    public void The_character_turns_slowly_on_its_turntable_and_choose_level_reaches_level_selection()
+    {
+        _game.Load("Splash");
+        _game.Load("Character");
+        _game.Step();
+        var body = _game.Find<HumanoidBody>();
+        Assert.True(body.IsBuilt);
+        Assert.NotNull(Camera.Main(_game.Engine));
+        var turntable = _game.Object("Turntable").Transform;
+        var before = turntable.Forward;
+        _game.StepSeconds(1f);
+        float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(before, turntable.Forward), -1, 1)) * 180 / MathF.PI;
+        Assert.InRange(degrees, 15, 40);
+
+        _game.Press("Choose Level");
+        Assert.True(_game.StepUntilLoaded("LevelSelection"));
+        Assert.Empty(_game.Errors());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Level_selection_locks_the_levels_above_the_unlocked_one(int unlocked)
+    {
+        _game.Engine.Prefs.SetInt(PrefKeys.UnlockLevel, unlocked);
+        _game.Load("LevelSelection");
+        _game.Step();
+        var buttons = _game.Find<LevelSelection>().levelButttons;
+        Assert.Equal(5, buttons.Length);
+        for (int i = 0; i < 5; i++) Assert.Equal(i <= unlocked, buttons[i].Interactable);
+        Assert.False(_game.Get<Button>("Left Arrow").Interactable);
+        Assert.True(buttons[0].GameObject.ActiveSelf);
+        Assert.All(buttons.Skip(1), b => Assert.False(b.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_arrows_step_through_the_level_cards_and_back_returns_to_the_character_screen()
+    {
+        _game.Load("LevelSelection");
+        _game.Step(20);
+        _game.Press("Right Arrow");
+        Assert.True(_game.Object("Level 1").ActiveSelf);
+        Assert.Null(_game.Engine.Find("Level 0"));
+        Assert.True(_game.Get<Button>("Left Arrow").Interactable);
+        _game.Press("Left Arrow");
+        Assert.True(_game.Object("Level 0").ActiveSelf);
+        Assert.False(_game.Get<Button>("Left Arrow").Interactable);
+
+        _game.Press("Back");
+        Assert.True(_game.StepUntilLoaded("Character"));
+    }
+
+    [Fact]
+    public void Start_on_level_zero_stores_activity_zero_and_loads_the_level_scene_from_the_table()
+    {
+        _game.Engine.Prefs.SetInt(PrefKeys.Activity, 3);
+        _game.Load("Splash");
+        _game.Load("LevelSelection");
+        _game.Step(20);
+        _game.Press("Level 0");
+        Assert.Equal(0, _game.Engine.Prefs.GetInt(PrefKeys.Activity));
+        _game.Press("Start");
+        if (_game.Engine.Scenes.SceneExists("City"))
+        {
+            Assert.True(_game.StepUntilLoaded("City"));
+            Assert.False(_game.IsLoaded("LevelSelection"));
+        }
+        else
+        {
+            // the level scene is not in the content yet: the request names it
+            _game.Step(2);
+            Assert.Contains(_game.Errors(), e => e.Contains("scene \"City\" not found"));
+        }
+    }
+}
