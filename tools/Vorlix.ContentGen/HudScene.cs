@@ -27,7 +27,7 @@ public static class HudScene
     {
         var w = new SceneWriter("Controller");
         var ui = new UiKit(w);
-        w.Add("sfxClick", "Click Sound").With("AudioSource", ("ClipName", "click"), ("PlayOnAwake", false));
+        w.Add("sfxClick", "Click Sound").With("AudioSource", ("Clip", MenuScenes.Sound("click")), ("PlayOnAwake", false));
         ui.ClickSound = new Call("sfxClick", "AudioSource", "Play");
 
         var playerRef = hasPlayerPrefab ? new Ref("player", "Animator") : new Ref("player", "Orin.ControllerInputManager");
@@ -45,7 +45,8 @@ public static class HudScene
             .With("CameraBrain");
         w.Add("orbitCamera", "Orbit Camera").With("OrbitCamera",
             ("Follow", new Ref("player", "Transform")), ("LookAt", new Ref(hasPlayerPrefab ? "player/body" : "player", "Transform")),
-            ("LookAtOffset", new Vector3(0.35f, 1.45f, 0)), ("Priority", 10));
+            ("LookAtOffset", new Vector3(0.35f, 1.45f, 0)), ("Priority", 10))
+            .With("Orin.CameraTargetSetPlayer");
         w.Add("cameraShaker", "Camera Shaker").With("ImpulseSource", ("Strength", 0.3f), ("Duration", 0.45f));
         w.Add("cameraManager", "Camera Manager").With("Orin.CameraManager",
             ("CameraBrain", new Ref("mainCamera", "CameraBrain")), ("MainCamera", new Ref("orbitCamera", "OrbitCamera")),
@@ -180,7 +181,8 @@ public static class HudScene
         ui.Button("btnRestartPause", "Pause Restart", "pauseBox", "Restart", TopCentre, V(0, -350), V(560, 120), Style.Secondary, [Ui("Restart")]);
         ui.Button("btnMenuPause", "Pause Main Menu", "pauseBox", "Main menu", TopCentre, V(0, -490), V(560, 120), Style.Plain, [Ui("mainMenu")]);
 
-        ui.Backdrop("panelComplete", "Mission Complete Panel", "hud", Shade).Inactive();
+        ui.Backdrop("panelComplete", "Mission Complete Panel", "hud", Shade).Inactive()
+            .With("AudioSource", ("Clip", MenuScenes.Sound("complete")), ("PlayOnAwake", true));
         ui.Panel("completeBox", "Complete Box", "panelComplete", Centre, V(0, 0), V(1100, 760));
         ui.Label("completeTitle", "Complete Title", "completeBox", "Mission complete", 84, Rect(TopCentre, V(0, -50), V(1000, 110)), bold: true);
         ui.Label("rewardText", "Reward", "completeBox", "Cash X0", 96, Rect(TopCentre, V(0, -180), V(1000, 120)), bold: true, color: Amber);
@@ -191,7 +193,8 @@ public static class HudScene
         ui.Button("btnRestartComplete", "Complete Restart", "completeBox", "Restart", BottomCentre, V(-60, 60), V(260, 140), Style.Plain, [Ui("Restart")], fontSize: 40);
         ui.Button("btnMenuComplete", "Complete Main Menu", "completeBox", "Menu", BottomCentre, V(-350, 60), V(260, 140), Style.Plain, [Ui("mainMenu")], fontSize: 40);
 
-        ui.Backdrop("panelFailed", "Mission Failed Panel", "hud", Shade).Inactive();
+        ui.Backdrop("panelFailed", "Mission Failed Panel", "hud", Shade).Inactive()
+            .With("AudioSource", ("Clip", MenuScenes.Sound("fail")), ("PlayOnAwake", true));
         ui.Panel("failedBox", "Failed Box", "panelFailed", Centre, V(0, 0), V(1000, 620));
         ui.Label("failedTitle", "Failed Title", "failedBox", "Mission failed", 84, Rect(TopCentre, V(0, -50), V(900, 110)), bold: true, color: "#FF8A7A");
         ui.Label("failedText", "Failed Text", "failedBox", "Give it another go, or skip this one.", 42, Rect(TopCentre, V(0, -180), V(900, 70)), color: Muted);

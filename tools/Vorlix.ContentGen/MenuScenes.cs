@@ -23,6 +23,9 @@ public static class MenuScenes
 
     static Vector2 V(float x, float y) => new(x, y);
 
+    /// <summary>One of the synthesized sounds under content/sounds.</summary>
+    public static Asset Sound(string name) => new($"sounds/{name}.json");
+
     public static SceneWriter Splash()
     {
         var w = new SceneWriter("Splash");
@@ -31,8 +34,8 @@ public static class MenuScenes
             ("scenesData", Enumerable.Range(0, LevelCount).Select(_ => new Record(("SceneName", LevelScene))).ToArray()));
         w.Add("dataManager", "Data Manager").With("DataManager");
         w.Add("music", "MusicManager")
-            .With("AudioSource", ("ClipName", "music"), ("Loop", true), ("Volume", 0.35f), ("PlayOnAwake", true))
-            .With("MusicManager");
+            .With("AudioSource", ("Clip", Sound("music")), ("Loop", true), ("Volume", 0.35f), ("PlayOnAwake", true))
+            .With("MusicManager", ("Onclick", Sound("click")), ("OnComplete", Sound("complete")), ("OnFailed", Sound("fail")));
 
         var ui = new UiKit(w);
         ui.Canvas("canvas", "Splash Canvas");
@@ -132,7 +135,7 @@ public static class MenuScenes
     /// <summary>A click sound for scenes without a menu component that plays one.</summary>
     static Call ClickSource(SceneWriter w)
     {
-        w.Add("sfxClick", "Click Sound").With("AudioSource", ("ClipName", "click"), ("PlayOnAwake", false));
+        w.Add("sfxClick", "Click Sound").With("AudioSource", ("Clip", Sound("click")), ("PlayOnAwake", false));
         return new Call("sfxClick", "AudioSource", "Play");
     }
 

@@ -62,6 +62,10 @@ internal static class ContentGame
         return game.IsLoaded(scene);
     }
 
+    /// <summary>The names of the clips played so far.</summary>
+    public static List<string> Played(this GameTestHarness game) =>
+        ((SilentAudioBackend)AudioMixer.Of(game.Engine).Backend).History.Select(p => p.Clip).ToList();
+
     /// <summary>The drawn size of the named element in screen pixels.</summary>
     public static Vector2 PixelSize(this GameTestHarness game, string name) => game.Get<UIRect>(name).ScreenRect.Size;
 }

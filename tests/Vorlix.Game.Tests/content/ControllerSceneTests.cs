@@ -30,7 +30,9 @@ public sealed class ControllerSceneTests : IDisposable
         Assert.NotNull(gm.Controller);
         Assert.Same(Camera.Main(_game.Engine), _game.Find<CameraBrain>().GetComponent<Camera>());
         var cameras = Orin.CameraManager.Instance!;
-        Assert.Same(gm.Player.Transform, cameras.MainCamera!.Follow);
+        var body = gm.Player.GetComponent<Orin.CharacterController>()!.m_Character!;
+        Assert.Same(body.Transform, cameras.MainCamera!.Follow);
+        Assert.Same(body.Transform, cameras.MainCamera.LookAt);
         Assert.NotNull(cameras.DefaultCameraShaker);
         Assert.NotNull(_game.Find<Light>());
 
@@ -100,6 +102,7 @@ public sealed class ControllerSceneTests : IDisposable
     {
         _game.Press("Pause");
         Assert.Equal(0f, _game.Engine.Time.TimeScale);
+        Assert.Equal("click", _game.Played().Last());
         Assert.True(_ui.pausePanel!.ActiveSelf);
         _game.Step(20);
         _game.Press("Resume");
@@ -125,6 +128,7 @@ public sealed class ControllerSceneTests : IDisposable
         _ui.MissionComplete(100);
         _game.Step(20);
         Assert.Equal("Cash X100", _game.Get<Text>("Reward").text);
+        Assert.Equal("complete", _game.Played().Last());
         _game.Step(45);
         Assert.Equal(0f, _ui.ControlsGroup!.Alpha);
 

@@ -37,8 +37,11 @@ public sealed class MenuScenesTests : IDisposable
     public void Play_on_the_main_menu_shows_the_loading_bar_and_reaches_the_character_screen()
     {
         _game.Load("Splash");
+        _game.Step();
         _game.Load("MainMenu");
         _game.Step(20);
+        _game.Press("Rate");
+        Assert.Contains("click", _game.Played());
         _game.Press("Play");
         Assert.True(_game.StepUntilLoaded("Character"));
         Assert.False(_game.IsLoaded("MainMenu"));
