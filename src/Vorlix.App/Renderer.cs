@@ -102,7 +102,7 @@ sealed unsafe partial class Renderer : IDisposable
         }
         WorldSeconds += _sw.Elapsed.TotalSeconds;
         _sw.Restart();
-        DrawUi();
+        DrawUi(width, height);
         Rlgl.DrawRenderBatchActive();
         UiSeconds += _sw.Elapsed.TotalSeconds;
         if ((_frame & 255) == 0) ForgetUnused();
@@ -222,6 +222,7 @@ sealed unsafe partial class Renderer : IDisposable
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.EffectiveColor);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? TextureOf(m.MainTexture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "textured"), m.MainTexture != null ? 1 : 0, ShaderUniformDataType.Int);
         SetFloat(shader, "unlit", m.GetFloat(Material.UnlitProperty));
         SetFloat(shader, "emission", m.GetFloat(Material.EmissionProperty));
     }
@@ -229,7 +230,7 @@ sealed unsafe partial class Renderer : IDisposable
     void DrawSingle(Mesh mesh, Material material, Matrix4x4 placement, int subMesh = 0)
     {
         var gpu = Upload(mesh, subMesh);
-        if (gpu.VertexCount == 0) return;
+        if (gpu.TriangleCount == 0) return;
         ApplyMaterial(ref _material, _lit, material);
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(placement));
         DrawCalls++;
@@ -238,7 +239,7 @@ sealed unsafe partial class Renderer : IDisposable
     void DrawInstanced(MeshBatch b)
     {
         var gpu = Upload(b.Mesh, b.SubMesh);
-        if (gpu.VertexCount == 0) return;
+        if (gpu.TriangleCount == 0) return;
         int n = b.Placements.Count;
         if (_instances.Length < n) _instances = new Matrix4x4[Math.Max(n, _instances.Length * 2)];
         for (int i = 0; i < n; i++) _instances[i] = Matrix4x4.Transpose(b.Placements[i]);
@@ -256,7 +257,7 @@ sealed unsafe partial class Renderer : IDisposable
             g.LastUsed = _frame;
             return g.Mesh;
         }
-        if (g != null) Raylib.UnloadMesh(g.Mesh);
+        if (g != null) Release(g.Mesh);
         g ??= new GpuMesh();
         g.Mesh = Build(mesh, subMesh);
         g.Version = mesh.Version;
@@ -273,25 +274,53 @@ sealed unsafe partial class Renderer : IDisposable
         return k;
     }
 
-    /// <summary>An unindexed GPU copy of one sub-mesh, each triangle wound the other way round.</summary>
+    /// <summary>
+    /// A GPU copy of one sub-mesh, each triangle wound the other way round. Equal corners are
+    /// shared through 16-bit indices, which saves the software rasterizer a third of its vertex
+    /// work on flat boxes; meshes with more distinct corners than that go unindexed.
+    /// </summary>
     static RlMesh Build(Mesh mesh, int subMesh)
     {
         var tris = mesh.GetTriangles(subMesh);
         int n = tris.Length - tris.Length % 3;
-        var m = new RlMesh { VertexCount = n, TriangleCount = n / 3 };
+        var m = new RlMesh();
         if (n == 0) return m;
         var verts = mesh.Vertices;
         var norms = mesh.Normals;
         var cols = mesh.Colors;
         var uv = mesh.UV;
-        m.Vertices = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
-        m.Normals = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
-        m.TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2 * sizeof(float)));
-        m.Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4));
+
+        var corners = new int[n];
         for (int i = 0; i < n; i++)
         {
             int corner = i % 3;
-            int idx = tris[i - corner + (corner == 0 ? 0 : 3 - corner)];
+            corners[i] = tris[i - corner + (corner == 0 ? 0 : 3 - corner)];
+        }
+        var unique = new Dictionary<(Vector3, Vector3, Vector2, RlColor), int>();
+        var order = new List<int>();
+        var remap = new int[n];
+        for (int i = 0; i < n && unique.Count <= ushort.MaxValue; i++)
+        {
+            int idx = corners[i];
+            var key = (verts[idx], idx < norms.Length ? norms[idx] : Vector3.UnitY, uv != null && idx < uv.Length ? uv[idx] : Vector2.Zero, ToRl(cols != null ? cols[idx] : Color.White));
+            if (!unique.TryGetValue(key, out int u))
+            {
+                unique[key] = u = order.Count;
+                order.Add(idx);
+            }
+            remap[i] = u;
+        }
+        bool indexed = unique.Count <= ushort.MaxValue;
+        int count = indexed ? order.Count : n;
+        m.VertexCount = count;
+        m.TriangleCount = n / 3;
+        m.Vertices = (float*)NativeMemory.Alloc((nuint)(count * 3 * sizeof(float)));
+        m.Normals = (float*)NativeMemory.Alloc((nuint)(count * 3 * sizeof(float)));
+        m.TexCoords = (float*)NativeMemory.Alloc((nuint)(count * 2 * sizeof(float)));
+        m.Colors = (byte*)NativeMemory.Alloc((nuint)(count * 4));
+        for (int i = 0; i < count; i++)
+        {
+            int idx = indexed ? order[i] : corners[i];
             var v = verts[idx];
             var nn = idx < norms.Length ? norms[idx] : Vector3.UnitY;
             m.Vertices[i * 3] = v.X; m.Vertices[i * 3 + 1] = v.Y; m.Vertices[i * 3 + 2] = v.Z;
@@ -301,8 +330,13 @@ sealed unsafe partial class Renderer : IDisposable
             var c = ToRl(cols != null ? cols[idx] : Color.White);
             m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
         }
+        if (indexed)
+        {
+            m.Indices = (ushort*)NativeMemory.Alloc((nuint)(n * sizeof(ushort)));
+            for (int i = 0; i < n; i++) m.Indices[i] = (ushort)remap[i];
+        }
         Raylib.UploadMesh(ref m, false);
-        // the GPU has it now; drop the CPU copy so unloading frees only GPU buffers
+        // the GPU has the vertices; drawing only needs the index pointer to be set
         NativeMemory.Free(m.Vertices); m.Vertices = null;
         NativeMemory.Free(m.Normals); m.Normals = null;
         NativeMemory.Free(m.TexCoords); m.TexCoords = null;
@@ -310,16 +344,26 @@ sealed unsafe partial class Renderer : IDisposable
         return m;
     }
 
+    static void Release(RlMesh m)
+    {
+        if (m.Indices != null)
+        {
+            NativeMemory.Free(m.Indices);
+            m.Indices = null;
+        }
+        if (m.VaoId != 0 || m.VboId != null) Raylib.UnloadMesh(m);
+    }
+
     void Unload(Mesh mesh)
     {
-        if (_meshes.Remove(mesh, out var g)) Raylib.UnloadMesh(g.Mesh);
+        if (_meshes.Remove(mesh, out var g)) Release(g.Mesh);
     }
 
     void ForgetUnused()
     {
         foreach (var (k, g) in _meshes.Where(kv => _frame - kv.Value.LastUsed > 600).ToList())
         {
-            Raylib.UnloadMesh(g.Mesh);
+            Release(g.Mesh);
             _meshes.Remove(k);
         }
     }
@@ -418,7 +462,7 @@ sealed unsafe partial class Renderer : IDisposable
     public void Dispose()
     {
         DisposeUi();
-        foreach (var g in _meshes.Values) Raylib.UnloadMesh(g.Mesh);
+        foreach (var g in _meshes.Values) Release(g.Mesh);
         _meshes.Clear();
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();

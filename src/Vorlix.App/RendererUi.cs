@@ -22,18 +22,77 @@ sealed unsafe partial class Renderer
         TextMetrics.Of(_engine).Measurer = _fonts;
     }
 
-    void DisposeUi() => _fonts.Dispose();
+    void DisposeUi()
+    {
+        _fonts.Dispose();
+        if (_uiTarget.Id != 0) Raylib.UnloadRenderTexture(_uiTarget);
+    }
 
-    void DrawUi()
+    /// <summary>What decides how one graphic looks; the UI is drawn again only when a key changes.</summary>
+    readonly record struct UiKey(object Graphic, Rect Rect, Color Color, float A, float B, int C, object? D);
+
+    readonly List<UiKey> _uiKeys = new(), _uiDrawnKeys = new();
+    RenderTexture2D _uiTarget;
+    bool _uiValid;
+
+    static UiKey KeyOf(Graphic g) => g switch
+    {
+        Image i => new UiKey(i, i.ScreenRect, i.DrawColor, i.FillAmount, i.PixelShadowSize + i.PixelCornerRadius * 1e3f,
+            (int)i.Type | (int)i.FillMethod << 4 | i.FillOrigin << 8 | (i.FillClockwise ? 1 << 12 : 0) | (i.PreserveAspect ? 1 << 13 : 0),
+            (object?)i.Texture ?? i.Sprite),
+        Text t => new UiKey(t, t.ScreenRect, t.DrawColor, t.GetLayout().PixelFontSize, t.LineSpacing, (int)t.FontStyle | (int)t.Alignment << 4, t.text + "\u0001" + t.Font),
+        _ => new UiKey(g, g.ScreenRect, g.DrawColor, 0, 0, 0, null),
+    };
+
+    /// <summary>
+    /// Draws the canvases. Each UI draw switching between shapes and glyphs costs the software
+    /// rasterizer a draw call, so the UI is drawn into a texture only when something in it
+    /// changed, and the texture is laid over the world in one draw the rest of the time.
+    /// </summary>
+    void DrawUi(int width, int height)
     {
         Canvas.CollectDrawOrder(_engine, _graphics);
-        foreach (var g in _graphics)
+        _uiKeys.Clear();
+        foreach (var g in _graphics) _uiKeys.Add(KeyOf(g));
+        if (_graphics.Count == 0)
         {
-            if (g is Image img) DrawImage(img);
-            else if (g is Text text) DrawText(text);
+            _uiValid = false;
+            return;
         }
+        if (_uiTarget.Id == 0 || _uiTarget.Texture.Width != width || _uiTarget.Texture.Height != height)
+        {
+            if (_uiTarget.Id != 0) Raylib.UnloadRenderTexture(_uiTarget);
+            _uiTarget = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_uiTarget.Texture, TextureFilter.Point);
+            _uiValid = false;
+        }
+        if (!_uiValid || !_uiKeys.SequenceEqual(_uiDrawnKeys))
+        {
+            Raylib.BeginTextureMode(_uiTarget);
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            // colour blends as usual while alpha adds up coverage: the texture holds premultiplied colour
+            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            foreach (var g in _graphics)
+            {
+                if (g is Image img) DrawImage(img);
+                else if (g is Text text) DrawText(text);
+            }
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            _uiDrawnKeys.Clear();
+            _uiDrawnKeys.AddRange(_uiKeys);
+            _uiValid = true;
+            UiRedraws++;
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTextureRec(_uiTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, new RlColor(255, 255, 255, 255));
+        Raylib.EndBlendMode();
         _graphics.Clear();
     }
+
+    /// <summary>How often the UI texture was drawn again (the benchmark reports it).</summary>
+    public int UiRedraws { get; set; }
 
     /// <summary>A sprite named in content: a path under the content folder or a name under textures/, PNG.</summary>
     Texture? SpriteTexture(string name)

@@ -93,6 +93,7 @@ public static class WindowRunner
                 {
                     benchStart = clock.Elapsed.TotalSeconds;
                     renderer.GatherSeconds = renderer.WorldSeconds = renderer.UiSeconds = 0;
+                    renderer.UiRedraws = 0;
                 }
                 if (last) break;
             }
@@ -102,7 +103,7 @@ public static class WindowRunner
                 int n = session.Frame - benchFrom;
                 var list = RenderWorld.Of(engine).Gather(engine);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {list.RendererCount} mesh renderers, {renderer.DrawCalls} draw calls, {n} frames in {secs:0.00} s: {n / secs:0.0} fps ({secs / n * 1000:0.00} ms a frame: engine {engineSeconds / n * 1000:0.00}, gather {renderer.GatherSeconds / n * 1000:0.00}, world {renderer.WorldSeconds / n * 1000:0.00}, UI {renderer.UiSeconds / n * 1000:0.00}, rest is presenting)"));
+                    $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {list.RendererCount} mesh renderers, {renderer.DrawCalls} world draw calls, UI drawn {renderer.UiRedraws} times, {n} frames in {secs:0.00} s: {n / secs:0.0} fps ({secs / n * 1000:0.00} ms a frame: engine {engineSeconds / n * 1000:0.00}, gather {renderer.GatherSeconds / n * 1000:0.00}, world {renderer.WorldSeconds / n * 1000:0.00}, UI {renderer.UiSeconds / n * 1000:0.00}, rest is presenting)"));
             }
         }
         catch (Exception e)
