@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Vorlix.Engine;
 
@@ -12,7 +13,8 @@ using Engine = Vorlix.Engine.Engine;
 /// ground probes each) on a 12,800-triangle mesh ground with 30 loose boxes and 40 static blocks.
 /// One benchmark operation is one 60 Hz engine frame (physics runs at the fixed 50 Hz, so most frames
 /// hold one physics step and some none). The cleanup prints median and p99 of the frames and of the
-/// physics steps measured during the run.
+/// physics steps measured during the run, in wall time and (on Linux) in the thread's own CPU time,
+/// which stays meaningful when the machine is busy with other work.
 ///   dotnet run -c Release --project bench/Vorlix.Bench -- --filter '*PhysicsBench*'
 /// </summary>
 public class PhysicsBench
@@ -23,7 +25,7 @@ public class PhysicsBench
     Engine _engine = null!;
     PhysicsWorld _world = null!;
     readonly List<Rigidbody> _walkers = new();
-    readonly FrameTimes _frameTimes = new(), _stepTimes = new();
+    readonly FrameTimes _frameTimes = new(), _stepTimes = new(), _frameCpu = new();
     int _tick;
     long _stepBegin;
 
@@ -90,6 +92,7 @@ public class PhysicsBench
         for (int i = 0; i < 120; i++) _engine.Frame(1f / 60f);
         _frameTimes.Clear();
         _stepTimes.Clear();
+        _frameCpu.Clear();
     }
 
     void Walk()
@@ -131,13 +134,35 @@ public class PhysicsBench
     }
 
     [Benchmark(Description = "60 Hz frame, 100 walkers")]
-    public void Frame() => _frameTimes.Frame(_engine);
+    public void Frame()
+    {
+        long c0 = ThreadCpuTicks();
+        _frameTimes.Frame(_engine);
+        _frameCpu.Add(ThreadCpuTicks() - c0);
+    }
+
+    struct Timespec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out Timespec time);
+
+    /// <summary>CPU time of this thread in stopwatch ticks; 0 where it cannot be read.</summary>
+    static long ThreadCpuTicks()
+    {
+        const int ThreadCpuClock = 3;
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuClock, out var ts) != 0) return 0;
+        return (ts.Seconds * 1_000_000_000 + ts.Nanoseconds) * Stopwatch.Frequency / 1_000_000_000;
+    }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         Console.WriteLine($"// physics frames: {_frameTimes}");
         Console.WriteLine($"// physics steps:  {_stepTimes}");
+        if (OperatingSystem.IsLinux()) Console.WriteLine($"// frames, thread CPU time: {_frameCpu}");
         int onGround = _walkers.Count(w => w.Transform.Position.Y is > -0.3f and < 0.3f);
         Console.WriteLine($"// walkers on the ground at the end: {onGround}/{_walkers.Count}");
         _engine.Shutdown();

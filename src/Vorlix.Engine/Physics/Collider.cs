@@ -12,6 +12,9 @@ public abstract class Collider : Component
 {
     bool _isTrigger;
     Vector3 _center;
+    float _friction = DefaultFriction, _bounciness;
+
+    internal const float DefaultFriction = 0.6f;
 
     internal ColliderBinding? Binding;
     /// <summary>Per-world id, in registration order; orders pair reports deterministically.</summary>
@@ -29,6 +32,20 @@ public abstract class Collider : Component
     {
         get => _center;
         set { if (_center != value) { _center = value; ShapeChanged(); } }
+    }
+
+    /// <summary>Sliding friction, 0 (ice) and up; a touching pair slides with the average of both.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set { value = MathF.Max(0, value); if (_friction != value) { _friction = value; MaterialChanged(); } }
+    }
+
+    /// <summary>Bounce, 0..1; a touching pair bounces with the average of both.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set { value = Math.Clamp(value, 0, 1); if (_bounciness != value) { _bounciness = value; MaterialChanged(); } }
     }
 
     /// <summary>The rigid body this collider moves with, or null for static geometry.</summary>
@@ -63,6 +80,8 @@ public abstract class Collider : Component
     {
         if (Binding != null) Binding.World.MarkShapeDirty(this);
     }
+
+    void MaterialChanged() => Binding?.Slot.UpdateMaterial();
 
     protected internal override void OnEnable() => PhysicsWorld.Of(Engine).AddCollider(this);
 

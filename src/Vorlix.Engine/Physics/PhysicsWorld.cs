@@ -133,6 +133,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         slot.AddShapes(b.Shapes);
         _space.Register(b.Shapes);
         slot.Colliders.Add(b);
+        slot.UpdateMaterial();
         c.Binding = b;
         if (b.IsTrigger) _triggers.Add(b);
     }
@@ -150,6 +151,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         else slot.RemoveShapes(b.Shapes);
         b.Shapes.Clear();
         slot.Colliders.Remove(b);
+        if (!slot.Removed) slot.UpdateMaterial();
         _triggers.Remove(b);
         b.Collider.Binding = null;
     }

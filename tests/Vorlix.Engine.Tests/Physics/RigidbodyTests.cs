@@ -289,3 +289,42 @@ public class BodyLifecycleTests
         Assert.InRange(ball.Transform.Position.Y, -0.53f, -0.47f);
     }
 }
+
+public class MaterialTests
+{
+    // one second at 4 m/s on a frictionless pair slides 4 m; the pair's friction is the average of both
+    [Theory]
+    [InlineData(0f, 0f, 3.9f, 4.1f)]
+    [InlineData(0f, 0.6f, 2.0f, 3.0f)]
+    [InlineData(0.6f, 0f, 2.0f, 3.0f)]
+    [InlineData(0.6f, 0.6f, 0.5f, 1.7f)]
+    public void FrictionOfBothSidesDecidesHowFarABoxSlides(float boxFriction, float floorFriction, float minDistance, float maxDistance)
+    {
+        using var t = new TestEngine();
+        Build.Floor(t.Engine).GetComponent<Collider>()!.Friction = floorFriction;
+        var box = Build.Box(t.Engine, "Box", new Vector3(0, 0.5f, 0));
+        box.GetComponent<Collider>()!.Friction = boxFriction;
+        t.Step(10);
+        box.Velocity = new Vector3(4, 0, 0);
+        t.Step(60);
+        Assert.InRange(box.Transform.Position.X, minDistance, maxDistance);
+    }
+
+    [Fact]
+    public void ABouncyBallBouncesBack()
+    {
+        using var t = new TestEngine();
+        Build.Floor(t.Engine).GetComponent<Collider>()!.Bounciness = 1f;
+        var ball = Build.Ball(t.Engine, "Ball", new Vector3(0, 3, 0));
+        ball.GetComponent<Collider>()!.Bounciness = 1f;
+        float lowest = 10, highestAfter = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            t.Step();
+            float y = ball.Transform.Position.Y;
+            if (y < lowest) lowest = y;
+            else if (lowest < 0.6f) highestAfter = MathF.Max(highestAfter, y);
+        }
+        Assert.True(highestAfter > 2f, $"rose back to {highestAfter}");
+    }
+}

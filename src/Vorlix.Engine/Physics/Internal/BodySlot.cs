@@ -37,6 +37,7 @@ internal sealed class BodySlot
         Body = space.World.CreateRigidBody();
         Body.Tag = this;
         Body.Damping = (0f, 0f);
+        Body.Friction = Collider.DefaultFriction;
         if (isStatic) Body.MotionType = MotionType.Static;
         SnapToSource();
     }
@@ -160,6 +161,20 @@ internal sealed class BodySlot
         if (shapes.Count == 0 || Removed) return;
         Body.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
         UpdateMass();
+    }
+
+    public void UpdateMaterial()
+    {
+        if (Colliders.Count == 0) return;
+        float friction = float.MaxValue, bounce = 0;
+        foreach (var b in Colliders)
+        {
+            friction = MathF.Min(friction, b.Collider.Friction);
+            bounce = MathF.Max(bounce, b.Collider.Bounciness);
+        }
+        Body.Friction = friction;
+        Body.Restitution = bounce;
+        if (friction != Collider.DefaultFriction || bounce != 0) Space.MixedMaterials = true;
     }
 
     /// <summary>Inertia from the shapes, scaled to the rigid body's mass.</summary>

@@ -34,6 +34,7 @@ internal sealed class JitterSpace : IDisposable
             Gravity = new JVector(0, -9.81f, 0),
             BroadPhaseFilter = new TriggerPairFilter(),
         };
+        World.PreSubStep += _ => CombineMaterials();
         _rayPre = Accepts;
         _rayPost = r => !(r.Lambda == 0 && r.Normal.LengthSquared() == 0);
         _sweepPre = Accepts;
@@ -191,6 +192,23 @@ internal sealed class JitterSpace : IDisposable
         rel1 = c.RelativePosition1.V();
         normal = c.Normal.V();
         return true;
+    }
+
+    /// <summary>Set once any collider has a material other than the default; until then Jitter's own combine gives the same result.</summary>
+    public bool MixedMaterials;
+
+    // Jitter takes the larger friction and bounce of a pair; colliders average theirs, as usual in engines
+    void CombineMaterials()
+    {
+        if (!MixedMaterials) return;
+        var contacts = World.RawData.ActiveContacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref ContactData cd = ref contacts[i];
+            if (!_tags.TryGetValue(cd.Key.Key1, out var a) || !_tags.TryGetValue(cd.Key.Key2, out var b)) continue;
+            cd.Friction = 0.5f * (a.Collider.Friction + b.Collider.Friction);
+            cd.Restitution = 0.5f * (a.Collider.Bounciness + b.Collider.Bounciness);
+        }
     }
 
     public void Register(List<RigidBodyShape> shapes)
