@@ -66,7 +66,11 @@ public sealed class HumanoidBody : Component
 
     void Build()
     {
-        Transform.LocalScale = Vector3.One * (Height / HumanoidSkeleton.ReferenceHeight);
+        float scale = Height / HumanoidSkeleton.ReferenceHeight;
+        Transform.LocalScale = Vector3.One * scale;
+        // the animators above stride as far as this body is tall
+        for (var t = Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Animator>() is { } a) a.HumanScale = scale;
         foreach (var b in HumanoidSkeleton.Bones)
         {
             var parent = b.Parent is HumanBodyBones p ? _bones[(int)p]! : Transform;

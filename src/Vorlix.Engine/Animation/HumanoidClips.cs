@@ -9,6 +9,7 @@ namespace Vorlix.Engine;
 /// "Jump", "Rise", "Fall", "Land", "RunLand", "Talk", "Wave", "Interact", "Kneel", "PushButton".
 /// Gaits plant the stance foot (leg inverse kinematics against a foot path that moves back at the
 /// clip's own root speed), so walking and running do not slide. Controllers name these clips.
+/// "Interact", "Kneel" and "PushButton" call <see cref="ContactEvent"/> with their own name at the moment of contact.
 /// </summary>
 public static class HumanoidClips
 {
@@ -16,6 +17,8 @@ public static class HumanoidClips
     public const float RunSpeed = 5f;
     const float KeysPerSecond = 30f;
     const int BoneCount = (int)HumanBodyBones.RightToes + 1;
+    /// <summary>The operation the action clips' contact events call, with the action's name.</summary>
+    public const string ContactEvent = "EventTrigger";
 
     public static readonly string[] Names =
         ["Idle", "Walk", "Run", "TurnLeft", "TurnRight", "Jump", "Rise", "Fall", "Land", "RunLand", "Talk", "Wave", "Interact", "Kneel", "PushButton"];
@@ -66,14 +69,15 @@ public static class HumanoidClips
             Clip("RunLand", 0.5f, false, RunLand),
             Clip("Talk", 2.4f, true, Talk),
             Clip("Wave", 2f, false, Wave),
-            Clip("Interact", 1.4f, false, Interact),
-            Clip("Kneel", 2.2f, false, Kneel),
-            Clip("PushButton", 1f, false, PushButton),
+            // the moment of contact calls the animation-event receiver with the action's name
+            Clip("Interact", 1.4f, false, Interact, new AnimationEvent(0.5f, ContactEvent, "Interact")),
+            Clip("Kneel", 2.2f, false, Kneel, new AnimationEvent(0.8f, ContactEvent, "Kneel")),
+            Clip("PushButton", 1f, false, PushButton, new AnimationEvent(0.45f, ContactEvent, "PushButton")),
         };
         return clips.ToDictionary(c => c.Name);
     }
 
-    static AnimationClip Clip(string name, float length, bool loop, Action<float, Pose> sample)
+    static AnimationClip Clip(string name, float length, bool loop, Action<float, Pose> sample, params AnimationEvent[] events)
     {
         int n = Math.Max(2, (int)MathF.Round(length * KeysPerSecond));
         var times = new float[n + 1];
@@ -103,7 +107,7 @@ public static class HumanoidClips
         var curves = new List<BoneCurve>();
         for (int b = 0; b < BoneCount; b++)
             curves.Add(new BoneCurve(((HumanBodyBones)b).ToString(), times, rot[b], b == (int)HumanBodyBones.Hips ? hips : null));
-        return new AnimationClip(name, length, loop, curves, new RootMotionCurve(times, rootPos, rootYaw));
+        return new AnimationClip(name, length, loop, curves, new RootMotionCurve(times, rootPos, rootYaw), events);
     }
 
     // rotation helpers, degrees; +X pitches an upward bone forward (a hanging limb backward)

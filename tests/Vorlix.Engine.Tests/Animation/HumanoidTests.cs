@@ -71,6 +71,38 @@ public class HumanoidTests
         Assert.InRange(lowestHips, 0.8f, 1.0f);
     }
 
+    sealed class Contact : Component
+    {
+        public readonly List<string> Calls = new();
+        public void EventTrigger(string name) => Calls.Add(name);
+    }
+
+    [Fact]
+    public void ActionStatesMarkInteractingCallTheirContactAndReturnThroughNone()
+    {
+        var (t, a, _) = Character();
+        using var _t = t;
+        var contact = a.GameObject.AddComponent<Contact>();
+        t.Step(5);
+        a.CrossFadeInFixedTime("PushButton", 0.1f);
+        a.SetBool("Action", true);
+        t.Step(20);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("PushButton"));
+        Assert.True(a.GetBool("Interacting"));
+        t.Step(60);
+        Assert.Equal(["PushButton"], contact.Calls);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.False(a.GetBool("Interacting"));
+        Assert.False(a.GetBool("Action"));
+
+        // a stopped action goes to "None", which hands over to the idle
+        a.CrossFadeInFixedTime("Wave", 0.1f);
+        t.Step(30);
+        a.CrossFadeInFixedTime("None", 0.1f);
+        t.Step(40);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+    }
+
     [Fact]
     public void EveryClipOfTheSetKeepsTheBodyInOnePiece()
     {
