@@ -265,6 +265,61 @@ public class AnimatorTests
         Assert.Equal(30f, Pitch(bone), 1);
     }
 
+    [Fact]
+    public void UpperLayerOverridesByItsWeightAndBlendTreeMixesByParameter()
+    {
+        var c = Controller("""
+            { "parameters": [ {"name": "X", "type": "float"} ],
+              "layers": [
+                { "name": "Base", "states": [ { "name": "Mix", "blendTree": { "type": "1d", "parameter": "X",
+                    "children": [ {"clip": "zero", "threshold": 0}, {"clip": "sixty", "threshold": 1} ] } } ] },
+                { "name": "Top", "weight": 0.5, "states": [ { "name": "Hold", "clip": "ninety" } ] } ] }
+            """, Pose("zero", 0), Pose("sixty", 60), Pose("ninety", 90));
+        var (t, a, bone) = Rig(c);
+        using var _t = t;
+        a.SetFloat("X", 0.5f);
+        t.Step();
+        // base: halfway between 0 and 60; the top layer pulls half of the rest of the way to 90
+        Assert.Equal(60f, Pitch(bone), 1);
+        a.SetLayerWeight(1, 0);
+        a.SetFloat("X", 1f);
+        t.Step();
+        Assert.Equal(60f, Pitch(bone), 1);
+        a.SetFloat("X", 0.25f);
+        t.Step();
+        // weights blend rotations (normalised sums), close to but not exactly linear in angle
+        Assert.InRange(Pitch(bone), 14f, 16f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(1).IsName("Top.Hold"));
+    }
+
+    [Fact]
+    public void ClipFilesBesideTheControllersFolderAreFoundByName()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "vorlix-clips-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "animators"));
+        Directory.CreateDirectory(Path.Combine(root, "clips"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "clips", "Door.json"), """
+                { "length": 1, "curves": [ { "bone": "Bone", "times": [0, 1], "rotations": [[0, 0, 0], [0, 90, 0]] } ],
+                  "root": { "times": [0, 1], "positions": [[0, 0, 0], [0, 0, 2]] },
+                  "events": [ { "time": 0.5, "function": "Creak", "parameter": "half" } ] }
+                """);
+            File.WriteAllText(Path.Combine(root, "animators", "Door.json"), """{ "layers": [ { "states": [ { "name": "Open", "clip": "Door" } ] } ] }""");
+            var c = AnimatorController.Load(Path.Combine(root, "animators", "Door.json"));
+            var clip = ((ClipMotion)c.Layers[0].States[0].Motion!).Clip;
+            Assert.False(clip.Loop);
+            Assert.Equal("Creak", clip.Events[0].FunctionName);
+            clip.RootDelta(0, 0.5f, out var d, out _);
+            Assert.Equal(1f, d.Z, 3);
+            Assert.Equal(45f, MathUtil.Angle(Quaternion.Identity, clip.Curves[0].SampleRotation(0.5f)), 1);
+            // a name the built-in set knows is still found when there is no file of it
+            Assert.NotNull(AnimatorController.FindClip(Path.Combine(root, "clips"), "Walk"));
+            Assert.Null(AnimatorController.FindClip(Path.Combine(root, "clips"), "../animators/Door"));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
     [Theory]
     [InlineData("""{ "layers": [ { "states": [ { "name": "A", "transitions": [ { "to": "Z" } ] } ] } ] }""", "unknown state \"Z\"")]
     [InlineData("""{ "layers": [ { "states": [ { "name": "A", "clip": "missing" } ] } ] }""", "unknown clip \"missing\"")]
