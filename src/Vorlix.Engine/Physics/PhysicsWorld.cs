@@ -129,7 +129,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         }
         var b = new ColliderBinding(this, c, slot) { IsTrigger = c.IsTrigger, OwnsSlot = rb == null };
         var (offset, rotation) = b.FrameOnBody();
-        ShapeFactory.Build(c.Describe(c.Transform.LossyScale), offset, rotation, b.Tag, b.Shapes);
+        int dropped = ShapeFactory.Build(c.Describe(c.Transform.LossyScale), offset, rotation, b.Tag, b.Shapes);
+        if (dropped > 0)
+            _engine.Log.Warning($"mesh collider \"{c.Name}\": left out {dropped} triangle(s) with indices outside its {(c as MeshCollider)?.Vertices.Length ?? 0} vertices", c);
         slot.AddShapes(b.Shapes);
         _space.Register(b.Shapes);
         slot.Colliders.Add(b);
@@ -179,7 +181,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         StepsPerFixedStep = n;
         float h = dt / n;
         foreach (var slot in _bodies) PrepareBody(slot, dt, h);
-        _space.Step(dt, null);
+        _space.Step(dt);
         foreach (var slot in _bodies) FinishBody(slot);
         _syncedStamp = Transform.ChangeStamp;
         ReportContacts();

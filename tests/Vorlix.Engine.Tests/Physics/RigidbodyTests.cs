@@ -273,6 +273,23 @@ public class BodyLifecycleTests
     }
 
     [Fact]
+    public void MeshTrianglesWithBadIndicesAreLeftOutWithAWarning()
+    {
+        using var t = new TestEngine();
+        var ground = t.Engine.CreateObject("Ground");
+        var h = 5f;
+        ground.AddComponent<MeshCollider>().SetMesh(
+            new[] { new Vector3(-h, 0, -h), new Vector3(h, 0, -h), new Vector3(h, 0, h), new Vector3(-h, 0, h) },
+            new[] { 0, 2, 1, 0, 3, 2, 0, 9, 1, 7 });
+        var ball = Build.Ball(t.Engine, "Ball", new Vector3(1, 2, 1));
+        t.Step(90);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.53f);
+        var warning = Assert.Single(t.Engine.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Equal("mesh collider \"Ground\": left out 1 triangle(s) with indices outside its 4 vertices", warning.Message);
+    }
+
+    [Fact]
     public void MeshColliderTakesARenderMeshAndFollowsItsEdits()
     {
         using var t = new TestEngine();

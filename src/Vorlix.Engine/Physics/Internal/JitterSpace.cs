@@ -49,15 +49,11 @@ internal sealed class JitterSpace : IDisposable
     /// <summary>Jitter steps one fixed step of <paramref name="dt"/> is cut into.</summary>
     public static int StepCount(float dt) => Math.Max(1, (int)MathF.Ceiling(dt / MaxStep - 1e-4f));
 
-    public void Step(float dt, Action? betweenSteps)
+    public void Step(float dt)
     {
         int n = StepCount(dt);
         float h = dt / n;
-        for (int i = 0; i < n; i++)
-        {
-            World.Step(h, multiThread: false);
-            betweenSteps?.Invoke();
-        }
+        for (int i = 0; i < n; i++) World.Step(h, multiThread: false);
     }
 
     bool Accepts(IDynamicTreeProxy proxy)

@@ -57,15 +57,12 @@ internal static class ShapeFactory
 
     /// <summary>
     /// Shapes for <paramref name="spec"/>, given the collider object's frame relative to the body
-    /// (<paramref name="offset"/>, <paramref name="rotation"/>).
+    /// (<paramref name="offset"/>, <paramref name="rotation"/>). Returns how many mesh triangles
+    /// had to be left out for indices outside the vertices.
     /// </summary>
-    public static void Build(in ShapeSpec spec, Vector3 offset, Quaternion rotation, ShapeTag tag, List<RigidBodyShape> into)
+    public static int Build(in ShapeSpec spec, Vector3 offset, Quaternion rotation, ShapeTag tag, List<RigidBodyShape> into)
     {
-        if (spec.Kind == ShapeKind.Mesh)
-        {
-            BuildMesh(spec, offset, rotation, tag, into);
-            return;
-        }
+        if (spec.Kind == ShapeKind.Mesh) return BuildMesh(spec, offset, rotation, tag, into);
 
         Vector3 translation = offset + Vector3.Transform(spec.Center, rotation);
         Quaternion local = rotation * AxisRotation(spec);
@@ -78,7 +75,7 @@ internal static class ShapeFactory
                 ShapeKind.Sphere => new TaggedSphere(MathF.Max(spec.Radius, MinSize), tag),
                 _ => new TaggedCapsule(MathF.Max(spec.Radius, MinSize), spec.Length, tag),
             });
-            return;
+            return 0;
         }
         RigidBodyShape inner = spec.Kind switch
         {
@@ -87,6 +84,7 @@ internal static class ShapeFactory
             _ => new CapsuleShape(MathF.Max(spec.Radius, MinSize), spec.Length),
         };
         into.Add(new TaggedTransformed(inner, translation.J(), JitterMath.RotationMatrix(local), tag));
+        return 0;
     }
 
     // Jitter capsules run along Y
@@ -97,20 +95,28 @@ internal static class ShapeFactory
         _ => Quaternion.Identity,
     };
 
-    static void BuildMesh(in ShapeSpec spec, Vector3 offset, Quaternion rotation, ShapeTag tag, List<RigidBodyShape> into)
+    static int BuildMesh(in ShapeSpec spec, Vector3 offset, Quaternion rotation, ShapeTag tag, List<RigidBodyShape> into)
     {
         var src = spec.Vertices ?? Array.Empty<Vector3>();
         var tris = spec.Triangles ?? Array.Empty<int>();
         int count = tris.Length - tris.Length % 3;
-        if (count == 0 || src.Length == 0) return;
         var verts = new JVector[src.Length];
         for (int i = 0; i < src.Length; i++)
             verts[i] = (offset + Vector3.Transform(src[i] * spec.MeshScale, rotation)).J();
-        for (int i = 0; i < count; i++)
-            if ((uint)tris[i] >= (uint)verts.Length)
-                throw new ArgumentException($"mesh collider \"{tag.Collider.Name}\": triangle index {tris[i]} is outside its {verts.Length} vertices");
-        var mesh = new TriangleMesh(verts, tris.AsSpan(0, count), ignoreDegenerated: true);
+        var kept = new List<int>(count);
+        int dropped = 0;
+        for (int i = 0; i < count; i += 3)
+        {
+            int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+            if ((uint)a >= (uint)verts.Length || (uint)b >= (uint)verts.Length || (uint)c >= (uint)verts.Length) { dropped++; continue; }
+            kept.Add(a);
+            kept.Add(b);
+            kept.Add(c);
+        }
+        if (kept.Count == 0) return dropped;
+        var mesh = new TriangleMesh(verts, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(kept), ignoreDegenerated: true);
         int n = mesh.Indices.Length;
         for (int i = 0; i < n; i++) into.Add(new TaggedTriangle(mesh, i, tag));
+        return dropped;
     }
 }
