@@ -45,7 +45,9 @@ public static class HudScene
             .With("CameraBrain");
         w.Add("orbitCamera", "Orbit Camera").With("OrbitCamera",
             ("Follow", new Ref("player", "Transform")), ("LookAt", new Ref(hasPlayerPrefab ? "player/body" : "player", "Transform")),
-            ("LookAtOffset", new Vector3(0.35f, 1.45f, 0)), ("Priority", 10))
+            ("LookAtOffset", new Vector3(0.4f, 1.3f, 0)), ("Priority", 10),
+            ("TopRig", new Record(("Height", 5.5f), ("Radius", 3.2f))), ("MiddleRig", new Record(("Height", 2.6f), ("Radius", 5.4f))),
+            ("BottomRig", new Record(("Height", 0.6f), ("Radius", 3.8f))))
             .With("Orin.CameraTargetSetPlayer");
         w.Add("cameraShaker", "Camera Shaker").With("ImpulseSource", ("Strength", 0.3f), ("Duration", 0.45f));
         w.Add("cameraManager", "Camera Manager").With("Orin.CameraManager",
@@ -109,8 +111,7 @@ public static class HudScene
         HoldButton(w, ui, "btnRun", "Run", "Run", BottomRight, V(-330, 70), 160, Teal, Ink, "Run");
         // the shared action button: hidden until a level offers an action; its click is rebound by the level
         HoldButton(w, ui, "btnAction", "Action", "Use", BottomRight, V(-110, 330), 170, "#FFFFFF", AmberInk, "Action")
-            .With("Button", ("HighlightedColor", "#FFF4DC"), ("PressedColor", "#BDBDBD"), ("FadeDuration", 0.08f),
-                ("OnClick", new[] { Pop("btnAction"), ui.ClickSound!.Value }));
+            .With("Button", ButtonTints()).Set("Button", "OnClick", new[] { Pop("btnAction"), ui.ClickSound!.Value });
 
         ui.RoundButton("btnPause", "Pause", "controls", "II", TopRight, V(-48, -48), 128, Style.Plain,
             [new Call("uiManager", "UIManager", "gamePause")], fontSize: 52);
@@ -154,7 +155,7 @@ public static class HudScene
         }));
         w.Add("infoStripe", "Info Stripe", "infoPanel").With("UIRect", Rect(V(0, 0.5f), V(24, 0), V(10, 72), V(0, 0.5f)))
             .With("Image", ("Color", Amber), ("CornerRadius", 5), ("RaycastTarget", false));
-        ui.Label("infoText", "Info Text", "infoPanel", "", 44, Stretch(40), color: Ink);
+        ui.Label("infoText", "Info Text", "infoPanel", "Get ready", 44, Stretch(40), color: Ink);
         ui.Button("btnTask", "Task", "indicators", "Task", TopLeft, V(48, -48), V(220, 112), Style.Plain,
             [new Call("info", "Info", "InfoTextOn"), new Call("info", "Info", "OnClickInfoPanel")]);
     }

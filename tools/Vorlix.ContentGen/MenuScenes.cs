@@ -40,9 +40,7 @@ public static class MenuScenes
         var ui = new UiKit(w);
         ui.Canvas("canvas", "Splash Canvas");
         ui.Backdrop("bg", "Background", "canvas", Navy);
-        // a soft band of warm light behind the title
-        w.Add("glow", "Glow", "canvas").With("UIRect", Rect(Centre, V(0, 60), V(1500, 420)))
-            .With("Image", ("Color", "#F2A51622"), ("CornerRadius", 210), ("RaycastTarget", false));
+        ui.Skyline("skyline", "canvas", "#1F2E4D");
         var card = w.Add("titleCard", "Title Card", "canvas").With("UIRect", Rect(Centre, V(0, 60), V(1200, 400))).With("CanvasGroup");
         card.With("TweenAnimation", ("Tweens", new[]
         {
@@ -74,6 +72,7 @@ public static class MenuScenes
         w.Add("band", "Band", "canvas").With("UIRect", ("AnchorMin", V(0, 0)), ("AnchorMax", V(0.42f, 1)), ("AnchoredPosition", V(0, 0)), ("SizeDelta", V(0, 0)))
             .With("Image", ("Color", "#1E2C4A"), ("RaycastTarget", false));
 
+        ui.Skyline("skyline", "canvas", "#25365A");
         ui.Label("title", "Title", "canvas", "Vorlix", 150, Rect(TopLeft, V(120, -110), V(760, 180)), bold: true, align: "MiddleLeft");
         w.Add("titleStripe", "Title Stripe", "canvas").With("UIRect", Rect(TopLeft, V(126, -300), V(180, 10)))
             .With("Image", ("Color", Amber), ("CornerRadius", 5), ("RaycastTarget", false));
@@ -145,20 +144,20 @@ public static class MenuScenes
         var ui = new UiKit(w);
         ui.ClickSound = ClickSource(w);
 
-        w.Add("camera", "Main Camera").WithTag("MainCamera").At(0, 1.45f, -4.2f).Rotated(8, 0, 0)
+        w.Add("camera", "Main Camera").WithTag("MainCamera").At(0, 1.35f, -5.2f).Rotated(6, 0, 0)
             .With("Camera", ("FieldOfView", 40f), ("ClearColor", "#2A3A5C"), ("DrawSky", false));
         w.Add("sun", "Key Light").Rotated(35, 140, 0).With("Light", ("Color", "#FFE2B8"), ("Intensity", 1.15f));
         w.Add("fill", "Fill Light").Rotated(20, -60, 0).With("Light", ("Color", "#9FB6E0"), ("Intensity", 0.45f));
         w.Add("floor", "Floor").At(0, -0.05f, 0).Scaled(30, 0.1f, 30)
             .With("MeshRenderer", ("Primitive", "Box"), ("Color", "#24324F"));
-        w.Add("turntable", "Turntable").With("TweenAnimation", ("Tweens", new[]
+        w.Add("turntable", "Turntable").At(0.7f, 0, 0).With("TweenAnimation", ("Tweens", new[]
         {
             Tween("turn", "LocalRotate", ("EndValue", new Vector3(0, 360, 0)), ("Duration", 14f), ("Ease", "Linear"),
                 ("Loops", -1), ("RotateMode", "FastBeyond360"), ("TimeMode", "Scaled")),
         }));
-        w.Add("plinth", "Plinth", "turntable").At(0, 0.06f, 0).Scaled(1.8f, 0.12f, 1.8f)
+        w.Add("plinth", "Plinth", "turntable").At(0, 0.06f, 0).Scaled(1.5f, 0.12f, 1.5f)
             .With("MeshRenderer", ("Primitive", "Cylinder"), ("Color", "#D7C3A3"));
-        w.Add("plinthRing", "Plinth Ring", "turntable").At(0, 0.125f, 0).Scaled(1.95f, 0.01f, 1.95f)
+        w.Add("plinthRing", "Plinth Ring", "turntable").At(0, 0.125f, 0).Scaled(1.62f, 0.01f, 1.62f)
             .With("MeshRenderer", ("Primitive", "Cylinder"), ("Color", Amber));
         w.Add("character", "Player Character", "turntable").At(0, 0.12f, 0).Rotated(0, 180, 0)
             .With("Animator", ("RuntimeController", new Asset("animators/Locomotion.json")))
@@ -195,25 +194,25 @@ public static class MenuScenes
             [new Call("selection", "LevelSelection", "OnClick_Back")], sound: false);
 
         // one level card shown at a time; pressing it picks the level
-        var strip = w.Add("strip", "Level Strip", "canvas").With("UIRect", Rect(Centre, V(0, 20), V(1000, 560))).With("CanvasGroup");
+        var strip = w.Add("strip", "Level Strip", "canvas").With("UIRect", Rect(Centre, V(0, 50), V(1000, 520))).With("CanvasGroup");
         AnimateInOut(strip);
         for (int i = 0; i < LevelCount; i++)
         {
-            var card = ui.Button($"btnLevel{i}", $"Level {i}", "strip", "", Centre, V(0, 0), V(1000, 560), Style.Plain,
+            var card = ui.Button($"btnLevel{i}", $"Level {i}", "strip", "", Centre, V(0, 0), V(1000, 520), Style.Plain,
                 [new Call("selection", "LevelSelection", "OnClick_Level", i), Pop("btnStart")]);
             if (i > 0) card.Inactive();
             string id = $"btnLevel{i}";
             ui.Label(id + "Number", $"Level {i} Number", id, $"Level {i + 1}", 44, Rect(TopLeft, V(56, -48), V(600, 60)), color: Amber, align: "MiddleLeft");
             ui.Label(id + "Title", $"Level {i} Title", id, LevelTitles[i], 84, Rect(TopLeft, V(56, -120), V(900, 110)), bold: true, align: "MiddleLeft");
-            ui.Label(id + "Text", $"Level {i} Text", id, LevelBlurbs[i], 40, Rect(TopLeft, V(56, -260), V(880, 160)), color: Muted, align: "UpperLeft");
+            ui.Label(id + "Text", $"Level {i} Text", id, LevelBlurbs[i], 40, Rect(TopLeft, V(56, -250), V(880, 150)), color: Muted, align: "UpperLeft");
             ui.Label(id + "Cash", $"Level {i} Cash", id, $"Reward: {100 + 50 * i} cash", 38, Rect(BottomLeft, V(56, 48), V(600, 60)), color: Muted, align: "MiddleLeft");
         }
-        ui.RoundButton("btnLeft", "Left Arrow", "canvas", "<", Centre, V(-640, 20), 140, Style.Secondary,
+        ui.RoundButton("btnLeft", "Left Arrow", "canvas", "<", Centre, V(-640, 50), 140, Style.Secondary,
             [new Call("selection", "LevelSelection", "LeftArrow")], fontSize: 72).Set("Button", "Interactable", false);
-        ui.RoundButton("btnRight", "Right Arrow", "canvas", ">", Centre, V(640, 20), 140, Style.Secondary,
+        ui.RoundButton("btnRight", "Right Arrow", "canvas", ">", Centre, V(640, 50), 140, Style.Secondary,
             [new Call("selection", "LevelSelection", "RightArrow")], fontSize: 72);
         ui.Label("hint", "Hint", "canvas", "Tap a level to pick it. Finish a level to unlock the next.", 36,
-            Rect(BottomCentre, V(0, 230), V(1400, 60)), color: Muted);
+            Rect(BottomCentre, V(0, 245), V(1400, 60)), color: Muted);
         ui.Button("btnStart", "Start", "canvas", "Start", BottomCentre, V(0, 70), V(520, 150), Style.Primary,
             [new Call("selection", "LevelSelection", "startGame")], fontSize: 64);
         LoadingPanel(w, ui, "canvas");

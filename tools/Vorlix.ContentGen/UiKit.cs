@@ -133,20 +133,21 @@ public sealed class UiKit
         calls.AddRange(onClick);
         if (sound && ClickSound is { } click) calls.Add(click);
         var o = Box(id, name, parent, anchor, pos, size, fill, Math.Min(size.Y * 0.5f, 40), 18, pivot)
-            .With("Button", ("HighlightedColor", "#FFF4DC"), ("PressedColor", "#BDBDBD"), ("DisabledColor", "#8C8C8C80"),
-                ("FadeDuration", 0.08f), ("OnClick", calls));
+            .With("Button", ButtonTints());
+        o.Set("Button", "OnClick", calls);
         Press(o);
         Label(id + "Label", name + " Label", id, caption, fontSize, Stretch(16), bold: true, color: ink);
         return o;
     }
 
+    /// <summary>State tints: a little below full brightness at rest so hovering can brighten.</summary>
+    public static (string, object?)[] ButtonTints() =>
+        [("NormalColor", "#EEEEEE"), ("HighlightedColor", "#FFFFFF"), ("PressedColor", "#B4B4B4"), ("DisabledColor", "#7A7A7A80"), ("FadeDuration", 0.08f)];
+
     /// <summary>A round icon-like button with a short symbol caption (pause, arrows).</summary>
     public SceneWriter.Obj RoundButton(string id, string name, string parent, string symbol, Vector2 anchor, Vector2 pos, float size,
         Style style, Call[] onClick, int fontSize = 56, Vector2? pivot = null)
-    {
-        var o = Button(id, name, parent, symbol, anchor, pos, new Vector2(size, size), style, onClick, fontSize, pivot);
-        return o;
-    }
+        => Button(id, name, parent, symbol, anchor, pos, new Vector2(size, size), style, onClick, fontSize, pivot);
 
     /// <summary>A short squash when the button is pressed: scaled down and back in 0.2 s.</summary>
     static void Press(SceneWriter.Obj o) =>
@@ -155,6 +156,18 @@ public sealed class UiKit
             Tween("press", "Scale", ("UseFrom", true), ("FromValue", new Vector3(0.94f, 0.94f, 1)), ("EndValue", Vector3.One),
                 ("Duration", 0.2f), ("Ease", "OutBack"), ("AutoPlay", false)),
         }));
+
+    /// <summary>A city skyline in silhouette along the bottom of <paramref name="parent"/>.</summary>
+    public void Skyline(string id, string parent, string color, float width = 1920, float baseHeight = 0)
+    {
+        float[] heights = [180, 260, 140, 320, 220, 380, 160, 280, 200, 340, 150, 240, 300, 170, 260, 210];
+        _w.Add(id, "Skyline", parent).With("UIRect", ("AnchorMin", BottomLeft), ("AnchorMax", new Vector2(0, 0)), ("Pivot", BottomLeft),
+            ("AnchoredPosition", new Vector2(0, baseHeight)), ("SizeDelta", new Vector2(width, 400)));
+        float x = 0, step = width / heights.Length;
+        for (int i = 0; i < heights.Length; i++, x += step)
+            _w.Add($"{id}{i}", $"Building {i}", id).With("UIRect", Rect(BottomLeft, new Vector2(x + 6, 0), new Vector2(step - 12, heights[i]), BottomLeft))
+                .With("Image", ("Color", color), ("CornerRadius", 6), ("RaycastTarget", false));
+    }
 
     /// <summary>The call that plays a button's press squash (bound first in its click).</summary>
     public static Call Pop(string buttonId) => new(buttonId, "TweenAnimation", "RestartById", "press");
