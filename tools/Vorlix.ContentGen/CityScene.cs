@@ -52,7 +52,7 @@ public static class CityScene
         Panel("timerUI", "Timer", "missionCanvas", anchor: (0.5f, 1), pivot: (0.5f, 1), pos: (0, -28), size: (260, 96), active: false);
         Label("timerText", "Time", "timerUI", "", 54, "MiddleCenter", bold: true);
         Panel("hint0", "Hint Walk", "missionCanvas", anchor: (0.5f, 0), pivot: (0.5f, 0), pos: (0, 300), size: (900, 110), active: false);
-        Label("hint0Text", "Text", "hint0", "Drag the stick (or WASD) to walk. Hold Run (Shift) to run.", 36, "MiddleCenter");
+        Label("hint0Text", "Text", "hint0", "Drag the stick (or WASD) to walk. Tap Run (Shift) to run.", 36, "MiddleCenter");
         Panel("hint1", "Hint Action", "missionCanvas", anchor: (0.5f, 0), pivot: (0.5f, 0), pos: (0, 300), size: (900, 110), active: false);
         Label("hint1Text", "Text", "hint1", "Press the action button (E) to open the locker.", 36, "MiddleCenter");
         Panel("hint2", "Hint Jump", "missionCanvas", anchor: (0.5f, 0), pivot: (0.5f, 0), pos: (0, 300), size: (900, 110), active: false);
@@ -238,10 +238,10 @@ public static class CityScene
         string a = Activity(2, "Suspicious bag", 200, new(-25.5f, 0.15f, -9.5f), 225, 150,
             Task("Clear the square: warn the people"), On("z2Warn1"));
         Person("civ1", "Man On Bench", a, new(-30, 0.15f, -21.2f), 180, "#8E44AD", "#F5E6FF", "#2C2C34");
-        Person("civ2", "Woman By Fountain", a, new(-43, 0.15f, -30), 45, "#27AE60", "#E8F8EE", "#34495E");
+        Person("civ2", "Woman By Fountain", a, new(-44.6f, 0.15f, -31), 45, "#27AE60", "#E8F8EE", "#34495E");
         ActionZone("z2Warn1", "Warn", a, new(-30, 1.15f, -19.6f), new(2.6f, 2, 2.6f), false,
             Event(Off("z2Warn1"), Off("civ1"), Task("One more: warn the woman by the fountain"), On("z2Warn2")));
-        ActionZone("z2Warn2", "Warn", a, new(-41.8f, 1.15f, -28.8f), new(2.6f, 2, 2.6f), false,
+        ActionZone("z2Warn2", "Warn", a, new(-43.6f, 1.15f, -29.4f), new(2.6f, 2, 2.6f), false,
             Event(Off("z2Warn2"), Off("civ2"), Task("Square clear. Search for the bag by the benches"), On("z2Bag")));
         Prop("bag", "Bag", a, new(-46, 0.33f, -19.4f), new(0.55f, 0.36f, 0.3f), "#3B3B3B");
         Device("bagDevice", a, new(-46, 0.58f, -19.4f));

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Vorlix.Engine;
+
+namespace Vorlix.Game.Tests.bots;
+
+/// <summary>
+/// Plays the real content through the touch-input layer as a person would: pushes the stick
+/// towards a point relative to the camera, taps buttons, waits for things to happen.
+/// </summary>
+public sealed class Bot
+{
+    public const float Dt = GameTestHarness.Dt;
+
+    readonly GameTestHarness _game;
+
+    public Bot(GameTestHarness game) => _game = game;
+
+    public bool Trace;
+    bool _lastControl = true;
+
+    public Vorlix.Engine.Engine Engine => _game.Engine;
+    public ScriptedInput Input => _game.Input;
+
+    public Transform Player => GameManager.Instance?.Player?.Transform ?? throw new InvalidOperationException("no player");
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; false after <paramref name="seconds"/>.</summary>
+    public bool WaitUntil(Func<bool> done, float seconds)
+    {
+        int frames = (int)(seconds / Dt);
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            _game.Step();
+            if (Trace)
+            {
+                bool c = GameManager.Instance?.Controller?.CanControl ?? true;
+                if (c != _lastControl) Console.WriteLine($"frame {Engine.Time.FrameCount} t={Engine.Time.Time:0.00} control {c} at {Player.Position}");
+                _lastControl = c;
+            }
+        }
+        return done();
+    }
+
+    public void Wait(float seconds) => _game.StepSeconds(seconds);
+
+    /// <summary>Walks (or runs) to a point on the ground; true once within <paramref name="near"/> metres.</summary>
+    public bool WalkTo(Vector3 target, float near = 0.6f, float seconds = 30f, bool run = true, Func<bool>? until = null)
+    {
+        SetRun(run);
+        bool reached = WaitUntil(() =>
+        {
+            if (until != null && until()) return true;
+            Vector3 d = target - Player.Position;
+            d.Y = 0;
+            if (d.Length() < near) return true;
+            Steer(d);
+            return false;
+        }, seconds);
+        Stop();
+        return reached;
+    }
+
+    /// <summary>Follows the points in turn.</summary>
+    public bool WalkPath(params Vector3[] points)
+    {
+        foreach (var p in points)
+            if (!WalkTo(p)) return false;
+        return true;
+    }
+
+    /// <summary>Pushes the stick so the player heads along <paramref name="worldDirection"/>.</summary>
+    public void Steer(Vector3 worldDirection)
+    {
+        var cam = Camera.Main(Engine)?.Transform;
+        Vector3 forward = cam != null ? cam.Forward : MathUtil.Forward;
+        forward.Y = 0;
+        forward = MathUtil.NormalizedOrZero(forward);
+        if (forward == Vector3.Zero) forward = MathUtil.Forward;
+        Vector3 right = Vector3.Cross(MathUtil.Up, forward);
+        Vector3 d = MathUtil.NormalizedOrZero(new Vector3(worldDirection.X, 0, worldDirection.Z));
+        Input.SetAxis(InputLayer.Horizontal, Vector3.Dot(d, right));
+        Input.SetAxis(InputLayer.Vertical, Vector3.Dot(d, forward));
+    }
+
+    public void Stop()
+    {
+        Input.SetAxis(InputLayer.Horizontal, 0);
+        Input.SetAxis(InputLayer.Vertical, 0);
+    }
+
+    /// <summary>Run is a toggle: tap it when the player's mode is not the one wanted.</summary>
+    public void SetRun(bool run)
+    {
+        var input = GameManager.Instance?.Player?.GetComponent<Orin.ControllerInputManager>();
+        if (input != null && input.m_Run != run) Tap(InputLayer.Run, 1);
+    }
+
+    /// <summary>Taps a named button for one frame and lets a few frames pass.</summary>
+    public void Tap(string button, int framesAfter = 3)
+    {
+        Input.Tap(button);
+        _game.Step(framesAfter);
+    }
+
+    public GameObject? Find(string name) => Engine.Find(name);
+
+    public Button? Button(string objectName) => Engine.Find(objectName)?.GetComponent<Button>();
+
+    /// <summary>Clicks the named on-screen button.</summary>
+    public bool Click(string objectName) => Click(Button(objectName));
+
+    public bool IsActive(string name) => Engine.Find(name) != null;
+
+    /// <summary>Clicks a button with the pointer, as a player's tap would.</summary>
+    public bool Click(Button? button)
+    {
+        if (button == null || !button.IsActiveAndEnabled) return false;
+        var centre = button.GameObject.GetComponent<UIRect>()!.ScreenRect.Center;
+        Input.SetPointer(centre, true);
+        _game.Step(2);
+        Input.SetPointer(centre, false);
+        _game.Step(3);
+        return true;
+    }
+
+    /// <summary>Waits for the HUD's action button and presses it.</summary>
+    public bool PressAction(float seconds = 3f)
+    {
+        var ui = UIManager.Instance;
+        if (!WaitUntil(() => ui?.ActionButton is { } b && b.IsActiveAndEnabled, seconds)) return false;
+        return Click(ui!.ActionButton);
+    }
+
+    /// <summary>Runs along <paramref name="direction"/> and jumps when <paramref name="jumpWhen"/> holds.</summary>
+    public void RunAndJump(Vector3 direction, Func<bool> jumpWhen, float seconds = 4f)
+    {
+        SetRun(true);
+        bool jumped = false;
+        WaitUntil(() =>
+        {
+            Steer(direction);
+            if (!jumped && jumpWhen()) { Input.Tap(InputLayer.Jump); jumped = true; }
+            if (Trace && Engine.Time.FrameCount % 6 == 0) Console.WriteLine($"{Engine.Time.FrameCount} {Player.Position}");
+            return false;
+        }, seconds);
+        Stop();
+    }
+
+    public bool CompletePanelShown => UIManager.Instance?.MissionCompletePanel is { } p && p.ActiveInHierarchy;
+
+    public bool FailedPanelShown => UIManager.Instance?.MissionFailedPanel is { } p && p.ActiveInHierarchy;
+}
