@@ -8,7 +8,7 @@ public sealed class AppOptions
     public const string Usage =
         "usage: Vorlix.App [--data-dir DIR] [--windowed] [--size WxH] [--scene NAME] [--level N]\n" +
         "                  [--headless --frames N] [--screenshot PATH] [--record FILE] [--replay FILE] [--dump-prefs]\n" +
-        "                  [--bench-scene]   (frames per second of a 2,000-renderer scene under a full HUD)";
+        "                  [--bench-scene]   (frames per second of a 2,000-renderer scene under a full HUD, or of --scene)";
 
     public string? DataDir { get; private set; }
     public bool Windowed { get; private set; }
@@ -51,11 +51,13 @@ public sealed class AppOptions
                 case "--record": o.Record = Value(); break;
                 case "--replay": o.Replay = Value(); break;
                 case "--dump-prefs": o.DumpPrefs = true; break;
-                case "--bench-scene": o.Bench = true; o.Scene = DemoScenes.Bench; break;
+                case "--bench-scene": o.Bench = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }
+        // the benchmark measures its own scene unless another is named
+        if (o.Bench) o.Scene ??= DemoScenes.Bench;
         if (o.Headless && o.Screenshot != null) throw new ArgumentException("--screenshot needs a window; leave out --headless");
         if (o.Headless && o.Bench) throw new ArgumentException("--bench-scene measures drawing; leave out --headless");
         return o;

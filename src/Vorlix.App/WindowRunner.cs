@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Vorlix.Engine;
 using Raylib_cs;
 
@@ -41,11 +42,18 @@ public static class WindowRunner
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(session.Width, session.Height, Title);
+        // raylib writes its own F12 capture into the folder current at start; send those to a
+        // scratch folder removed at exit, so F12 leaves only our timestamped file in the data folder
+        var scratch = Directory.CreateTempSubdirectory("vorlix-raylib-");
+        string cwd = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(scratch.FullName);
+        try { Raylib.InitWindow(session.Width, session.Height, Title); }
+        finally { Directory.SetCurrentDirectory(cwd); }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: could not open a window (no display? set DISPLAY or run under Xvfb)");
             session.Finish();
+            try { scratch.Delete(recursive: true); } catch (IOException) { }
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -56,19 +64,27 @@ public static class WindowRunner
         var renderer = new Renderer(engine);
         int targetFps = int.MinValue;
         int exit = 0;
+        // a terminal's Ctrl+C or a kill asks the loop to end, so preferences and a recording are still written
+        bool stopAsked = false;
+        void Ask(PosixSignalContext c) { c.Cancel = true; stopAsked = true; }
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Ask);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Ask);
         var clock = Stopwatch.StartNew();
+        // raylib's own limiter sleeps past its deadline on a busy machine (38 instead of 60 here)
+        Raylib.SetTargetFPS(0);
+        var pacer = new FramePacer();
         double benchStart = 0, engineSeconds = 0;
         int benchFrom = options.Bench ? 60 : int.MaxValue;
         int frames = options.Frames ?? (options.Bench ? 660 : int.MaxValue);
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !stopAsked)
             {
                 bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
 
                 int wanted = options.Bench ? 0 : engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 60;
-                if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
+                if (wanted != targetFps) pacer.Rate = targetFps = wanted;
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 if (!session.IsReplay)
@@ -89,6 +105,7 @@ public static class WindowRunner
                 if (last && options.Screenshot != null && !Capture(options.Screenshot, engine.Log)) exit = 1;
                 Raylib.EndDrawing();
 
+                pacer.Wait();
                 if (session.Frame == benchFrom)
                 {
                     benchStart = clock.Elapsed.TotalSeconds;
@@ -116,6 +133,7 @@ public static class WindowRunner
             renderer.Dispose();
             session.Finish();
             Raylib.CloseWindow();
+            try { scratch.Delete(recursive: true); } catch (IOException) { }
         }
         return exit;
     }
@@ -135,5 +153,31 @@ public static class WindowRunner
         if (ok) log.Info($"screenshot written to {path}");
         else log.Error($"screenshot could not be written to {path}");
         return ok;
+    }
+}
+
+/// <summary>
+/// Holds frames to a rate against a running deadline: sleeps while well ahead, spins the last
+/// milliseconds, and forgets the deadline after a stall instead of rushing to catch up.
+/// </summary>
+sealed class FramePacer
+{
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    double _next;
+
+    /// <summary>Frames per second; 0 or less runs unpaced.</summary>
+    public int Rate { get; set; }
+
+    public void Wait()
+    {
+        if (Rate <= 0) return;
+        double period = 1.0 / Rate, now = _clock.Elapsed.TotalSeconds;
+        _next += period;
+        if (_next < now - period) _next = now;
+        for (double left = _next - now; left > 0; left = _next - _clock.Elapsed.TotalSeconds)
+        {
+            if (left > 0.004) Thread.Sleep(TimeSpan.FromSeconds(left - 0.003));
+            else Thread.SpinWait(64);
+        }
     }
 }
