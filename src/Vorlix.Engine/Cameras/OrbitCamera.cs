@@ -22,16 +22,54 @@ public class OrbitCamera : VirtualCamera
     /// <summary>Layers that block the camera: not the player, triggers or the UI.</summary>
     public int CollideAgainst = LayerMask.DefaultRaycastLayers & ~(1 << Layers.Player) & ~(1 << Layers.Trigger) & ~(1 << Layers.UI) & ~(1 << Layers.Vehicle);
 
+    /// <summary>Swing back behind the target once the player stops dragging and the target moves.</summary>
+    public bool RecenterToTargetHeading = true;
+    /// <summary>Seconds without drag input before recentering starts.</summary>
+    public float RecenterWait = 1.2f;
+    /// <summary>Time constant of the swing back, seconds.</summary>
+    public float RecenterTime = 0.9f;
+    /// <summary>A target that jumps this far in one step was placed, not moved: the camera cuts behind it.</summary>
+    public float TeleportDistance = 4f;
+    /// <summary>Metres the view's centre sits to the right of the target, so the player stands a little left.</summary>
+    public float ScreenOffsetRight = 0.5f;
+
     float _pullIn;
+    float _recoverDt;
+    float _idle;
+    Vector3 _lastTarget;
+    bool _hasLastTarget;
 
     public override void Advance(float dt)
     {
         XAxis.Update(dt, Engine.Input);
         YAxis.Update(dt, Engine.Input);
         _recoverDt = dt;
+        if (RecenterToTargetHeading && Alive(Follow)) Recenter(dt);
     }
 
-    float _recoverDt;
+    void Recenter(float dt)
+    {
+        Vector3 at = Follow!.Position;
+        float moved = _hasLastTarget ? Vector3.Distance(at, _lastTarget) : 0f;
+        _lastTarget = at;
+        bool teleported = !_hasLastTarget || moved > TeleportDistance;
+        _hasLastTarget = true;
+        _idle = MathF.Abs(XAxis.InputAxisValue) > 0.01f ? 0 : _idle + dt;
+
+        Vector3 f = Follow.Forward;
+        if (f.X * f.X + f.Z * f.Z < 1e-6f) return;
+        float heading = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+        if (teleported)
+        {
+            XAxis.SetValueImmediate(heading);
+            return;
+        }
+        bool moving = dt > 0 && moved / dt > 0.3f;
+        if (_idle < RecenterWait || !moving || RecenterTime <= 0) return;
+        float delta = MathUtil.DeltaAngle(XAxis.Value, heading);
+        XAxis.Value += delta * (1f - MathF.Exp(-dt / RecenterTime));
+        XAxis.SetValueImmediate(XAxis.Value);
+    }
 
     /// <summary>The orbit at the current height: bottom → middle → top along a smooth curve.</summary>
     public Orbit CurrentOrbit()
@@ -49,8 +87,8 @@ public class OrbitCamera : VirtualCamera
     {
         if (!Alive(Follow)) return base.ComputeState();
         var orbit = CurrentOrbit();
-        Vector3 pivot = (Alive(LookAt) ? LookAt! : Follow!).Position + LookAtOffset;
         Quaternion heading = MathUtil.Euler(0, XAxis.Value, 0);
+        Vector3 pivot = (Alive(LookAt) ? LookAt! : Follow!).Position + LookAtOffset + Vector3.Transform(MathUtil.Right, heading) * ScreenOffsetRight;
         Vector3 desired = Follow!.Position + Vector3.Transform(new Vector3(0, orbit.Height, -orbit.Radius), heading);
 
         Vector3 position = desired;

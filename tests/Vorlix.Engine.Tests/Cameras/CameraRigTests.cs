@@ -152,6 +152,7 @@ public class CameraRigTests
         var player = t.Engine.CreateObject("player").Transform;
         var orbit = t.Engine.CreateObject("orbit").AddComponent<OrbitCamera>();
         orbit.Follow = player;
+        orbit.ScreenOffsetRight = 0;
         orbit.XAxis.InputAxisName = orbit.YAxis.InputAxisName = "";
         t.Step();
         float free = Vector3.Distance(brain.Transform.Position, player.Position + orbit.LookAtOffset);
@@ -178,5 +179,30 @@ public class CameraRigTests
         Assert.True(maxOffset > 0.05f);
         t.Step(10);
         Assert.Equal(Vector3.Zero, brain.Transform.Position);
+    }
+
+    [Fact]
+    public void Orbit_camera_cuts_behind_a_placed_target_and_swings_back_behind_a_moving_one()
+    {
+        var (t, brain) = MakeRig();
+        using var _ = t;
+        var player = t.Engine.CreateObject("player").Transform;
+        var orbit = t.Engine.CreateObject("orbit").AddComponent<OrbitCamera>();
+        orbit.Follow = player;
+        orbit.XAxis.InputAxisName = orbit.YAxis.InputAxisName = "";
+        t.Step();
+
+        player.SetPositionAndRotation(new Vector3(50, 0, 0), MathUtil.Euler(0, 90, 0));
+        t.Step();
+        Assert.Equal(90f, orbit.XAxis.Value, 2);
+
+        orbit.XAxis.SetValueImmediate(0);
+        for (int i = 0; i < 240; i++)
+        {
+            player.Position += new Vector3(3f / 60f, 0, 0);
+            t.Step();
+        }
+        Assert.InRange(orbit.XAxis.Value, 80f, 90.5f);
+        Assert.True(brain.Transform.Position.X < player.Position.X - 1f);
     }
 }
