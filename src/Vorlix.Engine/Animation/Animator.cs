@@ -218,11 +218,12 @@ public sealed partial class Animator : Component
 
     Transform? FindBone(string name) => Transform.GameObject.Name == name ? Transform : Transform.FindDeep(name);
 
-    /// <summary>Finds the bones again (after the body below this object was rebuilt).</summary>
+    /// <summary>Finds the bones again and takes their current pose as the rest pose (after the body below this object was rebuilt).</summary>
     public void Rebind()
     {
         _humanBones = null;
         _bound = false;
+        _rest.Clear();
     }
 
     public override string ToString() => $"{Name} (Animator {_controller?.Name ?? "no controller"})";
