@@ -84,6 +84,19 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
     /// <summary>
+    /// Whether a sphere (world centre and radius) may show: inside or touching the view's near,
+    /// far and four side planes.
+    /// </summary>
+    public bool MaySee(Vector3 centre, float radius)
+    {
+        Vector3 c = WorldToCameraPoint(centre);
+        if (c.Z + radius < NearClip || c.Z - radius > FarClip) return false;
+        float ay = MathF.Atan(TanHalfFov), ax = MathF.Atan(TanHalfFov * Aspect);
+        float sx = MathF.Sin(ax), cx = MathF.Cos(ax), sy = MathF.Sin(ay), cy = MathF.Cos(ay);
+        return MathF.Abs(c.X) * cx - c.Z * sx <= radius && MathF.Abs(c.Y) * cy - c.Z * sy <= radius;
+    }
+
+    /// <summary>
     /// Row-vector matrix world → camera space with +Z forward (left-handed). The App mirrors it
     /// into its right-handed view.
     /// </summary>

@@ -88,6 +88,25 @@ public sealed class Mesh
         }
     }
 
+    int _sphereVersion = -1;
+    (Vector3, float) _sphere;
+
+    /// <summary>A sphere around the mesh in local space (centre of the bounds, farthest vertex).</summary>
+    public (Vector3 Centre, float Radius) BoundingSphere
+    {
+        get
+        {
+            if (_sphereVersion == Version) return _sphere;
+            var (lo, hi) = Bounds;
+            var c = (lo + hi) * 0.5f;
+            float r2 = 0;
+            foreach (var v in _vertices) r2 = MathF.Max(r2, Vector3.DistanceSquared(v, c));
+            _sphere = (c, MathF.Sqrt(r2));
+            _sphereVersion = Version;
+            return _sphere;
+        }
+    }
+
     /// <summary>Normals from the faces, with each triangle given its own three vertices (flat look).</summary>
     public void MakeFlat()
     {

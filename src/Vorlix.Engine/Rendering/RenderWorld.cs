@@ -37,6 +37,8 @@ public sealed class RenderList
     public List<LineRenderer> Lines { get; } = new();
     public List<ParticleSystem> Particles { get; } = new();
     public int RendererCount { get; internal set; }
+    /// <summary>Moving renderers left out this frame because they lie outside the camera's view.</summary>
+    public int CulledCount { get; internal set; }
 }
 
 /// <summary>
@@ -121,12 +123,20 @@ public sealed class RenderWorld
 
         foreach (var b in _dynamic.Values) b.Placements.Clear();
         list.Dynamic.Clear();
-        int count = 0;
+        int count = 0, culled = 0;
+        var cam = list.Camera;
         foreach (var r in _renderers)
         {
             if (r.Static || r.Mesh is not { } mesh) continue;
             count++;
             var m = r.Transform.LocalToWorld;
+            if (cam != null)
+            {
+                var (centre, radius) = mesh.BoundingSphere;
+                float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+                    MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+                if (!cam.MaySee(Vector3.Transform(centre, m), radius * scale)) { culled++; continue; }
+            }
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var mat = r.MaterialFor(s) ?? DefaultMaterial;
@@ -141,6 +151,7 @@ public sealed class RenderWorld
             foreach (var k in _dynamic.Where(kv => kv.Value.Placements.Count == 0).Select(kv => kv.Key).ToList()) _dynamic.Remove(k);
 
         list.RendererCount = count + _staticRendererCount;
+        list.CulledCount = culled;
         list.Lines.Clear();
         foreach (var l in _lines) if (l.PositionCount >= 2) list.Lines.Add(l);
         list.Particles.Clear();

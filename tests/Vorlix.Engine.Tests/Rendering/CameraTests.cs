@@ -46,6 +46,37 @@ public class CameraTests
         Near(world, onRay, 2e-3f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]
+    [InlineData(0f, 0f, -5f, 1f, false)]       // behind
+    [InlineData(0f, 0f, -0.5f, 1f, true)]      // behind, but reaching past the near plane
+    [InlineData(30f, 0f, 10f, 1f, false)]      // far to the right
+    [InlineData(0f, 6.5f, 10f, 1f, true)]      // just over the top edge (tan 30° × 10 ≈ 5.8), reaching in
+    [InlineData(0f, 8f, 10f, 1f, false)]       // clear over it
+    [InlineData(0f, 0f, 2000f, 5f, false)]     // past the far plane
+    public void View_test_keeps_what_may_show(float x, float y, float z, float radius, bool expected)
+    {
+        using var t = new TestEngine();
+        var cam = MakeCamera(t, Vector3.Zero, Vector3.Zero);
+        Assert.Equal(expected, cam.MaySee(new Vector3(x, y, z), radius));
+    }
+
+    [Fact]
+    public void Moving_renderers_out_of_view_are_left_out()
+    {
+        using var t = new TestEngine();
+        MakeCamera(t, Vector3.Zero, Vector3.Zero);
+        foreach (var z in new[] { 10f, -10f })
+        {
+            var go = t.Engine.CreateObject("box");
+            go.Transform.Position = new Vector3(0, 0, z);
+            go.AddComponent<MeshRenderer>().Mesh = Mesh.Box();
+        }
+        var list = RenderWorld.Of(t.Engine).Gather(t.Engine);
+        Assert.Equal(1, list.CulledCount);
+        Assert.Equal(10f, list.Dynamic.Single().Placements.Single().Translation.Z);
+    }
+
     [Fact]
     public void Main_is_the_first_enabled_camera_tagged_main()
     {
