@@ -51,11 +51,11 @@ public static class CityScene
         _s.Add("missionCanvas", "Mission Canvas", components: C("Canvas", ("SortingOrder", 5)));
         Panel("timerUI", "Timer", "missionCanvas", anchor: (0.5f, 1), pivot: (0.5f, 1), pos: (0, -28), size: (260, 96), active: false);
         Label("timerText", "Time", "timerUI", "", 54, "MiddleCenter", bold: true);
-        Panel("hint0", "Hint Walk", "missionCanvas", anchor: (0.5f, 0), pivot: (0.5f, 0), pos: (0, 300), size: (900, 110), active: false);
+        Panel("hint0", "Hint Walk", "missionCanvas", anchor: (0.5f, 0), pivot: (0.5f, 0), pos: (0, 36), size: (900, 110), active: false);
         Label("hint0Text", "Text", "hint0", "Drag the stick (or WASD) to walk. Tap Run (Shift) to run.", 36, "MiddleCenter");
-        Panel("hint1", "Hint Action", "missionCanvas", anchor: (0.5f, 0), pivot: (0.5f, 0), pos: (0, 300), size: (900, 110), active: false);
+        Panel("hint1", "Hint Action", "missionCanvas", anchor: (0.5f, 0), pivot: (0.5f, 0), pos: (0, 36), size: (900, 110), active: false);
         Label("hint1Text", "Text", "hint1", "Press the action button (E) to open the locker.", 36, "MiddleCenter");
-        Panel("hint2", "Hint Jump", "missionCanvas", anchor: (0.5f, 0), pivot: (0.5f, 0), pos: (0, 300), size: (900, 110), active: false);
+        Panel("hint2", "Hint Jump", "missionCanvas", anchor: (0.5f, 0), pivot: (0.5f, 0), pos: (0, 36), size: (900, 110), active: false);
         Label("hint2Text", "Text", "hint2", "Run at the fence and press Jump (Space).", 36, "MiddleCenter");
         _s.Add("tutorials", "Tutorials", "missionCanvas", components: C("Toturials", ("Toturial", List(Ref("hint0"), Ref("hint1"), Ref("hint2")))));
         Panel("countdown", "Countdown", "missionCanvas", anchor: (0.5f, 0.5f), pivot: (0.5f, 0.5f), pos: (0, 120), size: (220, 220), active: false);
@@ -179,7 +179,7 @@ public static class CityScene
     // level 0: first shift — bus stop, station, locker, training fence, report back
     static void Level0()
     {
-        string a = Activity(0, "First shift", 100, new(-22, 0.15f, 5.9f), 90, 240,
+        string a = Activity(0, "First shift", 100, new(-23, 0.15f, 6.6f), 90, 240,
             Hint(true), Task("Walk to the rescue station"), On("z0Station"));
         Zone("z0Station", "Station Door", a, new(20, 1.15f, 9.5f), new(8, 2, 3), false,
             Event(Hint(false), Off("z0Station"), Task("Open your locker by the door"), On("z0Locker")));
