@@ -196,12 +196,13 @@ public static class HudScene
 
         ui.Backdrop("panelFailed", "Mission Failed Panel", "hud", Shade).Inactive()
             .With("AudioSource", ("Clip", MenuScenes.Sound("fail")), ("PlayOnAwake", true));
-        ui.Panel("failedBox", "Failed Box", "panelFailed", Centre, V(0, 0), V(1000, 620));
+        ui.Panel("failedBox", "Failed Box", "panelFailed", Centre, V(0, 0), V(1000, 620),
+            afterOut: [SetActive("panelFailed", false), Ui("skip")]);
         ui.Label("failedTitle", "Failed Title", "failedBox", "Mission failed", 84, Rect(TopCentre, V(0, -50), V(900, 110)), bold: true, color: "#FF8A7A");
         ui.Label("failedText", "Failed Text", "failedBox", "Give it another go, or skip this one.", 42, Rect(TopCentre, V(0, -180), V(900, 70)), color: Muted);
         ui.Button("btnRestartFailed", "Failed Restart", "failedBox", "Restart", TopCentre, V(0, -290), V(560, 130), Style.Primary, [Ui("Restart")], fontSize: 56);
         ui.Button("btnMenuFailed", "Failed Main Menu", "failedBox", "Menu", BottomCentre, V(-150, 60), V(260, 120), Style.Plain, [Ui("mainMenu")], fontSize: 40);
         ui.Button("btnSkip", "Failed Skip", "failedBox", "Skip", BottomCentre, V(150, 60), V(260, 120), Style.Secondary,
-            [SetActive("panelFailed", false), Ui("skip")], fontSize: 40);
+            [PlayOut("failedBox")], fontSize: 40);
     }
 }

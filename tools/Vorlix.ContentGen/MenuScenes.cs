@@ -206,6 +206,12 @@ public static class MenuScenes
             ui.Label(id + "Title", $"Level {i} Title", id, LevelTitles[i], 84, Rect(TopLeft, V(56, -120), V(900, 110)), bold: true, align: "MiddleLeft");
             ui.Label(id + "Text", $"Level {i} Text", id, LevelBlurbs[i], 40, Rect(TopLeft, V(56, -250), V(880, 150)), color: Muted, align: "UpperLeft");
             ui.Label(id + "Cash", $"Level {i} Cash", id, $"Reward: {100 + 50 * i} cash", 38, Rect(BottomLeft, V(56, 48), V(600, 60)), color: Muted, align: "MiddleLeft");
+            // the card's state shows on its lock label: hidden while the level can be played
+            string lockText = i == 0 ? "Locked" : $"Locked: finish level {i} first";
+            ui.Label(id + "Lock", $"Level {i} Lock", id, lockText, 40, Rect(BottomRight, V(-56, 48), V(560, 60)), bold: true, color: Amber, align: "MiddleRight");
+            card.Set("Button", "TargetGraphic", new Ref(id + "Lock", "Text"))
+                .Set("Button", "NormalColor", "#FFFFFF00").Set("Button", "HighlightedColor", "#FFFFFF00")
+                .Set("Button", "PressedColor", "#FFFFFF00").Set("Button", "DisabledColor", "#FFFFFFFF");
         }
         ui.RoundButton("btnLeft", "Left Arrow", "canvas", "<", Centre, V(-640, 50), 140, Style.Secondary,
             [new Call("selection", "LevelSelection", "LeftArrow")], fontSize: 72).Set("Button", "Interactable", false);

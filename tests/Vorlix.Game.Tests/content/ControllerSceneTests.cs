@@ -149,7 +149,7 @@ public sealed class ControllerSceneTests : IDisposable
         _ui.MissionFailed();
         _game.Step(20);
         _game.Press("Failed Skip");
-        _game.Step(5);
+        _game.Step(20);
         Assert.False(_ui.MissionFailedPanel!.ActiveSelf);
         Assert.True(_ui.MissionCompletePanel!.ActiveSelf);
         Assert.Equal(activity.Cash, _game.Engine.Prefs.GetInt(PrefKeys.Cash));

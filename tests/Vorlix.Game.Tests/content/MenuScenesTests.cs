@@ -119,10 +119,17 @@ public sealed class MenuScenesTests : IDisposable
         _game.Step();
         var buttons = _game.Find<LevelSelection>().levelButttons;
         Assert.Equal(5, buttons.Length);
-        for (int i = 0; i < 5; i++) Assert.Equal(i <= unlocked, buttons[i].Interactable);
         Assert.False(_game.Get<Button>("Left Arrow").Interactable);
         Assert.True(buttons[0].GameObject.ActiveSelf);
         Assert.All(buttons.Skip(1), b => Assert.False(b.GameObject.ActiveSelf));
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(i <= unlocked, buttons[i].Interactable);
+            buttons[i].GameObject.SetActive(true);
+        }
+        _game.Step(12);
+        // each card's lock label shows only on a locked level
+        for (int i = 0; i < 5; i++) Assert.Equal(i > unlocked, _game.Get<Text>($"Level {i} Lock").DrawColor.A > 0.5f);
     }
 
     [Fact]
@@ -143,25 +150,32 @@ public sealed class MenuScenesTests : IDisposable
     }
 
     [Fact]
-    public void Start_on_level_zero_stores_activity_zero_and_loads_the_level_scene_from_the_table()
+    public void A_player_goes_from_the_first_scene_to_level_zero_with_its_hud()
     {
         _game.Engine.Prefs.SetInt(PrefKeys.Activity, 3);
-        _game.Load("Splash");
-        _game.Load("LevelSelection");
+        _game.Load(_game.Engine.Scenes.FirstSceneName);
+        Assert.True(_game.StepUntilLoaded("MainMenu", seconds: 9));
+        _game.Step(20);
+        _game.Press("Play");
+        Assert.True(_game.StepUntilLoaded("Character"));
+        _game.Step(20);
+        _game.Press("Choose Level");
+        Assert.True(_game.StepUntilLoaded("LevelSelection"));
         _game.Step(20);
         _game.Press("Level 0");
         Assert.Equal(0, _game.Engine.Prefs.GetInt(PrefKeys.Activity));
         _game.Press("Start");
-        if (_game.Engine.Scenes.SceneExists("City"))
-        {
-            Assert.True(_game.StepUntilLoaded("City"));
-            Assert.False(_game.IsLoaded("LevelSelection"));
-        }
-        else
-        {
-            // the level scene is not in the content yet: the request names it
-            _game.Step(2);
-            Assert.Contains(_game.Errors(), e => e.Contains("scene \"City\" not found"));
-        }
+        Assert.True(_game.StepUntilLoaded("City"));
+        Assert.False(_game.IsLoaded("LevelSelection"));
+
+        // the level adds the controller scene behind its cover, then switches level 0's activity on
+        Assert.True(_game.StepUntilLoaded("Controller", seconds: 7));
+        _game.StepSeconds(1);
+        var activity = ActivityManager.Instance!.currentActivity!;
+        Assert.True(activity.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, ActivityManager.Instance.Activity.Single(a => a.m_Activity == activity).LevelIndex);
+        Assert.Same(Camera.Main(_game.Engine), _game.Find<CameraBrain>().GetComponent<Camera>());
+        Assert.True(_game.Object("Joystick").ActiveInHierarchy);
+        Assert.Empty(_game.Errors());
     }
 }
