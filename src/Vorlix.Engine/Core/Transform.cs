@@ -248,15 +248,18 @@ public sealed class Transform : Component
         _parent = null;
     }
 
-    /// <summary>Bumped by every placement change anywhere; lets the physics world skip syncing when nothing moved.</summary>
-    internal static int ChangeStamp;
+    /// <summary>
+    /// Called when the world placement stops being current (moved, re-parented, rescaled, or an
+    /// ancestor was): the physics world listens on the placements its bodies follow.
+    /// </summary>
+    internal Action? PlacementChanged;
 
     // a dirty placement always has dirty descendants: a child refreshes its parent before itself
     void MarkDirty()
     {
-        ChangeStamp++;
         if (_dirty) return;
         _dirty = true;
+        PlacementChanged?.Invoke();
         foreach (var c in _children) c.MarkDirty();
     }
 

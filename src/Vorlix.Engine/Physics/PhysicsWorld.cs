@@ -17,8 +17,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     readonly List<ColliderBinding> _triggers = new();
     readonly List<Collider> _dirtyShapes = new();
     readonly List<BodySlot> _slotScratch = new();
+    readonly List<BodySlot> _moved = new();
     int _nextColliderId;
-    int _syncedStamp = -1;
     bool _disposed;
 
     PhysicsWorld(Engine engine)
@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     internal void AddRigidbody(Rigidbody rb)
     {
         if (_disposed || rb.Slot != null) return;
-        var slot = new BodySlot(_space, rb, rb.Transform, isStatic: false);
+        var slot = new BodySlot(_space, rb, rb.Transform, isStatic: false, _moved);
         rb.Slot = slot;
         slot.SetMotion(rb.IsKinematic);
         slot.SetGravity(rb.UseGravity);
@@ -96,8 +96,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             if (b.Collider.IsActiveAndEnabled) Rebuild(b.Collider);
             else RemoveCollider(b.Collider);
         }
-        _space.Remove(slot.Body);
-        slot.Removed = true;
+        slot.Release();
         _slots.Remove(slot);
         _bodies.Remove(slot);
     }
@@ -124,7 +123,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         if (rb != null) slot = rb.Slot!;
         else
         {
-            slot = new BodySlot(_space, null, c.Transform, isStatic: true);
+            slot = new BodySlot(_space, null, c.Transform, isStatic: true, _moved);
             _slots.Add(slot);
         }
         var b = new ColliderBinding(this, c, slot) { IsTrigger = c.IsTrigger, OwnsSlot = rb == null };
@@ -146,8 +145,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         _space.Unregister(b.Shapes);
         if (b.OwnsSlot)
         {
-            _space.Remove(slot.Body);
-            slot.Removed = true;
+            slot.Release();
             _slots.Remove(slot);
         }
         else slot.RemoveShapes(b.Shapes);
@@ -183,41 +181,59 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         foreach (var slot in _bodies) PrepareBody(slot, dt, h);
         _space.Step(dt);
         foreach (var slot in _bodies) FinishBody(slot);
-        _syncedStamp = Transform.ChangeStamp;
         ReportContacts();
     }
 
-    /// <summary>Brings the bodies up to date with placements and shapes changed by code.</summary>
+    /// <summary>Brings the bodies up to date with placements and shapes changed by code (queries call it).</summary>
     internal void SyncIfNeeded()
     {
         if (_disposed) return;
-        if (_dirtyShapes.Count > 0 || Transform.ChangeStamp != _syncedStamp) SyncFromTransforms();
+        RebuildDirtyShapes();
+        if (_moved.Count == 0) return;
+        _slotScratch.Clear();
+        _slotScratch.AddRange(_moved);
+        ClearMoved();
+        foreach (var slot in _slotScratch) SyncSlot(slot, outdated: false);
+        _slotScratch.Clear();
     }
 
+    /// <summary>The full check before a step: every slot, including meshes edited in place.</summary>
     void SyncFromTransforms()
     {
-        if (_dirtyShapes.Count > 0)
-        {
-            var dirty = _dirtyShapes.ToArray();
-            _dirtyShapes.Clear();
-            foreach (var c in dirty)
-                if (c.Binding != null) Rebuild(c);
-        }
+        RebuildDirtyShapes();
+        ClearMoved();
         _slotScratch.Clear();
-        foreach (var slot in _slots)
-        {
-            if (slot.SourceRescaled() || (slot.Rigidbody == null && slot.Colliders.Count == 1 && slot.Colliders[0].Collider.ShapeOutdated))
-                _slotScratch.Add(slot);
-            else if (slot.SourceMoved()) slot.SnapToSource();
-        }
+        _slotScratch.AddRange(_slots);
         foreach (var slot in _slotScratch)
+            SyncSlot(slot, outdated: slot.Rigidbody == null && slot.Colliders.Count == 1 && slot.Colliders[0].Collider.ShapeOutdated);
+        _slotScratch.Clear();
+    }
+
+    void SyncSlot(BodySlot slot, bool outdated)
+    {
+        if (slot.Removed) return;
+        if (outdated || slot.SourceRescaled())
         {
-            if (slot.Removed) continue;
+            // a rebuild replaces a static collider's slot
             foreach (var b in slot.Colliders.ToArray()) Rebuild(b.Collider);
             if (!slot.Removed) slot.SnapToSource();
         }
-        _slotScratch.Clear();
-        _syncedStamp = Transform.ChangeStamp;
+        else if (slot.SourceMoved()) slot.SnapToSource();
+    }
+
+    void RebuildDirtyShapes()
+    {
+        if (_dirtyShapes.Count == 0) return;
+        var dirty = _dirtyShapes.ToArray();
+        _dirtyShapes.Clear();
+        foreach (var c in dirty)
+            if (c.Binding != null) Rebuild(c);
+    }
+
+    void ClearMoved()
+    {
+        foreach (var slot in _moved) slot.Pending = false;
+        _moved.Clear();
     }
 
     static void PrepareBody(BodySlot slot, float dt, float h)

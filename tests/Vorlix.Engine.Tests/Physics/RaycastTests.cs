@@ -83,6 +83,24 @@ public class RaycastTests
         Assert.Equal("Crate", Hit(world, down));
     }
 
+    [Fact]
+    public void MovingAParentMovesTheStaticCollidersBelowIt()
+    {
+        using var t = new TestEngine();
+        var world = Make(t, out _, out var box, out _);
+        var holder = t.Engine.CreateObject("Holder");
+        box.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        var down = new Ray(new Vector3(0, 10, 0), -Vector3.UnitY);
+        Assert.Equal("Crate", Hit(world, down));
+        holder.Transform.Position = new Vector3(0, 0, 3);
+        Assert.Equal("Floor", Hit(world, down));
+        holder.Transform.Position = Vector3.Zero;
+        Assert.Equal("Crate", Hit(world, down));
+        holder.Transform.LocalScale = new Vector3(1, 4, 1);
+        Assert.True(world.Raycast(down, 100f, LayerMask.Everything, out var h));
+        Assert.Equal(4f, h.Point.Y, 3); // centre at 0.5 × 4, height 4: the top is at 4
+    }
+
     static string? Hit(PhysicsWorld world, Ray ray) =>
         world.Raycast(ray, 100f, LayerMask.Everything, out var h) ? h.Collider!.Name : null;
 

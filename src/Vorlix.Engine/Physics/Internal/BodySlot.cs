@@ -29,17 +29,42 @@ internal sealed class BodySlot
     public Vector3? KinematicTarget;
     public Quaternion? KinematicTargetRotation;
 
-    public BodySlot(JitterSpace space, Rigidbody? rigidbody, Transform source, bool isStatic)
+    readonly List<BodySlot> _moved;
+    readonly Action _onMoved;
+    bool _writing;
+    /// <summary>In the world's list of slots whose object moved since the last sync.</summary>
+    public bool Pending;
+
+    public BodySlot(JitterSpace space, Rigidbody? rigidbody, Transform source, bool isStatic, List<BodySlot> moved)
     {
         Space = space;
         Rigidbody = rigidbody;
         Source = source;
+        _moved = moved;
+        _onMoved = OnSourceMoved;
+        source.PlacementChanged += _onMoved;
         Body = space.World.CreateRigidBody();
         Body.Tag = this;
         Body.Damping = (0f, 0f);
         Body.Friction = Collider.DefaultFriction;
         if (isStatic) Body.MotionType = MotionType.Static;
         SnapToSource();
+    }
+
+    void OnSourceMoved()
+    {
+        if (Pending || _writing || Removed) return;
+        Pending = true;
+        _moved.Add(this);
+    }
+
+    /// <summary>Takes the body out of the Jitter world and stops following the object.</summary>
+    public void Release()
+    {
+        if (Removed) return;
+        Removed = true;
+        Source.PlacementChanged -= _onMoved;
+        Space.Remove(Body);
     }
 
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
@@ -93,7 +118,10 @@ internal sealed class BodySlot
         Vector3 p = Body.Position.V();
         Quaternion q = Body.Orientation.Q();
         if (p == LastPosition && q == LastRotation) return;
-        Source.SetPositionAndRotation(p, q);
+        // our own write is no move by code
+        _writing = true;
+        try { Source.SetPositionAndRotation(p, q); }
+        finally { _writing = false; }
         LastPosition = Source.Position;
         LastRotation = Source.Rotation;
     }
