@@ -33,7 +33,9 @@ public sealed class BoneCurve
     {
         var r = Rotations!;
         int i = Key(t, out float f);
-        return f <= 0 ? r[i] : Quaternion.Slerp(r[i], r[i + 1], f);
+        if (f <= 0) return r[i];
+        // close keys (the usual 30 a second): a normalised blend is as good as a slerp and cheaper
+        return MathF.Abs(Quaternion.Dot(r[i], r[i + 1])) > 0.99f ? Quaternion.Lerp(r[i], r[i + 1], f) : Quaternion.Slerp(r[i], r[i + 1], f);
     }
 
     internal Vector3 SamplePosition(float t)
