@@ -60,6 +60,22 @@ public sealed class Bot
         return reached;
     }
 
+    /// <summary>Walks to each ground point in turn; throws where the player got stuck.</summary>
+    public void Reach(params (float X, float Z)[] points)
+    {
+        foreach (var (x, z) in points)
+        {
+            var p = new Vector3(x, 0, z);
+            Require(WalkTo(p), $"stuck at {Player.Position} on the way to {p}");
+        }
+    }
+
+    /// <summary>A step of a route that did not happen: the route stops there with the reason.</summary>
+    public void Require(bool condition, string failure)
+    {
+        if (!condition) throw new BotStuckException(failure);
+    }
+
     /// <summary>Follows the points in turn.</summary>
     public bool WalkPath(params Vector3[] points)
     {
@@ -150,3 +166,6 @@ public sealed class Bot
 
     public bool FailedPanelShown => UIManager.Instance?.MissionFailedPanel is { } p && p.ActiveInHierarchy;
 }
+
+/// <summary>A bot could not do what its route asked.</summary>
+public sealed class BotStuckException(string message) : Exception(message);

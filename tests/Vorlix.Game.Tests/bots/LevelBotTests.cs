@@ -6,9 +6,9 @@ namespace Vorlix.Game.Tests.bots;
 /// <summary>Bots that play each mission of the city from its start to its result panel.</summary>
 public class LevelBotTests
 {
-    static (GameTestHarness game, Bot bot) StartLevel(int level, int unlocked = 0)
+    internal static (GameTestHarness game, Bot bot) StartLevel(int level, int unlocked = 0, GameTestHarness? game = null)
     {
-        var game = new GameTestHarness();
+        game ??= new GameTestHarness();
         game.Engine.Prefs.SetInt(PrefKeys.Activity, level);
         game.Engine.Prefs.SetInt(PrefKeys.UnlockLevel, unlocked);
         // the scene table the splash would have left behind
@@ -21,14 +21,7 @@ public class LevelBotTests
         return (game, bot);
     }
 
-    static void Reach(Bot bot, params (float X, float Z)[] points)
-    {
-        foreach (var (x, z) in points)
-        {
-            var p = new Vector3(x, 0, z);
-            Assert.True(bot.WalkTo(p), $"stuck at {bot.Player.Position} on the way to {p}");
-        }
-    }
+    static void Reach(Bot bot, params (float X, float Z)[] points) => bot.Reach(points);
 
     /// <summary>Walks into a zone that starts a focus shot: control goes away, then comes back.</summary>
     static void FocusShotAt(Bot bot, Vector3 zone)
@@ -39,7 +32,7 @@ public class LevelBotTests
         Assert.True(bot.WaitUntil(() => input.CanControl, 8f), "the focus shot never handed control back");
     }
 
-    static void AssertCompleted(GameTestHarness game, Bot bot, int cash, int unlock)
+    internal static void AssertCompleted(GameTestHarness game, Bot bot, int cash, int unlock)
     {
         Assert.True(bot.WaitUntil(() => bot.CompletePanelShown, 5f), "no mission-complete panel");
         Assert.Equal("Cash X" + cash, UIManager.Instance!.MissionRewardTxt!.text);
@@ -52,16 +45,7 @@ public class LevelBotTests
     {
         var (game, bot) = StartLevel(0);
         using var _ = game;
-        Reach(bot, (-18, 4.2f), (12, 4.2f), (18, 8f), (20, 9.5f));
-        Reach(bot, (29.5f, 9.9f));
-        Assert.True(bot.PressAction(), "no action button at the locker");
-        Reach(bot, (32, 11), (45, 17), (45, 24));
-        bot.RunAndJump(new Vector3(0, 0, 1), () => bot.Player.Position.Z > 26.3f, 2.5f);
-        Assert.True(bot.Player.Position.Z > 29f, $"did not clear the fence: {bot.Player.Position}");
-        Reach(bot, (45, 34));
-        Reach(bot, (45, 31));
-        bot.RunAndJump(new Vector3(0, 0, -1), () => bot.Player.Position.Z < 29.7f, 2.5f);
-        Reach(bot, (45, 17), (32, 11), (24, 8.6f));
+        Routes.FirstShift(bot);
         AssertCompleted(game, bot, 100, 1);
     }
 
