@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
     readonly List<Pair> _entered = new();
     readonly List<Pair> _exited = new();
     readonly List<ShapeTag> _overlapScratch = new();
+    readonly List<ColliderBinding> _triggerScratch = new();
     readonly List<Component> _receiverScratch = new();
     int _reportStamp;
     Action<ShapeTag, ShapeTag, Vector3, Vector3>? _onContact;
@@ -50,8 +51,9 @@ public sealed partial class PhysicsWorld
         _entered.Clear();
 
         // triggers (snapshot: a rebuild during the walk changes the list)
-        var triggers = _triggers.ToArray();
-        foreach (var b in triggers)
+        _triggerScratch.Clear();
+        _triggerScratch.AddRange(_triggers);
+        foreach (var b in _triggerScratch)
         {
             if (b.Collider.Binding != b) continue;
             _overlapScratch.Clear();

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     readonly List<Collider> _dirtyShapes = new();
     readonly List<BodySlot> _slotScratch = new();
     readonly List<BodySlot> _moved = new();
+    readonly List<ColliderBinding> _bindingScratch = new();
     int _nextColliderId;
     bool _disposed;
 
@@ -118,7 +119,12 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     void Attach(Collider c)
     {
-        var rb = c.AlwaysStatic ? null : FindBody(c.Transform);
+        var rb = FindBody(c.Transform);
+        if (c.AlwaysStatic && rb != null)
+        {
+            if (!rb.IsKinematic) _engine.Log.Warning($"{c.GetType().Name} \"{c.Name}\" is always static, but sits under the moving rigid body of \"{rb.Name}\"", c);
+            rb = null;
+        }
         BodySlot slot;
         if (rb != null) slot = rb.Slot!;
         else
@@ -127,7 +133,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             _slots.Add(slot);
         }
         var b = new ColliderBinding(this, c, slot) { IsTrigger = c.IsTrigger, OwnsSlot = rb == null };
-        var (offset, rotation) = b.FrameOnBody();
+        var (offset, rotation) = b.BuiltFrame = b.FrameOnBody();
         int dropped = ShapeFactory.Build(c.Describe(c.Transform.LossyScale), offset, rotation, b.Tag, b.Shapes);
         if (dropped > 0)
             _engine.Log.Warning($"mesh collider \"{c.Name}\": left out {dropped} triangle(s) with indices outside its {(c as MeshCollider)?.Vertices.Length ?? 0} vertices", c);
@@ -207,6 +213,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         foreach (var slot in _slotScratch)
             SyncSlot(slot, outdated: slot.Rigidbody == null && slot.Colliders.Count == 1 && slot.Colliders[0].Collider.ShapeOutdated);
         _slotScratch.Clear();
+        SyncChildColliders();
     }
 
     void SyncSlot(BodySlot slot, bool outdated)
@@ -219,6 +226,20 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             if (!slot.Removed) slot.SnapToSource();
         }
         else if (slot.SourceMoved()) slot.SnapToSource();
+    }
+
+    /// <summary>Compound children moved on their body by code take their new place (checked each step).</summary>
+    void SyncChildColliders()
+    {
+        foreach (var slot in _bodies)
+        {
+            if (slot.Colliders.Count == 0 || (slot.Colliders.Count == 1 && slot.Colliders[0].Collider.Transform == slot.Source)) continue;
+            _bindingScratch.Clear();
+            foreach (var b in slot.Colliders)
+                if (b.MovedOnBody()) _bindingScratch.Add(b);
+            foreach (var b in _bindingScratch) Rebuild(b.Collider);
+        }
+        _bindingScratch.Clear();
     }
 
     void RebuildDirtyShapes()

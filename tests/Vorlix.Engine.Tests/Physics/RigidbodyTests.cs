@@ -51,6 +51,11 @@ public class RigidbodyTests
         Assert.Same(rb, childBox.AttachedRigidbody);
         Assert.InRange(parent.Transform.Position.Y, 1.45f, 1.55f);
         Assert.InRange(child.Transform.Position.Y, 0.45f, 0.55f);
+
+        // a child moved on its body by code takes the body down with it
+        child.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        t.Step(120);
+        Assert.InRange(parent.Transform.Position.Y, 0.95f, 1.05f);
     }
 
     [Fact]

@@ -307,6 +307,17 @@ internal sealed class ColliderBinding
         return best;
     }
 
+    /// <summary>Where the collider's object sat on the body when the shapes were built.</summary>
+    public (Vector3 Offset, Quaternion Rotation) BuiltFrame;
+
+    /// <summary>A child collider moved on its body since its shapes were built.</summary>
+    public bool MovedOnBody()
+    {
+        if (Collider.Transform == Slot.Source) return false;
+        var (o, r) = FrameOnBody();
+        return Vector3.DistanceSquared(o, BuiltFrame.Offset) > 1e-10f || MathUtil.Angle(r, BuiltFrame.Rotation) > 1e-3f;
+    }
+
     /// <summary>The collider object's frame relative to its body's object.</summary>
     public (Vector3 Offset, Quaternion Rotation) FrameOnBody()
     {
