@@ -94,7 +94,7 @@ sealed unsafe partial class Renderer : IDisposable
         Raylib.ClearBackground(ToRl(cam?.ClearColor ?? settings.SkyHorizonColor));
         if (cam != null)
         {
-            if (cam.DrawSky) DrawSky(cam, settings, width, height);
+            _height = height;
             Begin3D(cam, width, height);
             SetFrameUniforms(list, cam);
             DrawWorld(list, cam);
@@ -108,7 +108,11 @@ sealed unsafe partial class Renderer : IDisposable
         if ((_frame & 255) == 0) ForgetUnused();
     }
 
-    void DrawSky(Camera cam, RenderSettings s, int width, int height)
+    /// <summary>
+    /// The sky gradient, drawn after the opaque world at the far end of the depth range so only
+    /// the pixels the world leaves open are filled (the software rasterizer pays per pixel).
+    /// </summary>
+    void DrawSky(Camera cam, RenderSettings s, int height)
     {
         var t = cam.Transform;
         var flat = MathUtil.NormalizedOrZero(new Vector3(t.Forward.X, 0, t.Forward.Z));
@@ -119,16 +123,40 @@ sealed unsafe partial class Renderer : IDisposable
             var p = cam.WorldToScreenPoint(t.Position + flat * 10_000f);
             horizon = p.Z > 0 ? p.Y : (t.Forward.Y < 0 ? -1 : height + 1);
         }
-        int h = (int)Math.Clamp(horizon, -1, height + 1);
-        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, ToRl(s.SkyTopColor), ToRl(s.SkyHorizonColor));
-        if (h < height)
-        {
-            var below = s.Fog ? s.FogColor : s.SkyHorizonColor;
-            Raylib.DrawRectangleGradientV(0, Math.Max(0, h), width, height - Math.Max(0, h), ToRl(below), ToRl(s.GroundColor));
-        }
+        float ny = 1f - 2f * Math.Clamp(horizon, 0, height) / height;
+        var below = s.Fog ? s.FogColor : s.SkyHorizonColor;
+        Rlgl.DrawRenderBatchActive();
+        var proj = Rlgl.GetMatrixProjection();
+        var view = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        const float z = 0.99999f;
+        Rlgl.Begin(DrawMode.Quads);
+        SkyBand(1f, ny, s.SkyTopColor, s.SkyHorizonColor, z);
+        SkyBand(ny, -1f, below, s.GroundColor, z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void SkyBand(float top, float bottom, Color topColor, Color bottomColor, float z)
+    {
+        if (top <= bottom) return;
+        var a = ToRl(topColor);
+        var b = ToRl(bottomColor);
+        Rlgl.Color4ub(a.R, a.G, a.B, 255); Rlgl.Vertex3f(-1, top, z);
+        Rlgl.Color4ub(b.R, b.G, b.B, 255); Rlgl.Vertex3f(-1, bottom, z);
+        Rlgl.Color4ub(b.R, b.G, b.B, 255); Rlgl.Vertex3f(1, bottom, z);
+        Rlgl.Color4ub(a.R, a.G, a.B, 255); Rlgl.Vertex3f(1, top, z);
     }
 
     Matrix4x4 _savedProjection;
+    int _height;
 
     void Begin3D(Camera cam, int width, int height)
     {
@@ -200,6 +228,7 @@ sealed unsafe partial class Renderer : IDisposable
             if (b.Placements.Count == 1) DrawSingle(b.Mesh, b.Material, b.Placements[0], b.SubMesh);
             else DrawInstanced(b);
         }
+        if (cam.DrawSky) DrawSky(cam, list.Settings, _height);
         DrawLines(list, camPos);
         DrawParticles(list, cam);
         if (_transparent.Count > 0)

@@ -1,6 +1,10 @@
 namespace Vorlix.App;
 
-/// <summary>The lit flat-shaded surface shader: one sun, a sky/ground ambient, distance fog.</summary>
+/// <summary>
+/// The lit flat-shaded surface shader: one sun, a sky/ground ambient, distance fog. Faces are
+/// flat, so the light is worked out once per corner (the same for all three) and only the fog,
+/// which varies across large faces like the ground, per pixel.
+/// </summary>
 static class RendererShaders
 {
     const string VertexCommon = """
@@ -10,10 +14,18 @@ static class RendererShaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        flat out vec3 fragNormal;
+        flat out vec3 fragLight;
+        vec3 light(vec3 n)
+        {
+            return mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+        }
         """;
 
     public const string Vertex = VertexCommon + """
@@ -23,7 +35,7 @@ static class RendererShaders
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragLight = light(normalize(mat3(matNormal) * vertexNormal));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -38,7 +50,7 @@ static class RendererShaders
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             // repeated props are scaled evenly or along their faces' axes, where this stays exact
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragLight = light(normalize(mat3(instanceTransform) * vertexNormal));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * world;
@@ -50,13 +62,9 @@ static class RendererShaders
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        flat in vec3 fragNormal;
+        flat in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 cameraPosition;
@@ -69,14 +77,9 @@ static class RendererShaders
             // most surfaces are plain colours: skip the texture fetch for them
             vec4 base = colDiffuse * fragColor;
             if (textured != 0) base *= texture(texture0, fragTexCoord);
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDirection), 0.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + sunColor * sun);
-            lit = mix(lit, base.rgb, clamp(max(unlit, emission), 0.0, 1.0));
+            vec3 lit = mix(base.rgb * fragLight, base.rgb, clamp(max(unlit, emission), 0.0, 1.0));
             float d = length(fragPosition - cameraPosition) * fogDensity;
-            float fog = 1.0 - exp(-d * d);
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            finalColor = vec4(mix(lit, fogColor, 1.0 - exp(-d * d)), base.a);
         }
         """;
 }
