@@ -51,7 +51,26 @@ public sealed class HumanoidBody : Component
 
     protected internal override void Awake()
     {
-        if (!IsBuilt) Build();
+        // a copy of a built body (Instantiate) arrives with its bones: take them instead of building twice
+        if (!IsBuilt && !Adopt()) Build();
+    }
+
+    bool Adopt()
+    {
+        var hips = Transform.Find(nameof(HumanBodyBones.Hips));
+        if (hips == null) return false;
+        _bones[(int)HumanBodyBones.Hips] = hips;
+        foreach (var b in HumanoidSkeleton.Bones)
+            _bones[(int)b.Id] ??= hips.FindDeep(b.Id.ToString());
+        foreach (var b in HumanoidSkeleton.Bones)
+        {
+            var bone = _bones[(int)b.Id];
+            if (bone == null) continue;
+            foreach (var child in bone.Children)
+                if (child.GameObject.Name == b.Id + " Mesh" && child.GameObject.GetComponent<MeshRenderer>() is { } r)
+                    _parts.Add(new HumanoidPart(child.GameObject, b.Id, r.Mesh?.Name == Mesh.Sphere().Name ? HumanoidPartShape.Sphere : HumanoidPartShape.Box, r.SharedMaterial?.Color ?? Color.White));
+        }
+        return true;
     }
 
     /// <summary>Builds the bones and limb pieces again, from the current fields (a clothes change).</summary>

@@ -32,6 +32,20 @@ public class HumanoidTests
         Assert.InRange(head / 1.8f, 0.15f, 0.2f);
     }
 
+    [Fact]
+    public void ACopyOfABuiltBodyKeepsOneSkeleton()
+    {
+        var (t, a, body) = Character();
+        using var _ = t;
+        var copy = t.Engine.Scenes.Instantiate(a.GameObject, null);
+        t.Step();
+        var copyBody = copy.GetComponentInChildren<HumanoidBody>()!;
+        Assert.Single(copyBody.Transform.Children, c => c.GameObject.Name == "Hips");
+        Assert.Equal(body.Parts.Count, copyBody.Parts.Count);
+        Assert.NotSame(body.Bone(HumanBodyBones.Head), copyBody.Bone(HumanBodyBones.Head));
+        Assert.Same(copyBody.Bone(HumanBodyBones.Head), copy.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.Head));
+    }
+
     [Theory]
     [InlineData(3f, HumanoidClips.WalkSpeed)]
     [InlineData(100f, HumanoidClips.RunSpeed)]
