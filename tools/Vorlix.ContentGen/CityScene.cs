@@ -197,7 +197,7 @@ public static class CityScene
     // level 1: lost and found — the dog in the park, three crates, the gate switch, home
     static void Level1()
     {
-        string a = Activity(1, "Lost and found", 150, new(-31, 0.15f, 16.5f), 0, 300,
+        string a = Activity(1, "Lost and found", 150, new(-31, 0.15f, 19.5f), 0, 300,
             Task("Find the lost dog in the park"), On("z1Dog"));
         Prop("gate", "Park Gate", a, new(-31, 0.95f, 13.5f), new(4.2f, 1.6f, 0.15f), Navy);
         Dog(a);
@@ -235,7 +235,7 @@ public static class CityScene
     // level 2: suspicious bag — warn two people, find the bag, cut three wires in order
     static void Level2()
     {
-        string a = Activity(2, "Suspicious bag", 200, new(-25.5f, 0.15f, -9.5f), 225, 150,
+        string a = Activity(2, "Suspicious bag", 200, new(-28, 0.15f, -8.5f), 205, 150,
             Task("Clear the square: warn the people"), On("z2Warn1"));
         Person("civ1", "Man On Bench", a, new(-30, 0.15f, -21.2f), 180, "#8E44AD", "#F5E6FF", "#2C2C34");
         Person("civ2", "Woman By Fountain", a, new(-44.6f, 0.15f, -31), 45, "#27AE60", "#E8F8EE", "#34495E");
@@ -278,7 +278,8 @@ public static class CityScene
 
     static void FocusCamera(string id, string parent, Vector3 at, string lookAt)
     {
-        _s.Add(id + "Virtual", "Focus Camera", parent, position: at, components: C("VirtualCamera", ("LookAt", Ref(lookAt)), ("LookAtOffset", new Vector3(0, 0.2f, 0)), ("FieldOfView", 45f)));
+        // off and at priority 0 until the shot: a live camera at the orbit camera's priority would take the view
+        _s.Add(id + "Virtual", "Focus Camera", parent, position: at, active: false, components: C("VirtualCamera", ("Priority", 0), ("LookAt", Ref(lookAt)), ("LookAtOffset", new Vector3(0, 0.2f, 0)), ("FieldOfView", 45f)));
         _s.Add(id, "Focus Shot", parent, active: false, components: C("Orin.CameraFocus", ("VirtualCameraFocus", Ref(id + "Virtual", "VirtualCamera")),
             ("FocusTimer", 2.5f), ("BlendModeStart", new JsonObject { ["Style"] = "EaseInOut", ["Time"] = 1.2f }),
             ("BlendModeEnd", new JsonObject { ["Style"] = "EaseInOut", ["Time"] = 1.2f })));

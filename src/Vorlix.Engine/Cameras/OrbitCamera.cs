@@ -16,6 +16,8 @@ public class OrbitCamera : VirtualCamera
     public OrbitAxis YAxis = OrbitAxis.Height();
     /// <summary>Keeps this much room between the camera and what it would enter.</summary>
     public float CollisionRadius = 0.3f;
+    /// <summary>Pulling in stops this close to the target, so the camera never sits inside the player.</summary>
+    public float MinDistance = 1.2f;
     public bool AvoidObstacles = true;
     /// <summary>Seconds to ease back out after an obstacle is gone (pull-in is at once).</summary>
     public float RecoveryTime = 0.4f;
@@ -96,7 +98,7 @@ public class OrbitCamera : VirtualCamera
         {
             float full = Vector3.Distance(pivot, desired);
             float allowed = CameraRig.Of(Engine).Obstruction?.Invoke(pivot, desired, CollisionRadius, CollideAgainst) ?? full;
-            float pull = MathF.Max(0, full - allowed);
+            float pull = Math.Clamp(full - allowed, 0, MathF.Max(0, full - MinDistance));
             // pull in at once, ease back out
             _pullIn = pull >= _pullIn ? pull : _pullIn + (pull - _pullIn) * MathUtil.Clamp01(RecoveryTime <= 0 ? 1 : _recoverDt / RecoveryTime);
             if (full > 1e-4f) position = pivot + (desired - pivot) * ((full - _pullIn) / full);

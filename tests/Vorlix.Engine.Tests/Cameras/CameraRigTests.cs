@@ -153,6 +153,7 @@ public class CameraRigTests
         var orbit = t.Engine.CreateObject("orbit").AddComponent<OrbitCamera>();
         orbit.Follow = player;
         orbit.ScreenOffsetRight = 0;
+        orbit.MinDistance = 0.5f;
         orbit.XAxis.InputAxisName = orbit.YAxis.InputAxisName = "";
         t.Step();
         float free = Vector3.Distance(brain.Transform.Position, player.Position + orbit.LookAtOffset);

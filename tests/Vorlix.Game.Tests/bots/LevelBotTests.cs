@@ -54,7 +54,7 @@ public class LevelBotTests
     {
         var (game, bot) = StartLevel(1, unlocked: 1);
         using var _ = game;
-        Reach(bot, (-41, 23), (-44, 38.5f));
+        Reach(bot, (-31, 22.5f), (-41, 23), (-44, 38.5f));
         var dog = game.Engine.Find("Dog")!.Transform;
         Reach(bot, (-34, 29.6f));
         Assert.True(Vector3.Distance(dog.Position, bot.Player.Position) < 2f, "the dog does not follow");
