@@ -45,7 +45,7 @@ public static class HudScene
             .With("CameraBrain");
         w.Add("orbitCamera", "Orbit Camera").With("OrbitCamera",
             ("Follow", new Ref("player", "Transform")), ("LookAt", new Ref(hasPlayerPrefab ? "player/body" : "player", "Transform")),
-            ("LookAtOffset", new Vector3(0.4f, 1.3f, 0)), ("Priority", 10),
+            ("LookAtOffset", new Vector3(0, 1.4f, 0)), ("Priority", 10),
             ("TopRig", new Record(("Height", 5.5f), ("Radius", 3.2f))), ("MiddleRig", new Record(("Height", 2.6f), ("Radius", 5.4f))),
             ("BottomRig", new Record(("Height", 0.6f), ("Radius", 3.8f))))
             .With("Orin.CameraTargetSetPlayer");
@@ -111,10 +111,12 @@ public static class HudScene
         HoldButton(w, ui, "btnRun", "Run", "Run", BottomRight, V(-330, 70), 160, Teal, Ink, "Run");
         // the shared action button: hidden until a level offers an action; its click is rebound by the level
         HoldButton(w, ui, "btnAction", "Action", "Use", BottomRight, V(-110, 330), 170, "#FFFFFF", AmberInk, "Action")
-            .With("Button", ButtonTints()).Set("Button", "OnClick", new[] { Pop("btnAction"), ui.ClickSound!.Value });
+            .Set("Button", "OnClick", new[] { Pop("btnAction"), ui.ClickSound!.Value })
+            .With("ButtonShortcut", ("InputButton", "Action"));
 
         ui.RoundButton("btnPause", "Pause", "controls", "II", TopRight, V(-48, -48), 128, Style.Plain,
-            [new Call("uiManager", "UIManager", "gamePause")], fontSize: 52);
+            [new Call("uiManager", "UIManager", "gamePause")], fontSize: 52)
+            .With("ButtonShortcut", ("InputButton", "Back"));
     }
 
     /// <summary>A round on-screen button that holds an input-layer button while pressed.</summary>
@@ -125,6 +127,8 @@ public static class HudScene
             .With("UIRect", Rect(anchor, pos, V(size, size)))
             .With("Image", ("Color", fill), ("CornerRadius", size * 0.5f), ("ShadowSize", 18), ("ShadowColor", "#00000055"))
             .With("TouchButton", ("ButtonName", inputButton))
+            // a button too, for the hover and press tints and the pop on release
+            .With("Button", ButtonTints()).Set("Button", "OnClick", new[] { Pop(id) })
             .With("TweenAnimation", ("Tweens", new[]
             {
                 Tween("press", "Scale", ("UseFrom", true), ("FromValue", new Vector3(0.9f, 0.9f, 1)), ("EndValue", Vector3.One),

@@ -92,6 +92,7 @@ public sealed class ControllerSceneTests : IDisposable
         _game.Input.SetPointer(jump, held: true);
         _game.Step(2);
         Assert.True(_game.Engine.Input.GetButton(InputLayer.Jump));
+        Assert.Equal(Selectable.SelectionState.Pressed, _game.Get<Button>("Jump").CurrentState);
         _game.Input.SetPointer(jump, held: false);
         _game.Step(2);
         Assert.False(_game.Engine.Input.GetButton(InputLayer.Jump));
@@ -112,7 +113,10 @@ public sealed class ControllerSceneTests : IDisposable
         Assert.False(_ui.pausePanel.ActiveSelf);
         Assert.Equal(1f, _game.Engine.Time.TimeScale);
 
-        _game.Press("Pause");
+        // the back key pauses too
+        _game.Input.Tap(InputLayer.Back);
+        _game.Step(2);
+        Assert.Equal(0f, _game.Engine.Time.TimeScale);
         _game.Step(20);
         _game.Press("Pause Main Menu");
         Assert.Equal(1f, _game.Engine.Time.TimeScale);
