@@ -12,8 +12,6 @@ public class GrounderIK : IKComponent
     public float Weight = 1f;
     /// <summary>How far a foot may be lifted or lowered, metres.</summary>
     public float MaxStep = 0.45f;
-    /// <summary>Height of the ankle above the sole.</summary>
-    public float FootHeight = 0.08f;
     /// <summary>Ground layers: everything but the characters and triggers.</summary>
     public int GroundLayers = LayerMask.DefaultRaycastLayers & ~(1 << Layers.Player) & ~(1 << Layers.Trigger);
     public Transform? Pelvis;
@@ -43,13 +41,21 @@ public class GrounderIK : IKComponent
         if (Alive(RightUpperLeg) && Alive(RightLowerLeg)) TwoBoneSolver.Solve(RightUpperLeg!, RightLowerLeg!, RightFoot, rightGoal, knee, w);
     }
 
+    // how far the ground under the foot lies above or below the character's own ground plane;
+    // the animation's lift of a swinging foot stays on top of it
     float FootOffset(Transform foot, Vector3 up)
     {
         var physics = PhysicsWorld.Of(Engine);
-        Vector3 origin = foot.Position + up * MaxStep;
+        Vector3 below = foot.Position - up * Vector3.Dot(foot.Position - Transform.Position, up);
+        Vector3 origin = below + up * MaxStep;
         if (!physics.Raycast(origin, -up, 2 * MaxStep, GroundLayers, out var hit)) return 0;
-        float wanted = Vector3.Dot(hit.Point - foot.Position, up) + FootHeight;
-        return Math.Clamp(wanted, -MaxStep, MaxStep);
+        return Math.Clamp(Vector3.Dot(hit.Point - Transform.Position, up), -MaxStep, MaxStep);
+    }
+
+    protected internal override void Start()
+    {
+        // bones left unset come from the humanoid animator this component sits on or under
+        if (Pelvis == null && (GetComponent<Animator>() ?? GetComponentInParent<Animator>()) is { } animator) BindTo(animator);
     }
 
     /// <summary>Takes the leg bones from a humanoid animator.</summary>

@@ -115,7 +115,6 @@ public class IKTests
         grounder.Pelvis = pelvis;
         grounder.RightUpperLeg = Leg(0.1f, out grounder.RightLowerLeg, out grounder.RightFoot);
         grounder.LeftUpperLeg = Leg(-0.1f, out grounder.LeftLowerLeg, out grounder.LeftFoot);
-        grounder.FootHeight = 0.08f;
 
         t.Step();
 
