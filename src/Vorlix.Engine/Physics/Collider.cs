@@ -66,7 +66,7 @@ public abstract class Collider : Component
         return true;
     }
 
-    /// <summary>The shape in the object's local frame, before the object's scale is applied.</summary>
+    /// <summary>The shape in the object's local frame, sized by the object's world scale.</summary>
     internal abstract ShapeSpec Describe(Vector3 lossyScale);
 
     /// <summary>The geometry behind the shape changed without a property set (an edited mesh).</summary>

@@ -221,20 +221,6 @@ internal sealed class BodySlot
             Body.SetMassInertia(inertia, mass);
         }
     }
-
-    public Bounds WorldBounds()
-    {
-        bool any = false;
-        JBoundingBox box = default;
-        foreach (var b in Colliders)
-            foreach (var s in b.Shapes)
-            {
-                var wb = s.WorldBoundingBox;
-                box = any ? JBoundingBox.CreateMerged(box, wb) : wb;
-                any = true;
-            }
-        return any ? Bounds.FromMinMax(box.Min.V(), box.Max.V()) : new Bounds(Position, Vector3.Zero);
-    }
 }
 
 /// <summary>The Jitter shapes of one collider on its body.</summary>
@@ -262,6 +248,7 @@ internal sealed class ColliderBinding
 
     public Bounds WorldBounds()
     {
+        World.SyncIfNeeded();
         if (Shapes.Count == 0) return new Bounds(Collider.Transform.Position, Vector3.Zero);
         var box = Shapes[0].WorldBoundingBox;
         for (int i = 1; i < Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, Shapes[i].WorldBoundingBox);
