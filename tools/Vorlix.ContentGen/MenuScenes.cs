@@ -33,6 +33,8 @@ public static class MenuScenes
         w.Add("sceneTable", "Scene Table").With("SceneDataHandler",
             ("scenesData", Enumerable.Range(0, LevelCount).Select(_ => new Record(("SceneName", LevelScene))).ToArray()));
         w.Add("dataManager", "Data Manager").With("DataManager");
+        // kept for the whole run; reports fail quietly until a collection endpoint is configured
+        w.Add("analytics", "Analytics").With("GoogleAnalytics", ("appName", "Vorlix"), ("appVersion", "1.0"));
         w.Add("music", "MusicManager")
             .With("AudioSource", ("Clip", Sound("music")), ("Loop", true), ("Volume", 0.35f), ("PlayOnAwake", true))
             .With("MusicManager", ("Onclick", Sound("click")), ("OnComplete", Sound("complete")), ("OnFailed", Sound("fail")));

@@ -28,6 +28,7 @@ public sealed class MenuScenesTests : IDisposable
         var table = SceneDataHandler.Instance!;
         Assert.Equal(Enumerable.Repeat("City", 5), table.scenesData.Select(d => d.SceneName));
         Assert.NotNull(DataManager.Instance);
+        Assert.NotNull(GoogleAnalytics.instance);
         Assert.True(Component.Alive(MusicManager.instance));
         Assert.True(MusicManager.instance!.Audio!.IsPlaying);
         Assert.Empty(_game.Errors());
