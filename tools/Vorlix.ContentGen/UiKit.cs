@@ -38,9 +38,12 @@ public sealed class UiKit
 
     public SceneWriter Writer => _w;
 
-    /// <summary>A screen-space canvas scaling from 1920×1080.</summary>
+    /// <summary>
+    /// A screen-space canvas scaling from 1920×1080, leaning on the height so layouts keep their
+    /// vertical room from 5:4 to 21:9 windows.
+    /// </summary>
     public SceneWriter.Obj Canvas(string id, string name, int sortingOrder = 0, string? parent = null) =>
-        _w.Add(id, name, parent).With("Canvas", ("SortingOrder", sortingOrder), ("MatchWidthOrHeight", 0.5f));
+        _w.Add(id, name, parent).With("Canvas", ("SortingOrder", sortingOrder), ("MatchWidthOrHeight", 0.75f));
 
     public static (string, object?)[] Rect(Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null) =>
         [("AnchorMin", anchor), ("AnchorMax", anchor), ("Pivot", pivot ?? anchor), ("AnchoredPosition", pos), ("SizeDelta", size)];
