@@ -267,6 +267,19 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             float inv = 1f / rb.Mass;
             Vector3 dv = (rb.PendingForce * inv + rb.PendingAcceleration) * dt + rb.PendingImpulse * inv + rb.PendingVelocityChange;
             if (dv != Vector3.Zero) slot.Velocity += dv;
+            foreach (var (f, at, mode) in rb.PendingForcesAtPositions)
+            {
+                Vector3 impulse = mode switch
+                {
+                    ForceMode.Force => f * dt,
+                    ForceMode.Acceleration => f * dt * rb.Mass,
+                    ForceMode.Impulse => f,
+                    _ => f * rb.Mass,
+                };
+                slot.ApplyImpulse(impulse, at);
+            }
+            if (rb.PendingTorqueImpulse != Vector3.Zero) slot.ApplyAngularImpulse(rb.PendingTorqueImpulse);
+            if (rb.PendingAngularVelocityChange != Vector3.Zero) slot.AngularVelocity += rb.PendingAngularVelocityChange;
             if (rb.PendingMovePosition is { } p) slot.Position = p;
             if (rb.PendingMoveRotation is { } q) slot.Rotation = q;
         }

@@ -47,6 +47,8 @@ public sealed class Rigidbody : Component
 
     internal BodySlot? Slot;
     internal Vector3 PendingForce, PendingAcceleration, PendingImpulse, PendingVelocityChange;
+    internal Vector3 PendingTorqueImpulse, PendingAngularVelocityChange;
+    internal readonly List<(Vector3 Force, Vector3 Position, ForceMode Mode)> PendingForcesAtPositions = new();
     internal Vector3? PendingMovePosition;
     internal Quaternion? PendingMoveRotation;
 
@@ -148,6 +150,33 @@ public sealed class Rigidbody : Component
         Slot?.WakeUp();
     }
 
+    /// <summary>Adds a force (or impulse…) at a world point: it pushes and, off the centre, turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        PendingForcesAtPositions.Add((force, position, mode));
+        Slot?.WakeUp();
+    }
+
+    /// <summary>Adds a force given in the body's own frame.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(force, Rotation), mode);
+
+    /// <summary>
+    /// Adds a torque in world axes applied at the next physics step. Torque-like modes: Force (N·m over
+    /// the step) and Impulse go through the body's inertia; Acceleration and VelocityChange do not.
+    /// </summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force: PendingTorqueImpulse += torque * Time.FixedDeltaTime; break;
+            case ForceMode.Impulse: PendingTorqueImpulse += torque; break;
+            case ForceMode.Acceleration: PendingAngularVelocityChange += torque * Time.FixedDeltaTime; break;
+            default: PendingAngularVelocityChange += torque; break;
+        }
+        Slot?.WakeUp();
+    }
+
     /// <summary>
     /// Moves the body to <paramref name="position"/> at the next physics step: a kinematic body
     /// travels there during the step (pushing what is in the way), a dynamic one is placed there.
@@ -184,6 +213,8 @@ public sealed class Rigidbody : Component
     internal void ClearPending()
     {
         PendingForce = PendingAcceleration = PendingImpulse = PendingVelocityChange = Vector3.Zero;
+        PendingTorqueImpulse = PendingAngularVelocityChange = Vector3.Zero;
+        PendingForcesAtPositions.Clear();
         PendingMovePosition = null;
         PendingMoveRotation = null;
     }

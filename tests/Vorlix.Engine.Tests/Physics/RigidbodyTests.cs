@@ -175,6 +175,19 @@ public class RigidbodyTests
         Assert.Equal(2f, a.Velocity.X, 2);
         Assert.Equal(2f, b.Velocity.X, 3);
         Assert.Equal(2f, c.Velocity.X, 3);
+
+        // a ball of 1 kg and radius 0.5 has inertia 0.1: a torque impulse of 1 N·m·s spins it at 10 rad/s;
+        // an impulse on its rim pushes it as well as spins it
+        c.AngularDrag = 0;
+        c.Velocity = Vector3.Zero;
+        c.AddTorque(new Vector3(0, 1, 0), ForceMode.Impulse);
+        world.Simulate(0.02f);
+        Assert.Equal(10f, c.AngularVelocity.Y, 2);
+        c.AngularVelocity = Vector3.Zero;
+        c.AddForceAtPosition(new Vector3(1, 0, 0), c.Position + new Vector3(0, 0, 0.5f), ForceMode.Impulse);
+        world.Simulate(0.02f);
+        Assert.Equal(1f, c.Velocity.X, 3);
+        Assert.Equal(5f, c.AngularVelocity.Y, 2); // r × F = (0, 0, 0.5) × (1, 0, 0)
     }
 
     [Fact]

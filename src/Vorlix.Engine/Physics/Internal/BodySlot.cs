@@ -173,6 +173,19 @@ internal sealed class BodySlot
         if (never && !Body.IsActive) Body.SetActivationState(true);
     }
 
+    public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint)
+    {
+        JVector i = impulse.J(), p = worldPoint.J();
+        Body.ApplyImpulse(i, p);
+    }
+
+    /// <summary>Angular velocity change of a torque impulse, through the world-frame inverse inertia.</summary>
+    public void ApplyAngularImpulse(Vector3 impulse)
+    {
+        JVector dw = JVector.Transform(impulse.J(), Body.Data.InverseInertiaWorld);
+        Body.AngularVelocity += dw;
+    }
+
     public void WakeUp() => Body.SetActivationState(true);
 
     public void Sleep() => Body.SetActivationState(false);
