@@ -136,25 +136,9 @@ public class PhysicsBench
     [Benchmark(Description = "60 Hz frame, 100 walkers")]
     public void Frame()
     {
-        long c0 = ThreadCpuTicks();
+        long c0 = FrameTimes.ThreadCpuTicks();
         _frameTimes.Frame(_engine);
-        _frameCpu.Add(ThreadCpuTicks() - c0);
-    }
-
-    struct Timespec
-    {
-        public long Seconds, Nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    static extern int ClockGetTime(int clock, out Timespec time);
-
-    /// <summary>CPU time of this thread in stopwatch ticks; 0 where it cannot be read.</summary>
-    static long ThreadCpuTicks()
-    {
-        const int ThreadCpuClock = 3;
-        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuClock, out var ts) != 0) return 0;
-        return (ts.Seconds * 1_000_000_000 + ts.Nanoseconds) * Stopwatch.Frequency / 1_000_000_000;
+        _frameCpu.Add(FrameTimes.ThreadCpuTicks() - c0);
     }
 
     [GlobalCleanup]

@@ -1,3 +1,7 @@
 using BenchmarkDotNet.Running;
+using Vorlix.Bench;
 
+// the game figures are plain stopwatch runs (some in fresh processes); everything else is BenchmarkDotNet
+if (args.Length > 0 && GameFigures.Handles(args[0])) return GameFigures.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -29,9 +29,12 @@ public sealed class GameTestHarness : IDisposable
     /// <summary>Loads a scene from content (replacing by default) and returns it.</summary>
     public Scene Load(string scene, LoadSceneMode mode = LoadSceneMode.Single) => Engine.Scenes.Load(scene, mode);
 
+    /// <summary>Runs one engine frame; a benchmark puts a stopwatch around it.</summary>
+    public Action<Engine, float> RunFrame { get; set; } = static (engine, dt) => engine.Frame(dt);
+
     public void Step(int frames = 1, float dt = Dt)
     {
-        for (int i = 0; i < frames; i++) Engine.Frame(dt);
+        for (int i = 0; i < frames; i++) RunFrame(Engine, dt);
     }
 
     /// <summary>Steps whole frames of <paramref name="dt"/> until at least <paramref name="seconds"/> of unscaled time have passed.</summary>

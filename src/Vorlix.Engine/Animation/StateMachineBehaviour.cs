@@ -49,7 +49,7 @@ internal static class BehaviourFields
         {
             if (Types.TryGetValue(name, out var cached)) return cached;
             Type? found = null;
-            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            foreach (var asm in LikelyOwnersFirst(AppDomain.CurrentDomain.GetAssemblies()))
             {
                 Type[] types;
                 try { types = asm.GetTypes(); }
@@ -66,6 +66,16 @@ internal static class BehaviourFields
             if (found != null) Types[name] = found;
             return found;
         }
+    }
+
+    // listing every type of the framework and library assemblies costs a cold load hundreds of
+    // milliseconds; behaviours live in the engine and in assemblies that build on it
+    static IEnumerable<Assembly> LikelyOwnersFirst(Assembly[] assemblies)
+    {
+        var engine = typeof(StateMachineBehaviour).Assembly;
+        string engineName = engine.GetName().Name!;
+        bool Likely(Assembly a) => a == engine || (!a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == engineName));
+        return assemblies.Where(Likely).Concat(assemblies.Where(a => !Likely(a)));
     }
 
     public static MemberInfo? FindMember(Type type, string name)

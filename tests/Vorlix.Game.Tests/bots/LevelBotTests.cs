@@ -9,16 +9,7 @@ public class LevelBotTests
     internal static (GameTestHarness game, Bot bot) StartLevel(int level, int unlocked = 0, GameTestHarness? game = null)
     {
         game ??= new GameTestHarness();
-        game.Engine.Prefs.SetInt(PrefKeys.Activity, level);
-        game.Engine.Prefs.SetInt(PrefKeys.UnlockLevel, unlocked);
-        // the scene table the splash would have left behind
-        var table = game.Engine.CreateObject("Scene Table").AddComponent<SceneDataHandler>();
-        table.scenesData = Enumerable.Range(0, 5).Select(_ => new SceneData { SceneName = "City" }).ToArray();
-        game.Load("City");
-        var bot = new Bot(game);
-        Assert.True(bot.WaitUntil(() => ActivityManager.Instance?.currentActivity is { } a && a.GameObject.ActiveInHierarchy, 10f), "the level's activity never switched on");
-        bot.Wait(1f);
-        return (game, bot);
+        return (game, Routes.StartLevel(game, level, unlocked));
     }
 
     static void Reach(Bot bot, params (float X, float Z)[] points) => bot.Reach(points);

@@ -5,6 +5,24 @@ namespace Vorlix.Game.Tests.bots;
 /// <summary>The way through a level, shared by the bots that play it and the benchmark that times it.</summary>
 public static class Routes
 {
+    /// <summary>
+    /// Starts a level the way level selection leaves it (selected and unlocked levels stored, the
+    /// splash's scene table present) and waits for its activity to switch on and settle.
+    /// </summary>
+    public static Bot StartLevel(GameTestHarness game, int level, int unlocked)
+    {
+        game.Engine.Prefs.SetInt(PrefKeys.Activity, level);
+        game.Engine.Prefs.SetInt(PrefKeys.UnlockLevel, unlocked);
+        var table = game.Engine.CreateObject("Scene Table").AddComponent<SceneDataHandler>();
+        table.scenesData = Enumerable.Range(0, 5).Select(_ => new SceneData { SceneName = "City" }).ToArray();
+        game.Load("City");
+        var bot = new Bot(game);
+        bot.Require(bot.WaitUntil(() => ActivityManager.Instance?.currentActivity is { } a && a.GameObject.ActiveInHierarchy, 10f),
+            "the level's activity never switched on");
+        bot.Wait(1f);
+        return bot;
+    }
+
     /// <summary>Level 0 from its start to its last zone: the locker, over the fence and back, to the station.</summary>
     public static void FirstShift(Bot bot)
     {
