@@ -115,7 +115,7 @@ public static class HudScene
             .With("ButtonShortcut", ("InputButton", "Action"));
 
         ui.RoundButton("btnPause", "Pause", "controls", "II", TopRight, V(-48, -48), 128, Style.Plain,
-            [new Call("uiManager", "UIManager", "gamePause")], fontSize: 52)
+            [new Call("uiManager", "UIManager", "gamePause"), SetActive("btnPause", false)], fontSize: 52)
             .With("ButtonShortcut", ("InputButton", "Back"));
     }
 
@@ -180,9 +180,11 @@ public static class HudScene
         Call Ui(string method) => new("uiManager", "UIManager", method);
 
         ui.Backdrop("panelPause", "Pause Panel", "hud", Shade).Inactive();
-        ui.Panel("pauseBox", "Pause Box", "panelPause", Centre, V(0, 0), V(760, 660), afterOut: [Ui("resumeGame")]);
+        ui.Panel("pauseBox", "Pause Box", "panelPause", Centre, V(0, 0), V(760, 660), afterOut: [Ui("resumeGame"), SetActive("btnPause", true)]);
         ui.Label("pauseTitle", "Pause Title", "pauseBox", "Paused", 80, Rect(TopCentre, V(0, -50), V(700, 110)), bold: true);
-        ui.Button("btnResume", "Resume", "pauseBox", "Resume", TopCentre, V(0, -200), V(560, 130), Style.Primary, [PlayOut("pauseBox")]);
+        // the back key pauses and resumes: only one of the two buttons is shown at a time
+        ui.Button("btnResume", "Resume", "pauseBox", "Resume", TopCentre, V(0, -200), V(560, 130), Style.Primary, [PlayOut("pauseBox")])
+            .With("ButtonShortcut", ("InputButton", "Back"));
         ui.Button("btnRestartPause", "Pause Restart", "pauseBox", "Restart", TopCentre, V(0, -350), V(560, 120), Style.Secondary, [Ui("Restart")]);
         ui.Button("btnMenuPause", "Pause Main Menu", "pauseBox", "Main menu", TopCentre, V(0, -490), V(560, 120), Style.Plain, [Ui("mainMenu")]);
 

@@ -113,10 +113,17 @@ public sealed class ControllerSceneTests : IDisposable
         Assert.False(_ui.pausePanel.ActiveSelf);
         Assert.Equal(1f, _game.Engine.Time.TimeScale);
 
-        // the back key pauses too
+        // the back key pauses and, pressed again, resumes
         _game.Input.Tap(InputLayer.Back);
-        _game.Step(2);
+        _game.Step(20);
         Assert.Equal(0f, _game.Engine.Time.TimeScale);
+        Assert.True(_ui.pausePanel.ActiveSelf);
+        _game.Input.Tap(InputLayer.Back);
+        _game.Step(20);
+        Assert.Equal(1f, _game.Engine.Time.TimeScale);
+        Assert.False(_ui.pausePanel.ActiveSelf);
+
+        _game.Press("Pause");
         _game.Step(20);
         _game.Press("Pause Main Menu");
         Assert.Equal(1f, _game.Engine.Time.TimeScale);
