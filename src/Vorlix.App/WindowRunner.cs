@@ -121,7 +121,7 @@ public static class WindowRunner
                 int n = session.Frame - benchFrom;
                 var list = RenderWorld.Of(engine).Gather(engine);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {list.RendererCount} mesh renderers ({list.CulledCount} moving ones out of view), {renderer.DrawCalls} world draw calls, UI drawn {renderer.UiRedraws} times, {n} frames in {secs:0.00} s: {n / secs:0.0} fps ({secs / n * 1000:0.00} ms a frame: engine {engineSeconds / n * 1000:0.00}, gather {renderer.GatherSeconds / n * 1000:0.00}, world {renderer.WorldSeconds / n * 1000:0.00}, UI {renderer.UiSeconds / n * 1000:0.00}, rest is presenting)"));
+                    $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {list.RendererCount} mesh renderers ({list.CulledCount} moving ones out of view), {renderer.DrawCalls} world draw calls, UI drawn {renderer.UiRedraws} times, {n} frames in {secs:0.00} s: {n / secs:0.0} fps ({secs / n * 1000:0.00} ms a frame: engine {engineSeconds / n * 1000:0.00}, gather {renderer.GatherSeconds / n * 1000:0.00}, world {renderer.WorldSeconds / n * 1000:0.00}, UI and waiting for the rasterizer {renderer.UiSeconds / n * 1000:0.00}, the rest presenting)"));
             }
         }
         catch (Exception e)
