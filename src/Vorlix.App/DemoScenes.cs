@@ -299,10 +299,10 @@ public static class DemoScenes
         var cash = Rect(e, root, "Cash", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-500, -40), new Vector2(220, 80));
         Panel(cash, PanelColor, 40, 8);
         Label(e, cash.Transform, "Amount", "$ 1,250", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 80), 36, FontStyle.Bold, InkColor, TextAnchor.MiddleCenter);
-        var dialogue = Rect(e, root, "Dialogue", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(900, 180));
+        var dialogue = Rect(e, root, "Dialogue", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-40, 60), new Vector2(760, 180));
         Panel(dialogue, PanelColor.WithAlpha(0.95f), 28, 16);
         Label(e, dialogue.Transform, "Speaker", "Chief", topLeft, topLeft, new Vector2(36, -24), new Vector2(400, 50), 34, FontStyle.Bold, Teal);
-        Label(e, dialogue.Transform, "Line", "The package is somewhere on this street. Find it and bring it back to the station.", topLeft, topLeft, new Vector2(36, -76), new Vector2(828, 100), 30, FontStyle.Normal, InkColor);
+        Label(e, dialogue.Transform, "Line", "The package is somewhere on this street. Find it and bring it back to the station.", topLeft, topLeft, new Vector2(36, -76), new Vector2(688, 100), 30, FontStyle.Normal, InkColor);
         var bar = Rect(e, root, "Progress", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(500, 24));
         Panel(bar, InkColor.WithAlpha(0.5f), 12, 0);
         var fill = Rect(e, bar.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(500, 24));

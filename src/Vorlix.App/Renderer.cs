@@ -41,6 +41,13 @@ sealed unsafe partial class Renderer : IDisposable
     int _frame;
     int _staticVersion = -1;
     List<Mesh> _staticMeshes = new();
+    List<MeshBatch> _staticOrder = new(), _floors = new();
+
+    static bool IsFloor(MeshBatch b)
+    {
+        var (lo, hi) = b.Mesh.Bounds;
+        return hi.Y - lo.Y < 0.5f && MathF.Max(hi.X - lo.X, hi.Z - lo.Z) > 20f;
+    }
 
     public int DrawCalls { get; private set; }
     /// <summary>Seconds spent in the parts of the last frames (for the benchmark's report).</summary>
@@ -210,14 +217,17 @@ sealed unsafe partial class Renderer : IDisposable
             foreach (var m in _staticMeshes) Unload(m);
             _staticMeshes = list.Static.Select(b => b.Mesh).ToList();
             _staticVersion = list.StaticVersion;
+            // tall geometry first and flat floors last, so the depth test spares the rasterizer
+            // the floor pixels that walls and roofs cover
+            _staticOrder = list.Static.Where(b => !b.Material.IsTransparent).OrderByDescending(b => b.Mesh.Bounds.Max.Y).ToList();
+            _floors = _staticOrder.Where(IsFloor).ToList();
+            _staticOrder.RemoveAll(IsFloor);
         }
         _transparent.Clear();
         var camPos = cam.Transform.Position;
         foreach (var b in list.Static)
-        {
-            if (b.Material.IsTransparent) { _transparent.Add((Vector3.DistanceSquared(camPos, Centre(b.Mesh)), b, 0)); continue; }
-            DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
-        }
+            if (b.Material.IsTransparent) _transparent.Add((Vector3.DistanceSquared(camPos, Centre(b.Mesh)), b, 0));
+        foreach (var b in _staticOrder) DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
         foreach (var b in list.Dynamic)
         {
             if (b.Material.IsTransparent)
@@ -228,6 +238,7 @@ sealed unsafe partial class Renderer : IDisposable
             if (b.Placements.Count == 1) DrawSingle(b.Mesh, b.Material, b.Placements[0], b.SubMesh);
             else DrawInstanced(b);
         }
+        foreach (var b in _floors) DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
         if (cam.DrawSky) DrawSky(cam, list.Settings, _height);
         DrawLines(list, camPos);
         DrawParticles(list, cam);
