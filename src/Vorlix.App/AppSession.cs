@@ -70,7 +70,7 @@ public sealed class AppSession : IDisposable
         if (scene == null) return null;
         if (DemoScenes.IsDemo(scene)) DemoScenes.Build(Engine, scene);
         else Engine.Scenes.Load(scene);
-        if (_options.Level is int level && _options.Scene == null && _replay == null) scene = StartLevel(level) ?? scene;
+        if (_options.Level is int level && _options.Scene == null) scene = StartLevel(level) ?? scene;
         SceneName = scene;
         return scene;
     }

@@ -246,8 +246,8 @@ public static class CityScene
         Prop("bag", "Bag", a, new(-46, 0.33f, -19.4f), new(0.55f, 0.36f, 0.3f), "#3B3B3B");
         Device("bagDevice", a, new(-46, 0.58f, -19.4f));
         Zone("z2Bag", "Bag", a, new(-46, 1.15f, -21), new(3, 2, 3), false,
-            Event(Off("z2Bag"), Shake(), Task("A bomb! Cut the wires in order: red, blue, yellow"), On("bagCam"), Call("bagCam", "Orin.CameraFocus", "Focus"), On("z2Wire1")));
-        FocusCamera("bagCam", a, new(-43.5f, 1.9f, -22.5f), "bag");
+            Event(Off("z2Bag"), Shake(), Task("A bomb! Cut the wires in order: red, blue, yellow"), Call("bagCam", "Orin.CameraFocus", "Focus"), On("z2Wire1")));
+        FocusCamera("bagCam", a, new(-48.5f, 1.9f, -22.5f), "bag");
         Wires(2, a, new(-46, 1.15f, -21), "bagDevice");
     }
 
@@ -280,7 +280,7 @@ public static class CityScene
     {
         // off and at priority 0 until the shot: a live camera at the orbit camera's priority would take the view
         _s.Add(id + "Virtual", "Focus Camera", parent, position: at, active: false, components: C("VirtualCamera", ("Priority", 0), ("LookAt", Ref(lookAt)), ("LookAtOffset", new Vector3(0, 0.2f, 0)), ("FieldOfView", 45f)));
-        _s.Add(id, "Focus Shot", parent, active: false, components: C("Orin.CameraFocus", ("VirtualCameraFocus", Ref(id + "Virtual", "VirtualCamera")),
+        _s.Add(id, "Focus Shot", parent, components: C("Orin.CameraFocus", ("VirtualCameraFocus", Ref(id + "Virtual", "VirtualCamera")),
             ("FocusTimer", 2.5f), ("BlendModeStart", new JsonObject { ["Style"] = "EaseInOut", ["Time"] = 1.2f }),
             ("BlendModeEnd", new JsonObject { ["Style"] = "EaseInOut", ["Time"] = 1.2f })));
     }
@@ -308,8 +308,8 @@ public static class CityScene
         Prop("crateTable", "Table", a, new(36, 0.6f, -39), new(1.6f, 0.9f, 1), "#6B4A2F");
         Device("whDevice", a, new(36, 1.13f, -39));
         Zone("z4Device", "Device", a, new(36, 1.15f, -37), new(3, 2, 3), false,
-            Event(Off("z4Device"), Shake(), Task("Cut the wires in order: red, blue, yellow"), On("whCam"), Call("whCam", "Orin.CameraFocus", "Focus"), On("z4Wire1")));
-        FocusCamera("whCam", a, new(38.5f, 2.2f, -35.5f), "whDevice");
+            Event(Off("z4Device"), Shake(), Task("Cut the wires in order: red, blue, yellow"), Call("whCam", "Orin.CameraFocus", "Focus"), On("z4Wire1")));
+        FocusCamera("whCam", a, new(38.5f, 2.4f, -41.5f), "whDevice");
         Wires(4, a, new(36, 1.15f, -37), "whDevice");
         _s.Add("lockCountdown", "Lock", a, components: C("DelayTriggerEvent", ("TimerText", Ref("countdownText", "Text")),
             ("Events", Event(new[] { Off("countdown"), Shake(), Off("whDeviceLight") }.Concat(Complete(4, "Relief! The chief: \"That was the big one. Proud of you.\"")).ToArray()))));

@@ -90,8 +90,10 @@ public class OrbitCamera : VirtualCamera
         if (!Alive(Follow)) return base.ComputeState();
         var orbit = CurrentOrbit();
         Quaternion heading = MathUtil.Euler(0, XAxis.Value, 0);
-        Vector3 pivot = (Alive(LookAt) ? LookAt! : Follow!).Position + LookAtOffset + Vector3.Transform(MathUtil.Right, heading) * ScreenOffsetRight;
-        Vector3 desired = Follow!.Position + Vector3.Transform(new Vector3(0, orbit.Height, -orbit.Radius), heading);
+        // the whole rig slides right, so the camera's forward stays along the heading (input relies on it)
+        Vector3 side = Vector3.Transform(MathUtil.Right, heading) * ScreenOffsetRight;
+        Vector3 pivot = (Alive(LookAt) ? LookAt! : Follow!).Position + LookAtOffset + side;
+        Vector3 desired = Follow!.Position + side + Vector3.Transform(new Vector3(0, orbit.Height, -orbit.Radius), heading);
 
         Vector3 position = desired;
         if (AvoidObstacles)

@@ -206,4 +206,23 @@ public class CameraRigTests
         Assert.InRange(orbit.XAxis.Value, 80f, 90.5f);
         Assert.True(brain.Transform.Position.X < player.Position.X - 1f);
     }
+
+    [Fact]
+    public void Framing_the_player_left_of_centre_keeps_the_view_along_the_heading()
+    {
+        var (t, brain) = MakeRig();
+        using var _ = t;
+        var player = t.Engine.CreateObject("player").Transform;
+        var orbit = t.Engine.CreateObject("orbit").AddComponent<OrbitCamera>();
+        orbit.Follow = player;
+        orbit.ScreenOffsetRight = 0.6f;
+        orbit.XAxis.InputAxisName = orbit.YAxis.InputAxisName = "";
+        t.Step();
+        orbit.XAxis.SetValueImmediate(30);
+        t.Step();
+        Vector3 f = brain.Transform.Forward;
+        Assert.Equal(30f, MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg, 2);
+        // the player is left of the screen's centre line
+        Assert.True(Vector3.Dot(player.Position - brain.Transform.Position, brain.Transform.Right) < -0.3f);
+    }
 }
