@@ -17,6 +17,7 @@ internal static class StartupFigure
     public static string Child()
     {
         long t0 = Stopwatch.GetTimestamp();
+        var jit = System.Runtime.JitInfo.GetCompilationTime();
         string data = GameFigures.NewDataDir();
         var engine = new Engine(new EngineOptions { DataDir = data, ContentRoot = GameFigures.ContentRoot, LogToFile = true });
         UIEventSystem.Of(engine);
@@ -25,11 +26,12 @@ internal static class StartupFigure
         long t2 = Stopwatch.GetTimestamp();
         engine.Frame(1f / 60f);
         long t3 = Stopwatch.GetTimestamp();
+        double jitMs = (System.Runtime.JitInfo.GetCompilationTime() - jit).TotalMilliseconds;
         double sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         engine.Shutdown();
         GameFigures.RemoveDataDir(data);
         return GameFigures.Pairs(("engine", GameFigures.Ms(t1 - t0)), ("load", GameFigures.Ms(t2 - t1)), ("frame", GameFigures.Ms(t3 - t2)),
-            ("total", GameFigures.Ms(t3 - t0)), ("process", sinceProcessStart));
+            ("total", GameFigures.Ms(t3 - t0)), ("jit", jitMs), ("process", sinceProcessStart));
     }
 
     public static void Report()
@@ -40,6 +42,7 @@ internal static class StartupFigure
         Console.WriteLine($"    engine creation {GameFigures.Summary(v["engine"])}");
         Console.WriteLine($"    MainMenu load   {GameFigures.Summary(v["load"])}");
         Console.WriteLine($"    first frame     {GameFigures.Summary(v["frame"])}");
+        Console.WriteLine($"    of which compiling methods (JIT) {GameFigures.Summary(v["jit"])}");
         Console.WriteLine($"  process start to first frame done (runtime start included): {GameFigures.Summary(v["process"])}");
     }
 }
