@@ -27,7 +27,14 @@ public class Info : Component
         Invoke(nameof(turnOn), ShowAfter);
     }
 
-    public void turnOn() => Invoke(nameof(turnOff), HideAfter);
+    /// <summary>Shows the panel with the new task text and hides it again after a while.</summary>
+    public void turnOn()
+    {
+        // without this a task text set after the first one never reaches the screen
+        if (GameObject.Alive(InfoPanel)) InfoPanel!.SetActive(true);
+        RestartTweens("up");
+        Invoke(nameof(turnOff), HideAfter);
+    }
 
     public void turnOff()
     {

@@ -30,6 +30,25 @@ public class InfoTests
     }
 
     [Fact]
+    public void A_later_task_text_brings_the_hidden_panel_back_two_seconds_on()
+    {
+        using var scene = new CodeScene();
+        var info = scene.Add<Info>("Info");
+        info.InfoPanel = scene.Create("InfoPanel");
+        var controller = scene.Add<InfoController>("InfoController");
+        scene.Step();
+        info.InfoPanel.SetActive(false);
+
+        controller.SetInfoText("Open your locker");
+        scene.Step(110);
+        Assert.False(info.InfoPanel.ActiveSelf);
+        scene.Step(15);
+        Assert.True(info.InfoPanel.ActiveSelf);
+        scene.Step(180);
+        Assert.False(info.InfoPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void Clicking_the_panel_slides_it_up_then_down_three_seconds_later_and_keeps_it_on()
     {
         using var scene = new CodeScene();
