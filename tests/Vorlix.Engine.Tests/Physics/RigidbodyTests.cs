@@ -131,6 +131,32 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void AnUprightBodyHeldAtItsHeightStopsAtAWall()
+    {
+        using var t = new TestEngine();
+        Build.Floor(t.Engine);
+        var wall = t.Engine.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(3, 1, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 2, 4);
+        var go = t.Engine.CreateObject("Walker");
+        go.Transform.Position = new Vector3(0, 0.05f, 0);
+        var cap = go.AddComponent<CapsuleCollider>();
+        cap.Radius = 0.3f;
+        cap.Height = 1.5f;
+        cap.Center = new Vector3(0, 1, 0);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+
+        for (int i = 0; i < 120; i++)
+        {
+            rb.Velocity = new Vector3(3, 0, 0);
+            t.Step();
+        }
+        Assert.InRange(go.Transform.Position.X, 2.5f, 2.62f);
+        Assert.Equal(0.05f, go.Transform.Position.Y);
+    }
+
+    [Fact]
     public void TeleportMovesTheBodyAndQueriesSeeItAtOnce()
     {
         using var t = new TestEngine();

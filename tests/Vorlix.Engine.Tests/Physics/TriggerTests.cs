@@ -127,4 +127,19 @@ public class TriggerTests
         Assert.Equal(new[] { "enter Zone" }, feetLog.Triggers);
         Assert.Equal(new[] { "enter Zone" }, playerLog.Triggers);
     }
+
+    [Fact]
+    public void ABodyFallingAsleepInsideAZoneStaysInside()
+    {
+        using var t = new TestEngine();
+        Build.Floor(t.Engine);
+        var s = Make(t);
+        s.Visitor.UseGravity = true;
+        s.Visitor.Transform.Position = new Vector3(0, 0.6f, 0);
+        t.Step(240);
+
+        Assert.True(s.Visitor.IsSleeping, "the ball comes to rest and sleeps");
+        Assert.Equal(new[] { "enter Visitor" }, s.ZoneLog.Triggers);
+        Assert.Equal(new[] { "enter Zone" }, s.VisitorLog.Triggers);
+    }
 }
