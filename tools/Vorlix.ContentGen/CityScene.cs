@@ -29,6 +29,8 @@ public static class CityScene
         _s.Add("env", "Level Start", components: C("EnvironmentSceneLoadManager", ("Loading", Ref("loadingCover")), ("LoadingTime", 5)));
         _s.Add("setup", "Level Setup", components: C("Veld.SceneManager"));
         _s.Add("info", "Task Text", components: C("InfoController"));
+        // a short dip to black and back, for moments that change the scene under the player's eyes
+        _s.Add("fadeDip", "Fade Dip", components: C("FadeCall", ("Mode", "FadeOut"), ("Speed", 2f), ("wait", 0.4f)));
         _s.Add("activities", "Activities", components: C("ActivityManager", ("Activity", List(
             Entry(0, "act0"), Entry(1, "act1"), Entry(2, "act2"), Entry(3, "act3"), Entry(4, "act4")))));
 
@@ -215,7 +217,7 @@ public static class CityScene
         }
         Prop("gateSwitch", "Gate Switch", a, new(-35.5f, 1.1f, 14.4f), new(0.35f, 0.5f, 0.2f), Amber);
         ActionZone("z1Switch", "Gate Switch", a, new(-35.5f, 1.15f, 15.6f), new(2.2f, 2, 2.2f), false,
-            Event(Off("z1Switch"), Off("gate"), Shake(), Task("Bring the dog home, across the main street"), On("z1Home")));
+            Event(Call("fadeDip", "FadeCall", "Fade"), Off("z1Switch"), Off("gate"), Shake(), Task("Bring the dog home, across the main street"), On("z1Home")));
         Zone("z1Home", "Home Door", a, new(-16, 1.15f, -8.6f), new(3, 2, 2.4f), false,
             Event(Complete(1, "The dog is home. The family thanks you!").Prepend(Follow("dog", false)).Prepend(Off("z1Home")).ToArray()));
     }
@@ -294,7 +296,7 @@ public static class CityScene
         _s.Add("driverFollow", "Follow", "driver", components:
             C("Orin.TransformPositionLerp", ("IsPlayer", true), ("BoneToFollow", "Hips"), ("PositionOffset", new Vector3(-0.9f, -0.95f, -0.9f))));
         ActionZone("z3Car", "Car Door", a, new(-0.5f, 1.05f, -40), new(2.4f, 2, 3.4f), false,
-            Event(Off("z3Car"), On("driver"), Follow("driverFollow", true), Task("Lead the driver back to dry ground at the junction"), On("z3Safe")));
+            Event(Call("fadeDip", "FadeCall", "Fade"), Off("z3Car"), On("driver"), Follow("driverFollow", true), Task("Lead the driver back to dry ground at the junction"), On("z3Safe")));
         Zone("z3Safe", "Dry Ground", a, new(0, 1.05f, -9), new(8, 2, 3), false,
             Event(Complete(3, "The driver is safe. Good work!").Prepend(Follow("driverFollow", false)).Prepend(Off("z3Safe")).ToArray()));
         Prop("floodSign", "Flood Sign", a, new(4.2f, 1.1f, -15), new(0.9f, 0.9f, 0.08f), Red, collider: false);
