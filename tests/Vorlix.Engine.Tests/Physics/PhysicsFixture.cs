@@ -63,6 +63,18 @@ internal static class Build
         return rb;
     }
 
+    /// <summary>An upright capsule of radius 0.3 whose object sits at its feet.</summary>
+    public static Rigidbody Walker(Engine engine, Vector3 position, float height, float center)
+    {
+        var go = engine.CreateObject("Walker");
+        go.Transform.Position = position;
+        var cap = go.AddComponent<CapsuleCollider>();
+        cap.Radius = 0.3f;
+        cap.Height = height;
+        cap.Center = new Vector3(0, center, 0);
+        return go.AddComponent<Rigidbody>();
+    }
+
     public static BoxCollider Zone(Engine engine, string name, Vector3 position, Vector3 size)
     {
         var go = engine.CreateObject(name);

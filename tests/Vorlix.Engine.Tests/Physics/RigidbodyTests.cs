@@ -63,13 +63,8 @@ public class RigidbodyTests
     {
         using var t = new TestEngine();
         Build.MeshFloor(t.Engine);
-        var go = t.Engine.CreateObject("Walker");
-        go.Transform.Position = new Vector3(0.3f, 2, 0.2f);
-        var cap = go.AddComponent<CapsuleCollider>();
-        cap.Radius = 0.3f;
-        cap.Height = 1.8f;
-        cap.Center = new Vector3(0, 0.9f, 0);
-        var rb = go.AddComponent<Rigidbody>();
+        var rb = Build.Walker(t.Engine, new Vector3(0.3f, 2, 0.2f), height: 1.8f, center: 0.9f);
+        var go = rb.GameObject;
         rb.Constraints = RigidbodyConstraints.FreezeRotation;
 
         t.Step(120);
@@ -138,13 +133,8 @@ public class RigidbodyTests
         var wall = t.Engine.CreateObject("Wall");
         wall.Transform.Position = new Vector3(3, 1, 0);
         wall.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 2, 4);
-        var go = t.Engine.CreateObject("Walker");
-        go.Transform.Position = new Vector3(0, 0.05f, 0);
-        var cap = go.AddComponent<CapsuleCollider>();
-        cap.Radius = 0.3f;
-        cap.Height = 1.5f;
-        cap.Center = new Vector3(0, 1, 0);
-        var rb = go.AddComponent<Rigidbody>();
+        var rb = Build.Walker(t.Engine, new Vector3(0, 0.05f, 0), height: 1.5f, center: 1f);
+        var go = rb.GameObject;
         rb.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
 
         for (int i = 0; i < 120; i++)
