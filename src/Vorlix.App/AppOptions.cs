@@ -56,8 +56,8 @@ public sealed class AppOptions
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }
-        // the benchmark measures its own scene unless another is named
-        if (o.Bench) o.Scene ??= DemoScenes.Bench;
+        // the benchmark measures its own scene unless another (or a recorded run) is named
+        if (o.Bench && o.Replay == null) o.Scene ??= DemoScenes.Bench;
         if (o.Headless && o.Screenshot != null) throw new ArgumentException("--screenshot needs a window; leave out --headless");
         if (o.Headless && o.Bench) throw new ArgumentException("--bench-scene measures drawing; leave out --headless");
         return o;

@@ -75,7 +75,7 @@ public static class WindowRunner
         var pacer = new FramePacer();
         double benchStart = 0, engineSeconds = 0;
         int benchFrom = options.Bench ? 60 : int.MaxValue;
-        int frames = options.Frames ?? (options.Bench ? 660 : int.MaxValue);
+        int frames = options.Frames ?? (options.Bench && !session.IsReplay ? 660 : int.MaxValue);
         try
         {
             while (!Raylib.WindowShouldClose() && !stopAsked)
