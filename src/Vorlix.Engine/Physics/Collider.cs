@@ -67,7 +67,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The shape in the object's local frame, sized by the object's world scale.</summary>
-    internal abstract ShapeSpec Describe(Vector3 lossyScale);
+    internal abstract ShapeGeometry Describe(Vector3 lossyScale);
 
     /// <summary>The geometry behind the shape changed without a property set (an edited mesh).</summary>
     internal virtual bool ShapeOutdated => false;
@@ -104,8 +104,8 @@ public sealed class BoxCollider : Collider
         set { if (_size != value) { _size = value; ShapeChanged(); } }
     }
 
-    internal override ShapeSpec Describe(Vector3 s) =>
-        ShapeSpec.Box(Center * s, Vector3.Abs(_size * s));
+    internal override ShapeGeometry Describe(Vector3 s) =>
+        ShapeGeometry.Box(Center * s, Vector3.Abs(_size * s));
 }
 
 /// <summary>A ball of <see cref="Radius"/> around <see cref="Collider.Center"/>; scaled by the largest scale axis.</summary>
@@ -119,10 +119,10 @@ public sealed class SphereCollider : Collider
         set { if (_radius != value) { _radius = value; ShapeChanged(); } }
     }
 
-    internal override ShapeSpec Describe(Vector3 s)
+    internal override ShapeGeometry Describe(Vector3 s)
     {
         var a = Vector3.Abs(s);
-        return ShapeSpec.Sphere(Center * s, MathF.Abs(_radius) * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
+        return ShapeGeometry.Sphere(Center * s, MathF.Abs(_radius) * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
     }
 }
 
@@ -155,7 +155,7 @@ public sealed class CapsuleCollider : Collider
         set { if (_direction != value) { _direction = value; ShapeChanged(); } }
     }
 
-    internal override ShapeSpec Describe(Vector3 s)
+    internal override ShapeGeometry Describe(Vector3 s)
     {
         var a = Vector3.Abs(s);
         int axis = _direction is 0 or 2 ? _direction : 1;
@@ -163,7 +163,7 @@ public sealed class CapsuleCollider : Collider
         float across = axis == 0 ? MathF.Max(a.Y, a.Z) : axis == 1 ? MathF.Max(a.X, a.Z) : MathF.Max(a.X, a.Y);
         float r = MathF.Abs(_radius) * across;
         float h = MathF.Abs(_height) * along;
-        return ShapeSpec.Capsule(Center * s, r, MathF.Max(0, h - 2 * r), axis);
+        return ShapeGeometry.Capsule(Center * s, r, MathF.Max(0, h - 2 * r), axis);
     }
 }
 
@@ -214,9 +214,9 @@ public sealed class MeshCollider : Collider
 
     internal override bool ShapeOutdated => _mesh != null && _mesh.Version != _builtVersion;
 
-    internal override ShapeSpec Describe(Vector3 s)
+    internal override ShapeGeometry Describe(Vector3 s)
     {
         _builtVersion = _mesh?.Version ?? 0;
-        return ShapeSpec.Mesh(Vertices, Triangles, s);
+        return ShapeGeometry.Mesh(Vertices, Triangles, s);
     }
 }

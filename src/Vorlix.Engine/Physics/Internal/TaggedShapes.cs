@@ -56,53 +56,53 @@ internal static class ShapeFactory
     const float MinSize = 1e-4f;
 
     /// <summary>
-    /// Shapes for <paramref name="spec"/>, given the collider object's frame relative to the body
+    /// Shapes for <paramref name="geometry"/>, given the collider object's frame relative to the body
     /// (<paramref name="offset"/>, <paramref name="rotation"/>). Returns how many mesh triangles
     /// had to be left out for indices outside the vertices.
     /// </summary>
-    public static int Build(in ShapeSpec spec, Vector3 offset, Quaternion rotation, ShapeTag tag, List<RigidBodyShape> into)
+    public static int Build(in ShapeGeometry geometry, Vector3 offset, Quaternion rotation, ShapeTag tag, List<RigidBodyShape> into)
     {
-        if (spec.Kind == ShapeKind.Mesh) return BuildMesh(spec, offset, rotation, tag, into);
+        if (geometry.Kind == ShapeKind.Mesh) return BuildMesh(geometry, offset, rotation, tag, into);
 
-        Vector3 translation = offset + Vector3.Transform(spec.Center, rotation);
-        Quaternion local = rotation * AxisRotation(spec);
+        Vector3 translation = offset + Vector3.Transform(geometry.Center, rotation);
+        Quaternion local = rotation * AxisRotation(geometry);
         bool plain = translation.LengthSquared() < 1e-12f && MathUtil.Angle(local, Quaternion.Identity) < 1e-3f;
         if (plain)
         {
-            into.Add(spec.Kind switch
+            into.Add(geometry.Kind switch
             {
-                ShapeKind.Box => new TaggedBox(Vector3.Max(spec.BoxSize, new Vector3(MinSize)).J(), tag),
-                ShapeKind.Sphere => new TaggedSphere(MathF.Max(spec.Radius, MinSize), tag),
-                _ => new TaggedCapsule(MathF.Max(spec.Radius, MinSize), spec.Length, tag),
+                ShapeKind.Box => new TaggedBox(Vector3.Max(geometry.BoxSize, new Vector3(MinSize)).J(), tag),
+                ShapeKind.Sphere => new TaggedSphere(MathF.Max(geometry.Radius, MinSize), tag),
+                _ => new TaggedCapsule(MathF.Max(geometry.Radius, MinSize), geometry.Length, tag),
             });
             return 0;
         }
-        RigidBodyShape inner = spec.Kind switch
+        RigidBodyShape inner = geometry.Kind switch
         {
-            ShapeKind.Box => new BoxShape(Vector3.Max(spec.BoxSize, new Vector3(MinSize)).J()),
-            ShapeKind.Sphere => new SphereShape(MathF.Max(spec.Radius, MinSize)),
-            _ => new CapsuleShape(MathF.Max(spec.Radius, MinSize), spec.Length),
+            ShapeKind.Box => new BoxShape(Vector3.Max(geometry.BoxSize, new Vector3(MinSize)).J()),
+            ShapeKind.Sphere => new SphereShape(MathF.Max(geometry.Radius, MinSize)),
+            _ => new CapsuleShape(MathF.Max(geometry.Radius, MinSize), geometry.Length),
         };
         into.Add(new TaggedTransformed(inner, translation.J(), JitterMath.RotationMatrix(local), tag));
         return 0;
     }
 
     // Jitter capsules run along Y
-    static Quaternion AxisRotation(in ShapeSpec spec) => spec.Kind != ShapeKind.Capsule ? Quaternion.Identity : spec.Axis switch
+    static Quaternion AxisRotation(in ShapeGeometry geometry) => geometry.Kind != ShapeKind.Capsule ? Quaternion.Identity : geometry.Axis switch
     {
         0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2),
         2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
         _ => Quaternion.Identity,
     };
 
-    static int BuildMesh(in ShapeSpec spec, Vector3 offset, Quaternion rotation, ShapeTag tag, List<RigidBodyShape> into)
+    static int BuildMesh(in ShapeGeometry geometry, Vector3 offset, Quaternion rotation, ShapeTag tag, List<RigidBodyShape> into)
     {
-        var src = spec.Vertices ?? Array.Empty<Vector3>();
-        var tris = spec.Triangles ?? Array.Empty<int>();
+        var src = geometry.Vertices ?? Array.Empty<Vector3>();
+        var tris = geometry.Triangles ?? Array.Empty<int>();
         int count = tris.Length - tris.Length % 3;
         var verts = new JVector[src.Length];
         for (int i = 0; i < src.Length; i++)
-            verts[i] = (offset + Vector3.Transform(src[i] * spec.MeshScale, rotation)).J();
+            verts[i] = (offset + Vector3.Transform(src[i] * geometry.MeshScale, rotation)).J();
         var kept = new List<int>(count);
         int dropped = 0;
         for (int i = 0; i < count; i += 3)

@@ -5,7 +5,7 @@ namespace Vorlix.Engine;
 internal enum ShapeKind { Box, Sphere, Capsule, Mesh }
 
 /// <summary>A collider's geometry in its object's frame, already scaled.</summary>
-internal readonly struct ShapeSpec
+internal readonly struct ShapeGeometry
 {
     public ShapeKind Kind { get; init; }
     public Vector3 Center { get; init; }
@@ -19,13 +19,13 @@ internal readonly struct ShapeSpec
     public int[]? Triangles { get; init; }
     public Vector3 MeshScale { get; init; }
 
-    public static ShapeSpec Box(Vector3 center, Vector3 size) => new() { Kind = ShapeKind.Box, Center = center, BoxSize = size };
+    public static ShapeGeometry Box(Vector3 center, Vector3 size) => new() { Kind = ShapeKind.Box, Center = center, BoxSize = size };
 
-    public static ShapeSpec Sphere(Vector3 center, float radius) => new() { Kind = ShapeKind.Sphere, Center = center, Radius = radius };
+    public static ShapeGeometry Sphere(Vector3 center, float radius) => new() { Kind = ShapeKind.Sphere, Center = center, Radius = radius };
 
-    public static ShapeSpec Capsule(Vector3 center, float radius, float length, int axis) =>
+    public static ShapeGeometry Capsule(Vector3 center, float radius, float length, int axis) =>
         new() { Kind = ShapeKind.Capsule, Center = center, Radius = radius, Length = length, Axis = axis };
 
-    public static ShapeSpec Mesh(Vector3[] vertices, int[] triangles, Vector3 scale) =>
+    public static ShapeGeometry Mesh(Vector3[] vertices, int[] triangles, Vector3 scale) =>
         new() { Kind = ShapeKind.Mesh, Vertices = vertices, Triangles = triangles, MeshScale = scale };
 }
