@@ -40,7 +40,7 @@ sealed unsafe partial class Renderer
         Image i => new UiKey(i, i.ScreenRect, i.DrawColor, i.FillAmount, i.PixelShadowSize + i.PixelCornerRadius * 1e3f,
             (int)i.Type | (int)i.FillMethod << 4 | i.FillOrigin << 8 | (i.FillClockwise ? 1 << 12 : 0) | (i.PreserveAspect ? 1 << 13 : 0),
             (object?)i.Texture ?? i.Sprite),
-        Text t => new UiKey(t, t.ScreenRect, t.DrawColor, t.GetLayout().PixelFontSize, t.LineSpacing, (int)t.FontStyle | (int)t.Alignment << 4, t.text + "\u0001" + t.Font),
+        Text t => new UiKey(t, t.ScreenRect, t.DrawColor, t.GetLayout().PixelFontSize, t.LineSpacing, (int)t.FontStyle | (int)t.Alignment << 4 | (t.Wrap ? 1 << 12 : 0) | (t.BestFit ? 1 << 13 : 0) | t.FontSize << 14, t.text + "\u0001" + t.Font),
         _ => new UiKey(g, g.ScreenRect, g.DrawColor, 0, 0, 0, null),
     };
 
