@@ -48,7 +48,7 @@ public static class CityGeometry
         Wall(bounds, "East Wall", new(Half + 0.5f, 2.5f, 0), new(1, 5, North - QuayEdge));
         Wall(bounds, "North Wall", new(0, 2.5f, North + 0.5f), new(2 * Half, 5, 1));
         Wall(bounds, "Quay Rail", new(0, 2.5f, QuayEdge - 0.5f), new(2 * Half, 5, 1));
-        for (float x = -Half + 4; x < Half; x += 8) Cyl(props, "Bollard", new(x, 0.45f, QuayEdge + 0.6f), new(0.35f, 0.45f, 0.35f), Navy);
+        for (float x = -Half + 4; x < Half; x += 8) Cyl(props, "Bollard", new(x, 0.45f, QuayEdge + 0.6f), new(0.35f, 0.45f, 0.35f), Navy, layer: SmallProp);
         return _w;
     }
 
@@ -221,13 +221,16 @@ public static class CityGeometry
         else _w.Add(Id(), name, parent, center, scale: size, components: renderer);
     }
 
-    static void Cyl(string parent, string name, Vector3 center, Vector3 halfSize, string color, bool collider = true)
+    /// <summary>Thin things the camera looks past instead of pulling in for (posts, bins, trunks).</summary>
+    const string SmallProp = "TransparentFX";
+
+    static void Cyl(string parent, string name, Vector3 center, Vector3 halfSize, string color, bool collider = true, string? layer = null)
     {
         // the cylinder primitive is 1 wide and 2 tall
         var scale = new Vector3(halfSize.X * 2, halfSize.Y, halfSize.Z * 2);
         var renderer = new Dictionary<string, object> { ["type"] = "MeshRenderer", ["Primitive"] = "Cylinder", ["Color"] = color, ["Static"] = true };
-        if (collider) _w.Add(Id(), name, parent, center, scale: scale, components: new[] { renderer, new Dictionary<string, object> { ["type"] = "BoxCollider", ["Size"] = new Vector3(0.9f, 2f, 0.9f) } });
-        else _w.Add(Id(), name, parent, center, scale: scale, components: renderer);
+        if (collider) _w.Add(Id(), name, parent, center, scale: scale, layer: layer, components: new[] { renderer, new Dictionary<string, object> { ["type"] = "BoxCollider", ["Size"] = new Vector3(0.9f, 2f, 0.9f) } });
+        else _w.Add(Id(), name, parent, center, scale: scale, layer: layer, components: renderer);
     }
 
     static void Wall(string parent, string name, Vector3 center, Vector3 size) =>
@@ -258,27 +261,27 @@ public static class CityGeometry
 
     static void Tree(string parent, Vector3 foot, float scale)
     {
-        Cyl(parent, "Tree Trunk", foot + new Vector3(0, 1.2f * scale, 0), new(0.2f * scale, 1.2f * scale, 0.2f * scale), Trunk);
+        Cyl(parent, "Tree Trunk", foot + new Vector3(0, 1.2f * scale, 0), new(0.2f * scale, 1.2f * scale, 0.2f * scale), Trunk, layer: SmallProp);
         var canopy = new Dictionary<string, object> { ["type"] = "MeshRenderer", ["Primitive"] = "Sphere", ["Color"] = Canopy, ["Static"] = true };
         _w.Add(Id(), "Tree Canopy", parent, foot + new Vector3(0, 3.2f * scale, 0), scale: new Vector3(2.6f, 2.4f, 2.6f) * scale, components: canopy);
     }
 
     static void Lamp(string parent, Vector3 foot)
     {
-        Cyl(parent, "Lamp Post", foot + new Vector3(0, 2.2f, 0), new(0.08f, 2.2f, 0.08f), Navy);
+        Cyl(parent, "Lamp Post", foot + new Vector3(0, 2.2f, 0), new(0.08f, 2.2f, 0.08f), Navy, layer: SmallProp);
         Box(parent, "Lamp Head", foot + new Vector3(0, 4.45f, 0), new(0.5f, 0.2f, 0.5f), Cream, collider: false);
     }
 
     static void Bench(string parent, Vector3 foot, float yaw)
     {
         string b = _w.Add(Id(), "Bench", parent, foot, rotation: new Vector3(0, yaw, 0));
-        BoxLocal(b, "Seat", new(0, 0.45f, 0), new(1.8f, 0.1f, 0.5f), Trunk, collider: true);
+        BoxLocal(b, "Seat", new(0, 0.45f, 0), new(1.8f, 0.1f, 0.5f), Trunk, collider: true, layer: SmallProp);
         BoxLocal(b, "Back", new(0, 0.8f, 0.22f), new(1.8f, 0.5f, 0.08f), Trunk, collider: false);
         BoxLocal(b, "Leg", new(-0.75f, 0.2f, 0), new(0.1f, 0.4f, 0.45f), Navy, collider: false);
         BoxLocal(b, "Leg", new(0.75f, 0.2f, 0), new(0.1f, 0.4f, 0.45f), Navy, collider: false);
     }
 
-    static void Bin(string parent, Vector3 foot) => Cyl(parent, "Bin", foot + new Vector3(0, 0.45f, 0), new(0.3f, 0.45f, 0.3f), Teal);
+    static void Bin(string parent, Vector3 foot) => Cyl(parent, "Bin", foot + new Vector3(0, 0.45f, 0), new(0.3f, 0.45f, 0.3f), Teal, layer: SmallProp);
 
     static void Car(string parent, Vector3 foot, float yaw, string color)
     {
@@ -289,10 +292,10 @@ public static class CityGeometry
             BoxLocal(c, "Wheel", new(x, 0.32f, z), new(0.3f, 0.64f, 0.64f), "#222222", collider: false);
     }
 
-    static void BoxLocal(string parent, string name, Vector3 local, Vector3 size, string color, bool collider)
+    static void BoxLocal(string parent, string name, Vector3 local, Vector3 size, string color, bool collider, string? layer = null)
     {
         var renderer = new Dictionary<string, object> { ["type"] = "MeshRenderer", ["Primitive"] = "Box", ["Color"] = color, ["Static"] = true };
-        if (collider) _w.Add(Id(), name, parent, local, scale: size, components: new[] { renderer, new Dictionary<string, object> { ["type"] = "BoxCollider" } });
+        if (collider) _w.Add(Id(), name, parent, local, scale: size, layer: layer, components: new[] { renderer, new Dictionary<string, object> { ["type"] = "BoxCollider" } });
         else _w.Add(Id(), name, parent, local, scale: size, components: renderer);
     }
 }

@@ -21,8 +21,9 @@ public class OrbitCamera : VirtualCamera
     public bool AvoidObstacles = true;
     /// <summary>Seconds to ease back out after an obstacle is gone (pull-in is at once).</summary>
     public float RecoveryTime = 0.4f;
-    /// <summary>Layers that block the camera: not the player, triggers or the UI.</summary>
-    public int CollideAgainst = LayerMask.DefaultRaycastLayers & ~(1 << Layers.Player) & ~(1 << Layers.Trigger) & ~(1 << Layers.UI) & ~(1 << Layers.Vehicle);
+    /// <summary>Layers that block the camera: not the player, triggers, the UI or thin props (TransparentFX).</summary>
+    public int CollideAgainst = LayerMask.DefaultRaycastLayers & ~(1 << Layers.Player) & ~(1 << Layers.Trigger) & ~(1 << Layers.UI)
+        & ~(1 << Layers.Vehicle) & ~(1 << Layers.TransparentFX);
 
     /// <summary>Swing back behind the target once the player stops dragging and the target moves.</summary>
     public bool RecenterToTargetHeading = true;
