@@ -46,6 +46,10 @@ static class RaylibInput
             if (alt && k is Key.Enter or Key.KeypadEnter) continue;
             if (Raylib.IsKeyDown(r)) s.Keys.Add(k);
         }
+        // a tap shorter than a frame is already up again; raylib's press queue still holds it
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            foreach (var (k, r) in Keys)
+                if ((int)r == code && !(alt && k is Key.Enter or Key.KeypadEnter) && !s.Keys.Contains(k)) s.Keys.Add(k);
         if (Raylib.IsMouseButtonDown(MouseButton.Left)) s.MouseButtons.Add(PointerButton.Left);
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) s.MouseButtons.Add(PointerButton.Right);
         if (Raylib.IsMouseButtonDown(MouseButton.Middle)) s.MouseButtons.Add(PointerButton.Middle);
