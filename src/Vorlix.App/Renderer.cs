@@ -35,6 +35,7 @@ sealed unsafe partial class Renderer : IDisposable
     readonly List<RibbonVertex> _ribbon = new();
     readonly List<(float Distance, MeshBatch Batch, int Index)> _transparent = new();
     Shader _lit, _litInstanced;
+    LitUniforms _litUniforms, _litInstancedUniforms;
     RlMaterial _material, _materialInstanced;
     Texture2D _particleTexture;
     Matrix4x4[] _instances = new Matrix4x4[256];
@@ -60,6 +61,8 @@ sealed unsafe partial class Renderer : IDisposable
         _lit = Raylib.LoadShaderFromMemory(RendererShaders.Vertex, RendererShaders.Fragment);
         _litInstanced = Raylib.LoadShaderFromMemory(RendererShaders.VertexInstanced, RendererShaders.Fragment);
         _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
+        _litUniforms = LitUniforms.Of(_lit);
+        _litInstancedUniforms = LitUniforms.Of(_litInstanced);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
         _materialInstanced = Raylib.LoadMaterialDefault();
@@ -188,25 +191,43 @@ sealed unsafe partial class Renderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    void SetVec3(Shader sh, string name, Vector3 v) => Raylib.SetShaderValue(sh, Raylib.GetShaderLocation(sh, name), v, ShaderUniformDataType.Vec3);
+    /// <summary>
+    /// Uniform locations of a lit shader, looked up once: each lookup marshals the name and asks
+    /// the driver, which per draw call adds up.
+    /// </summary>
+    readonly record struct LitUniforms(int SunDirection, int SunColor, int AmbientSky, int AmbientGround, int FogColor,
+        int FogDensity, int CameraPosition, int Textured, int Unlit, int Emission)
+    {
+        public static LitUniforms Of(Shader sh) => new(
+            Raylib.GetShaderLocation(sh, "sunDirection"), Raylib.GetShaderLocation(sh, "sunColor"),
+            Raylib.GetShaderLocation(sh, "ambientSky"), Raylib.GetShaderLocation(sh, "ambientGround"),
+            Raylib.GetShaderLocation(sh, "fogColor"), Raylib.GetShaderLocation(sh, "fogDensity"),
+            Raylib.GetShaderLocation(sh, "cameraPosition"), Raylib.GetShaderLocation(sh, "textured"),
+            Raylib.GetShaderLocation(sh, "unlit"), Raylib.GetShaderLocation(sh, "emission"));
+    }
 
-    void SetFloat(Shader sh, string name, float v) => Raylib.SetShaderValue(sh, Raylib.GetShaderLocation(sh, name), v, ShaderUniformDataType.Float);
+    static void SetVec3(Shader sh, int location, Vector3 v) => Raylib.SetShaderValue(sh, location, v, ShaderUniformDataType.Vec3);
+
+    static void SetFloat(Shader sh, int location, float v) => Raylib.SetShaderValue(sh, location, v, ShaderUniformDataType.Float);
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     void SetFrameUniforms(RenderList list, Camera cam)
     {
+        SetFrameUniforms(_lit, _litUniforms, list, cam);
+        SetFrameUniforms(_litInstanced, _litInstancedUniforms, list, cam);
+    }
+
+    static void SetFrameUniforms(Shader sh, in LitUniforms u, RenderList list, Camera cam)
+    {
         var s = list.Settings;
-        foreach (var sh in new[] { _lit, _litInstanced })
-        {
-            SetVec3(sh, "sunDirection", Vector3.Normalize(list.SunDirection));
-            SetVec3(sh, "sunColor", Rgb(list.SunColor) * list.SunIntensity);
-            SetVec3(sh, "ambientSky", Rgb(s.AmbientSkyColor));
-            SetVec3(sh, "ambientGround", Rgb(s.AmbientGroundColor));
-            SetVec3(sh, "fogColor", Rgb(s.FogColor));
-            SetFloat(sh, "fogDensity", s.Fog ? s.FogDensity : 0f);
-            SetVec3(sh, "cameraPosition", cam.Transform.Position);
-        }
+        SetVec3(sh, u.SunDirection, Vector3.Normalize(list.SunDirection));
+        SetVec3(sh, u.SunColor, Rgb(list.SunColor) * list.SunIntensity);
+        SetVec3(sh, u.AmbientSky, Rgb(s.AmbientSkyColor));
+        SetVec3(sh, u.AmbientGround, Rgb(s.AmbientGroundColor));
+        SetVec3(sh, u.FogColor, Rgb(s.FogColor));
+        SetFloat(sh, u.FogDensity, s.Fog ? s.FogDensity : 0f);
+        SetVec3(sh, u.CameraPosition, cam.Transform.Position);
     }
 
     void DrawWorld(RenderList list, Camera cam)
@@ -258,20 +279,20 @@ sealed unsafe partial class Renderer : IDisposable
         return (lo + hi) * 0.5f;
     }
 
-    void ApplyMaterial(ref RlMaterial target, Shader shader, Material m)
+    void ApplyMaterial(ref RlMaterial target, Shader shader, in LitUniforms u, Material m)
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.EffectiveColor);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? TextureOf(m.MainTexture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "textured"), m.MainTexture != null ? 1 : 0, ShaderUniformDataType.Int);
-        SetFloat(shader, "unlit", m.GetFloat(Material.UnlitProperty));
-        SetFloat(shader, "emission", m.GetFloat(Material.EmissionProperty));
+        Raylib.SetShaderValue(shader, u.Textured, m.MainTexture != null ? 1 : 0, ShaderUniformDataType.Int);
+        SetFloat(shader, u.Unlit, m.GetFloat(Material.UnlitProperty));
+        SetFloat(shader, u.Emission, m.GetFloat(Material.EmissionProperty));
     }
 
     void DrawSingle(Mesh mesh, Material material, Matrix4x4 placement, int subMesh = 0)
     {
         var gpu = Upload(mesh, subMesh);
         if (gpu.TriangleCount == 0) return;
-        ApplyMaterial(ref _material, _lit, material);
+        ApplyMaterial(ref _material, _lit, _litUniforms, material);
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(placement));
         DrawCalls++;
     }
@@ -283,7 +304,7 @@ sealed unsafe partial class Renderer : IDisposable
         int n = b.Placements.Count;
         if (_instances.Length < n) _instances = new Matrix4x4[Math.Max(n, _instances.Length * 2)];
         for (int i = 0; i < n; i++) _instances[i] = Matrix4x4.Transpose(b.Placements[i]);
-        ApplyMaterial(ref _materialInstanced, _litInstanced, b.Material);
+        ApplyMaterial(ref _materialInstanced, _litInstanced, _litInstancedUniforms, b.Material);
         fixed (Matrix4x4* p = _instances) Raylib.DrawMeshInstanced(gpu, _materialInstanced, p, n);
         DrawCalls++;
     }
