@@ -29,7 +29,7 @@ sealed unsafe partial class Renderer
     }
 
     /// <summary>What decides how one graphic looks; the UI is drawn again only when a key changes.</summary>
-    readonly record struct UiKey(object Graphic, Rect Rect, Color Color, float A, float B, int C, object? D);
+    readonly record struct UiKey(object Graphic, Rect Rect, Color Color, float A, float B, int C, object? D, object? E = null);
 
     readonly List<UiKey> _uiKeys = new(), _uiDrawnKeys = new();
     RenderTexture2D _uiTarget;
@@ -40,7 +40,7 @@ sealed unsafe partial class Renderer
         Image i => new UiKey(i, i.ScreenRect, i.DrawColor, i.FillAmount, i.PixelShadowSize + i.PixelCornerRadius * 1e3f,
             (int)i.Type | (int)i.FillMethod << 4 | i.FillOrigin << 8 | (i.FillClockwise ? 1 << 12 : 0) | (i.PreserveAspect ? 1 << 13 : 0),
             (object?)i.Texture ?? i.Sprite),
-        Text t => new UiKey(t, t.ScreenRect, t.DrawColor, t.GetLayout().PixelFontSize, t.LineSpacing, (int)t.FontStyle | (int)t.Alignment << 4 | (t.Wrap ? 1 << 12 : 0) | (t.BestFit ? 1 << 13 : 0) | t.FontSize << 14, t.text + "\u0001" + t.Font),
+        Text t => new UiKey(t, t.ScreenRect, t.DrawColor, t.GetLayout().PixelFontSize, t.LineSpacing, (int)t.FontStyle | (int)t.Alignment << 4 | (t.Wrap ? 1 << 12 : 0) | (t.BestFit ? 1 << 13 : 0) | t.FontSize << 14, t.text, t.Font),
         _ => new UiKey(g, g.ScreenRect, g.DrawColor, 0, 0, 0, null),
     };
 
