@@ -75,7 +75,7 @@ public static class HudScene
         Controls(w, ui);
         Indicators(w, ui);
         Tutorials(w, ui);
-        ResultPanels(w, ui);
+        ResultPanels(ui);
 
         // the loading panel of loads started from the level
         var loading = ui.Backdrop("panelLoading", "Loading Panel", "hud", Navy).Inactive().With("CanvasGroup");
@@ -175,7 +175,7 @@ public static class HudScene
         }
     }
 
-    static void ResultPanels(SceneWriter w, UiKit ui)
+    static void ResultPanels(UiKit ui)
     {
         Call Ui(string method) => new("uiManager", "UIManager", method);
 
