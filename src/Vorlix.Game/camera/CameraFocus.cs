@@ -59,15 +59,17 @@ public class CameraFocus : Component
         SetBlend(BlendModeEnd);
         yield return new WaitForSeconds(EndBlendLead);
         if (EndManually) yield break;
-        SwitchOff();
-        SetPlayerLookAt(true);
-        if (EndEventDelay > 0) yield return new WaitForSeconds(EndEventDelay);
-        On_VirtualCameraFocus_End.Invoke();
-        UIManager.Instance?.Focus(!OnControls);
-        SetControl(OnControls);
+        yield return HandBack();
     }
 
     IEnumerator FocusEndRoutine()
+    {
+        yield return HandBack();
+        GameObject.SetActive(!DisableAtEnd);
+    }
+
+    /// <summary>Switches the focus camera off and gives the view and the controls back.</summary>
+    IEnumerator HandBack()
     {
         SwitchOff();
         SetPlayerLookAt(true);
@@ -75,7 +77,6 @@ public class CameraFocus : Component
         On_VirtualCameraFocus_End.Invoke();
         UIManager.Instance?.Focus(!OnControls);
         SetControl(OnControls);
-        GameObject.SetActive(!DisableAtEnd);
     }
 
     void SwitchOff()
