@@ -103,9 +103,11 @@ public sealed class AppSession : IDisposable
         float dt = NextDelta(liveDelta);
         _device.Current = _replay == null ? _live() : Frame < _replay.Frames.Count ? _replay.Frames[Frame].Devices : new DeviceSnapshot();
         Engine.Frame(dt);
-        var layer = LayerState.Capture(Engine.Input);
-        _recording?.Frames.Add(new RecordedFrame(dt, _device.Current, layer));
-        if (_replay != null && Frame < _replay.Frames.Count && DriftFrame < 0 && !_replay.Frames[Frame].Layer.SameAs(layer))
+        // the layer's state is read only when it is recorded or checked: it allocates, and plain play needs none of it
+        bool check = _replay != null && Frame < _replay.Frames.Count && DriftFrame < 0;
+        var layer = _recording != null || check ? LayerState.Capture(Engine.Input) : null;
+        if (_recording != null) _recording.Frames.Add(new RecordedFrame(dt, _device.Current, layer!));
+        if (check && !_replay!.Frames[Frame].Layer.SameAs(layer!))
         {
             DriftFrame = Frame;
             if (!_warnedDrift) Engine.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"replay: the input layer differs from the recording from frame {Frame} on"));
