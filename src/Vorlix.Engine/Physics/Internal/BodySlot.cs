@@ -102,8 +102,9 @@ internal sealed class BodySlot
         LastPosition = Source.Position;
         LastRotation = Source.Rotation;
         LastScale = Source.LossyScale;
-        Body.Position = LastPosition.J();
-        Body.Orientation = LastRotation.J();
+        // each setter refits the body in the broadphase; a character turned by code keeps its position
+        if (Body.Position.V() != LastPosition) Body.Position = LastPosition.J();
+        if (Body.Orientation.Q() != LastRotation) Body.Orientation = LastRotation.J();
         Body.ClearContactCache();
     }
 
