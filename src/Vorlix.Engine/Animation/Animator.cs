@@ -106,6 +106,66 @@ public sealed partial class Animator : Component
         if (i >= 0) _values[i] = 0;
     }
 
+    // parameter ids: per-frame callers set parameters by a hashed name instead of a string lookup
+
+    static readonly Dictionary<int, string> HashedNames = new();
+
+    /// <summary>A stable id of a parameter name for the id overloads of the parameter calls.</summary>
+    public static int StringToHash(string name)
+    {
+        // FNV-1a: the same id in every run, unlike string.GetHashCode
+        uint h = 2166136261;
+        foreach (char ch in name) h = (h ^ ch) * 16777619;
+        int id = (int)h;
+        lock (HashedNames)
+        {
+            if (!HashedNames.TryAdd(id, name) && HashedNames[id] != name)
+                throw new ArgumentException($"parameter names \"{HashedNames[id]}\" and \"{name}\" share the id {id}; rename one");
+        }
+        return id;
+    }
+
+    public float GetFloat(int id) => Index(id, AnimatorControllerParameterType.Float) is int i and >= 0 ? _values[i] : 0f;
+    public int GetInteger(int id) => Index(id, AnimatorControllerParameterType.Int) is int i and >= 0 ? (int)_values[i] : 0;
+    public bool GetBool(int id) => Index(id, AnimatorControllerParameterType.Bool) is int i and >= 0 && _values[i] != 0;
+
+    public void SetFloat(int id, float value)
+    {
+        int i = Index(id, AnimatorControllerParameterType.Float);
+        if (i >= 0) { _values[i] = value; _dampVelocity[i] = 0; }
+    }
+
+    public void SetFloat(int id, float value, float dampTime, float deltaTime)
+    {
+        int i = Index(id, AnimatorControllerParameterType.Float);
+        if (i < 0) return;
+        if (dampTime <= 0) { _values[i] = value; _dampVelocity[i] = 0; return; }
+        _values[i] = SmoothDamp(_values[i], value, ref _dampVelocity[i], dampTime, deltaTime);
+    }
+
+    public void SetInteger(int id, int value)
+    {
+        int i = Index(id, AnimatorControllerParameterType.Int);
+        if (i >= 0) _values[i] = value;
+    }
+
+    public void SetBool(int id, bool value)
+    {
+        int i = Index(id, AnimatorControllerParameterType.Bool);
+        if (i >= 0) _values[i] = value ? 1 : 0;
+    }
+
+    int Index(int id, AnimatorControllerParameterType type)
+    {
+        var c = _controller;
+        if (c == null) return -1;
+        if (c.ParameterIdIndex.TryGetValue(id, out int i) && c.Parameters[i].Type == type) return i;
+        // a miss: the name's own lookup warns as usual
+        string? name;
+        lock (HashedNames) HashedNames.TryGetValue(id, out name);
+        return name != null ? Index(name, type) : -1;
+    }
+
     int Index(string name, AnimatorControllerParameterType type)
     {
         var c = _controller;

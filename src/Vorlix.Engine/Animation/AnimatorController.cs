@@ -105,6 +105,8 @@ public sealed partial class AnimatorController
     /// <summary>Bone names animated by any clip of the controller; animators bind these.</summary>
     internal string[] BoneNames { get; }
     internal Dictionary<string, int> ParameterIndex { get; } = new();
+    /// <summary>Parameter index by <see cref="Animator.StringToHash"/> of its name.</summary>
+    internal Dictionary<int, int> ParameterIdIndex { get; } = new();
     readonly Dictionary<AnimationClip, int[]> _curveSlots = new();
 
     /// <summary>Builds and checks a controller; throws <see cref="FormatException"/> naming what is wrong.</summary>
@@ -114,7 +116,11 @@ public sealed partial class AnimatorController
         Parameters = parameters.ToArray();
         Layers = layers.ToArray();
         for (int i = 0; i < Parameters.Count; i++)
+        {
             if (!ParameterIndex.TryAdd(Parameters[i].Name, i)) throw new FormatException($"controller {name}: parameter \"{Parameters[i].Name}\" is defined twice");
+            try { ParameterIdIndex[Animator.StringToHash(Parameters[i].Name)] = i; }
+            catch (ArgumentException e) { throw new FormatException($"controller {name}: {e.Message}"); }
+        }
         if (Layers.Count == 0) throw new FormatException($"controller {name}: no layers");
 
         var bones = new List<string>();

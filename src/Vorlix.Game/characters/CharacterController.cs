@@ -48,6 +48,13 @@ public class CharacterController : Component, IAnimatorMoveHandler
 
     float DeltaTime => Time.DeltaTime;
 
+    // ids of the animator parameters written every move
+    static readonly int JumpingId = Animator.StringToHash("Jumping"), InteractingId = Animator.StringToHash("Interacting"),
+        WalkId = Animator.StringToHash("Walk"), TurnId = Animator.StringToHash("Turn"), RunId = Animator.StringToHash("Run"),
+        OnGroundId = Animator.StringToHash("OnGround"), CanMoveId = Animator.StringToHash("CanMove"),
+        JumpHeightId = Animator.StringToHash("JumpHeight"), JumpForwardId = Animator.StringToHash("JumpForward"),
+        AngleDeltaRadId = Animator.StringToHash("AngleDeltaRad");
+
     protected override void Start()
     {
         m_Animator = GetComponent<Animator>();
@@ -165,16 +172,16 @@ public class CharacterController : Component, IAnimatorMoveHandler
         var a = m_Animator;
         if (a == null) return;
         float dt = DeltaTime;
-        m_Jumping = a.GetBool("Jumping");
-        Interacting = a.GetBool("Interacting");
+        m_Jumping = a.GetBool(JumpingId);
+        Interacting = a.GetBool(InteractingId);
 
-        a.SetFloat("Walk", m_ForwardAmount > 0.1f ? 1f : 0f);
-        a.SetFloat("Turn", m_TurnAmount, 0.1f, dt);
-        a.SetFloat("Run", m_ForwardAmount > 0.75f ? m_RunAmount : 3f, m_RunDampThreshold, dt);
-        a.SetBool("OnGround", m_IsGrounded);
-        a.SetBool("CanMove", CanMoveForward);
-        a.SetFloat("JumpHeight", m_IsGrounded ? 0f : m_Rigidbody?.Velocity.Y ?? 0f, 0.1f, dt);
-        a.SetFloat("JumpForward", m_ForwardAmount, 0.1f, dt);
+        a.SetFloat(WalkId, m_ForwardAmount > 0.1f ? 1f : 0f);
+        a.SetFloat(TurnId, m_TurnAmount, 0.1f, dt);
+        a.SetFloat(RunId, m_ForwardAmount > 0.75f ? m_RunAmount : 3f, m_RunDampThreshold, dt);
+        a.SetBool(OnGroundId, m_IsGrounded);
+        a.SetBool(CanMoveId, CanMoveForward);
+        a.SetFloat(JumpHeightId, m_IsGrounded ? 0f : m_Rigidbody?.Velocity.Y ?? 0f, 0.1f, dt);
+        a.SetFloat(JumpForwardId, m_ForwardAmount, 0.1f, dt);
 
         // landing
         if (m_Jumping && m_IsGrounded)
@@ -187,7 +194,7 @@ public class CharacterController : Component, IAnimatorMoveHandler
             else if (!state.IsName("Land")) a.CrossFadeInFixedTime("Land", 0.1f, 0);
         }
 
-        a.SetFloat("AngleDeltaRad", m_AngleDiff * 0.017453292f);
+        a.SetFloat(AngleDeltaRadId, m_AngleDiff * 0.017453292f);
         a.Speed = m_IsGrounded && move.Length() > 0 ? m_AnimSpeedMultiplier : 1f;
     }
 
