@@ -132,6 +132,35 @@ public class AnimatorTests
         Assert.Equal(3f, a.GetFloat("Run"));
     }
 
+    [Fact]
+    public void ParameterIdsReachTheNamedParametersAndWarnOnceLikeNames()
+    {
+        var (t, a, _) = Rig(Controller("""
+            { "parameters": [ {"name": "Run", "type": "float", "default": 3}, {"name": "Go", "type": "bool"} ],
+              "layers": [ { "states": [ { "name": "S" } ] } ] }
+            """));
+        using var _t = t;
+        int run = Animator.StringToHash("Run"), go = Animator.StringToHash("Go");
+        Assert.Equal(run, Animator.StringToHash("Run"));
+        Assert.Equal(3f, a.GetFloat(run));
+        a.SetFloat(run, 100f, 0.5f, 1f / 60f);
+        float byId = a.GetFloat("Run");
+        a.SetFloat("Run", 3f);
+        a.SetFloat("Run", 100f, 0.5f, 1f / 60f);
+        Assert.Equal(a.GetFloat("Run"), byId);
+        a.SetBool(go, true);
+        Assert.True(a.GetBool("Go"));
+
+        // a missing name and a wrong type warn once each, as the string calls do
+        int missing = Animator.StringToHash("Nothing");
+        a.SetFloat(missing, 1f);
+        a.SetFloat(missing, 1f);
+        a.SetFloat(go, 1f);
+        Assert.True(a.GetBool(go));
+        Assert.Single(t.Engine.Log.Messages(LogLevel.Warning), m => m.Contains("\"Nothing\" does not exist"));
+        Assert.Single(t.Engine.Log.Messages(LogLevel.Warning), m => m.Contains("\"Go\"") && m.Contains("is not a Float"));
+    }
+
     sealed class MoveCounter : Component, IAnimatorMoveHandler
     {
         public int Calls;
