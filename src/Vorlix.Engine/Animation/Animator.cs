@@ -62,49 +62,26 @@ public sealed partial class Animator : Component
 
     public bool HasParameter(string name) => _controller != null && _controller.ParameterIndex.ContainsKey(name);
 
-    public float GetFloat(string name) => Index(name, AnimatorControllerParameterType.Float) is int i and >= 0 ? _values[i] : 0f;
-    public int GetInteger(string name) => Index(name, AnimatorControllerParameterType.Int) is int i and >= 0 ? (int)_values[i] : 0;
-    public bool GetBool(string name) => Index(name, AnimatorControllerParameterType.Bool) is int i and >= 0 && _values[i] != 0;
+    const AnimatorControllerParameterType FloatType = AnimatorControllerParameterType.Float, IntType = AnimatorControllerParameterType.Int,
+        BoolType = AnimatorControllerParameterType.Bool, TriggerType = AnimatorControllerParameterType.Trigger;
 
-    public void SetFloat(string name, float value)
-    {
-        int i = Index(name, AnimatorControllerParameterType.Float);
-        if (i >= 0) { _values[i] = value; _dampVelocity[i] = 0; }
-    }
+    public float GetFloat(string name) => FloatAt(Index(name, FloatType));
+    public int GetInteger(string name) => (int)FloatAt(Index(name, IntType));
+    public bool GetBool(string name) => FloatAt(Index(name, BoolType)) != 0;
+
+    public void SetFloat(string name, float value) => SetAt(Index(name, FloatType), value);
 
     /// <summary>Moves the float towards <paramref name="value"/> with a critically damped spring of <paramref name="dampTime"/> seconds, advanced by <paramref name="deltaTime"/>.</summary>
-    public void SetFloat(string name, float value, float dampTime, float deltaTime)
-    {
-        int i = Index(name, AnimatorControllerParameterType.Float);
-        if (i < 0) return;
-        if (dampTime <= 0) { _values[i] = value; _dampVelocity[i] = 0; return; }
-        _values[i] = SmoothDamp(_values[i], value, ref _dampVelocity[i], dampTime, deltaTime);
-    }
+    public void SetFloat(string name, float value, float dampTime, float deltaTime) => DampAt(Index(name, FloatType), value, dampTime, deltaTime);
 
-    public void SetInteger(string name, int value)
-    {
-        int i = Index(name, AnimatorControllerParameterType.Int);
-        if (i >= 0) _values[i] = value;
-    }
+    public void SetInteger(string name, int value) => SetAt(Index(name, IntType), value);
 
-    public void SetBool(string name, bool value)
-    {
-        int i = Index(name, AnimatorControllerParameterType.Bool);
-        if (i >= 0) _values[i] = value ? 1 : 0;
-    }
+    public void SetBool(string name, bool value) => SetAt(Index(name, BoolType), value ? 1 : 0);
 
     /// <summary>Raises a trigger; it stays raised until a transition consumes it or <see cref="ResetTrigger"/>.</summary>
-    public void SetTrigger(string name)
-    {
-        int i = Index(name, AnimatorControllerParameterType.Trigger);
-        if (i >= 0) _values[i] = 1;
-    }
+    public void SetTrigger(string name) => SetAt(Index(name, TriggerType), 1);
 
-    public void ResetTrigger(string name)
-    {
-        int i = Index(name, AnimatorControllerParameterType.Trigger);
-        if (i >= 0) _values[i] = 0;
-    }
+    public void ResetTrigger(string name) => SetAt(Index(name, TriggerType), 0);
 
     // parameter ids: per-frame callers set parameters by a hashed name instead of a string lookup
 
@@ -125,34 +102,31 @@ public sealed partial class Animator : Component
         return id;
     }
 
-    public float GetFloat(int id) => Index(id, AnimatorControllerParameterType.Float) is int i and >= 0 ? _values[i] : 0f;
-    public int GetInteger(int id) => Index(id, AnimatorControllerParameterType.Int) is int i and >= 0 ? (int)_values[i] : 0;
-    public bool GetBool(int id) => Index(id, AnimatorControllerParameterType.Bool) is int i and >= 0 && _values[i] != 0;
+    public float GetFloat(int id) => FloatAt(Index(id, FloatType));
+    public int GetInteger(int id) => (int)FloatAt(Index(id, IntType));
+    public bool GetBool(int id) => FloatAt(Index(id, BoolType)) != 0;
+    public void SetFloat(int id, float value) => SetAt(Index(id, FloatType), value);
+    public void SetFloat(int id, float value, float dampTime, float deltaTime) => DampAt(Index(id, FloatType), value, dampTime, deltaTime);
+    public void SetInteger(int id, int value) => SetAt(Index(id, IntType), value);
+    public void SetBool(int id, bool value) => SetAt(Index(id, BoolType), value ? 1 : 0);
+    public void SetTrigger(int id) => SetAt(Index(id, TriggerType), 1);
+    public void ResetTrigger(int id) => SetAt(Index(id, TriggerType), 0);
 
-    public void SetFloat(int id, float value)
-    {
-        int i = Index(id, AnimatorControllerParameterType.Float);
-        if (i >= 0) { _values[i] = value; _dampVelocity[i] = 0; }
-    }
+    float FloatAt(int i) => i >= 0 ? _values[i] : 0f;
 
-    public void SetFloat(int id, float value, float dampTime, float deltaTime)
+    // a set value ends any damping in progress (unused for other types)
+    void SetAt(int i, float value)
     {
-        int i = Index(id, AnimatorControllerParameterType.Float);
         if (i < 0) return;
-        if (dampTime <= 0) { _values[i] = value; _dampVelocity[i] = 0; return; }
-        _values[i] = SmoothDamp(_values[i], value, ref _dampVelocity[i], dampTime, deltaTime);
+        _values[i] = value;
+        _dampVelocity[i] = 0;
     }
 
-    public void SetInteger(int id, int value)
+    void DampAt(int i, float value, float dampTime, float deltaTime)
     {
-        int i = Index(id, AnimatorControllerParameterType.Int);
-        if (i >= 0) _values[i] = value;
-    }
-
-    public void SetBool(int id, bool value)
-    {
-        int i = Index(id, AnimatorControllerParameterType.Bool);
-        if (i >= 0) _values[i] = value ? 1 : 0;
+        if (i < 0) return;
+        if (dampTime <= 0) SetAt(i, value);
+        else _values[i] = SmoothDamp(_values[i], value, ref _dampVelocity[i], dampTime, deltaTime);
     }
 
     int Index(int id, AnimatorControllerParameterType type)
@@ -173,7 +147,7 @@ public sealed partial class Animator : Component
         if (c.ParameterIndex.TryGetValue(name, out int i) && c.Parameters[i].Type == type) return i;
         // content faults are reported once per animator and name, not every frame
         if (_warned.Add(name))
-            Log.Warning(i >= 0 || c.ParameterIndex.ContainsKey(name)
+            Log.Warning(c.ParameterIndex.ContainsKey(name)
                 ? $"animator parameter \"{name}\" of {c.Name} is not a {type}"
                 : $"animator parameter \"{name}\" does not exist in {c.Name}", GameObject);
         return -1;
