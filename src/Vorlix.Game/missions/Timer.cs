@@ -9,6 +9,9 @@ public class Timer : Component, IUpdate
     public GameObject? TimerUI;
     public Text? MinuteText;
     public DesignerEvent OnTimeUp = new();
+    // what the text shows now; not copied, so a copy writes its own text
+    [NonSerialized] int _shownMinutes = -1, _shownSeconds = -1;
+    [NonSerialized] Text? _shownOn;
 
     protected override void Start()
     {
@@ -33,8 +36,12 @@ public class Timer : Component, IUpdate
         float left = MathF.Max(Minutes, 0f);
         int m = (int)MathF.Floor(left / 60f);
         int s = (int)MathF.Floor(left % 60f);
-        if (Alive(MinuteText))
+        // the text changes once a second; building it every frame would only make garbage
+        if (Alive(MinuteText) && (m, s, MinuteText) != (_shownMinutes, _shownSeconds, _shownOn))
+        {
             MinuteText!.text = m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString(CultureInfo.InvariantCulture);
+            (_shownMinutes, _shownSeconds, _shownOn) = (m, s, MinuteText);
+        }
         if (m != 0 || s != 0) Minutes -= Time.DeltaTime;
         else OnTimeUp.Invoke();
     }
