@@ -249,7 +249,7 @@ public static class CityScene
         Device("bagDevice", a, new(-46, 0.58f, -19.4f));
         Zone("z2Bag", "Bag", a, new(-46, 1.15f, -21), new(3, 2, 3), false,
             Event(Off("z2Bag"), Shake(), Task("A bomb! Cut the wires in order: red, blue, yellow"), Call("bagCam", "Orin.CameraFocus", "Focus"), On("z2Wire1")));
-        FocusCamera("bagCam", a, new(-48.5f, 1.9f, -22.5f), "bag");
+        FocusCamera("bagCam", a, new(-43.4f, 2.7f, -17.4f), "bag");
         Wires(2, a, new(-46, 1.15f, -21), "bagDevice");
     }
 
@@ -311,7 +311,7 @@ public static class CityScene
         Device("whDevice", a, new(36, 1.13f, -39));
         Zone("z4Device", "Device", a, new(36, 1.15f, -37), new(3, 2, 3), false,
             Event(Off("z4Device"), Shake(), Task("Cut the wires in order: red, blue, yellow"), Call("whCam", "Orin.CameraFocus", "Focus"), On("z4Wire1")));
-        FocusCamera("whCam", a, new(38.5f, 2.4f, -41.5f), "whDevice");
+        FocusCamera("whCam", a, new(40f, 2.4f, -35f), "whDevice");
         Wires(4, a, new(36, 1.15f, -37), "whDevice");
         _s.Add("lockCountdown", "Lock", a, components: C("DelayTriggerEvent", ("TimerText", Ref("countdownText", "Text")),
             ("Events", Event(new[] { Off("countdown"), Shake(), Off("whDeviceLight") }.Concat(Complete(4, "Relief! The chief: \"That was the big one. Proud of you.\"")).ToArray()))));
