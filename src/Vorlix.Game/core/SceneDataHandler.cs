@@ -35,6 +35,20 @@ public class SceneDataHandler : Component
         GameObject.DontDestroyOnLoad();
     }
 
+    /// <summary>
+    /// The scene of <paramref name="level"/> in <paramref name="table"/>, or in the live table when that
+    /// is gone; false, with a logged error, when there is no table or the level is outside it.
+    /// </summary>
+    public static bool TryFindLevelScene(SceneDataHandler? table, int level, out string sceneName, Component context)
+    {
+        if (!Alive(table)) table = Instance;
+        if (table != null) return table.TryGetSceneName(level, out sceneName);
+        // a menu scene started on its own has no table: the first scene brings it
+        context.Log.Error($"no scene table to look level {level} up in; nothing loaded", context);
+        sceneName = "";
+        return false;
+    }
+
     /// <summary>The scene of level <paramref name="index"/>, or false (with a logged error) outside the table.</summary>
     public bool TryGetSceneName(int index, out string sceneName)
     {

@@ -198,14 +198,7 @@ public class UIManager : Component, IUpdateOptimizer
         if (TryGetLevelScene(level, out string scene)) LoadScene(scene);
     }
 
-    bool TryGetLevelScene(int level, out string scene)
-    {
-        var table = SceneDataHandler.Instance;
-        if (table != null) return table.TryGetSceneName(level, out scene);
-        Log.Error($"no scene table to look level {level} up in; nothing loaded", this);
-        scene = "";
-        return false;
-    }
+    bool TryGetLevelScene(int level, out string scene) => SceneDataHandler.TryFindLevelScene(null, level, out scene, this);
 
     void AddCash(int amount)
     {

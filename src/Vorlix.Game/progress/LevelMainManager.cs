@@ -50,8 +50,7 @@ public class LevelMainManager : Component
         OnclickSound();
         ads();
         Engine.Prefs.SetInt(PrefKeys.Activity, index);
-        var table = SceneDataHandler.Instance;
-        if (table != null && table.TryGetSceneName(index, out var scene)) LoadingScreen.Load(scene);
+        if (SceneDataHandler.TryFindLevelScene(null, index, out var scene, this)) LoadingScreen.Load(scene);
     }
 
     public void OnclickSound() => ServiceCall.ClickSound();

@@ -29,8 +29,7 @@ public class LevelSelection : Component
 
     public void startGame()
     {
-        var table = Alive(sceneData) ? sceneData : SceneDataHandler.Instance;
-        if (table != null && table.TryGetSceneName(Engine.Prefs.GetInt(PrefKeys.Activity), out var scene))
+        if (SceneDataHandler.TryFindLevelScene(sceneData, Engine.Prefs.GetInt(PrefKeys.Activity), out var scene, this))
             LoadingScreen.Load(scene);
     }
 

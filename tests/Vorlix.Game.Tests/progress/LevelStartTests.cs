@@ -56,6 +56,19 @@ public sealed class LevelStartTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_scene_table_the_play_controls_say_so_and_nothing_loads()
+    {
+        Component.DestroyImmediate(SceneDataHandler.Instance!.GameObject);
+        _game.Find<LevelSelection>().startGame();
+        _game.Find<LevelMainManager>().OnCLick_startBtn();
+        _game.Step(3);
+
+        Assert.True(_game.IsLoaded("Character"));
+        Assert.Equal(2, _game.Errors().Count);
+        Assert.All(_game.Errors(), e => Assert.Contains("no scene table to look level", e));
+    }
+
+    [Fact]
     public void The_back_control_reloads_the_shop()
     {
         var selection = _game.Find<LevelSelection>();
