@@ -191,12 +191,12 @@ public static class CityGeometry
         }
         // street trees on the wide pavements
         foreach (float x in new[] { -52f, -44f, 36f, 44f, 52f }) Tree(p, new(x, Kerb0, StreetHalf + 2.2f), 0.9f);
-        // bus stop on the main street
-        Box(p, "Bus Shelter Roof", new(-22, 2.5f, 7.4f), new(4, 0.15f, 1.8f), Teal);
-        Box(p, "Bus Shelter Back", new(-22, 1.3f, 8.2f), new(4, 2.3f, 0.1f), Glass);
-        Box(p, "Bus Stop Sign", new(-19.6f, 1.4f, 6.2f), new(0.1f, 2.8f, 0.1f), Navy, collider: false);
-        Box(p, "Bus Stop Plate", new(-19.6f, 2.6f, 6.2f), new(0.6f, 0.6f, 0.05f), Amber, collider: false);
-        Bench(p, new(-22, Kerb0, 7.6f), 180);
+        // bus stop on the main street, set back so the camera behind a player leaving it passes under no roof
+        Box(p, "Bus Shelter Roof", new(-22, 2.5f, 8.6f), new(4, 0.15f, 1.8f), Teal);
+        Box(p, "Bus Shelter Back", new(-22, 1.3f, 9.4f), new(4, 2.3f, 0.1f), Glass);
+        Box(p, "Bus Stop Sign", new(-19.6f, 1.4f, 8.0f), new(0.1f, 2.8f, 0.1f), Navy, collider: false);
+        Box(p, "Bus Stop Plate", new(-19.6f, 2.6f, 8.0f), new(0.6f, 0.6f, 0.05f), Amber, collider: false);
+        Bench(p, new(-22, Kerb0, 8.8f), 180);
         // parked cars
         Car(p, new(-40, 0, 3.4f), 90, Teal);
         Car(p, new(-12, 0, -3.4f), 270, Cream);
