@@ -12,6 +12,8 @@ namespace Vorlix.ContentGen;
 public static class CityScene
 {
     public const string Name = "City";
+    /// <summary>Seconds the loading cover holds before the level's activity switches on.</summary>
+    const int LoadingHold = 5;
 
     // colours of things the player looks for
     const string Amber = "#F2A93B", AmberZone = "#F2A93B66", Red = "#D64541", Blue = "#2E6FD6", Yellow = "#F4D03F";
@@ -26,7 +28,7 @@ public static class CityScene
         _s.Add("sun", "Sun", rotation: new(28, 70, 0), components: C("Light", ("Intensity", 1.05f), ("Color", "#FFE0B0")));
 
         // level start: the controller scene comes up behind this cover
-        _s.Add("env", "Level Start", components: C("EnvironmentSceneLoadManager", ("Loading", Ref("loadingCover")), ("LoadingTime", 5)));
+        _s.Add("env", "Level Start", components: C("EnvironmentSceneLoadManager", ("Loading", Ref("loadingCover")), ("LoadingTime", LoadingHold)));
         _s.Add("setup", "Level Setup", components: C("Veld.SceneManager"));
         _s.Add("info", "Task Text", components: C("InfoController"));
         // a short dip to black and back, for moments that change the scene under the player's eyes
@@ -71,6 +73,22 @@ public static class CityScene
         });
         Label("loadingTitle", "Title", "loadingCover", "Vorlix", 96, "MiddleCenter", bold: true, pos: (0, 60), box: (1200, 140));
         Label("loadingLabel", "Label", "loadingCover", "Getting the team ready…", 40, "MiddleCenter", pos: (0, -60), box: (1200, 80));
+        // a bar that fills over the hold, so the cover never looks stuck
+        _s.Add("loadingBar", "Bar", "loadingCover", components: new[]
+        {
+            C("UIRect", ("AnchorMin", new Vector2(0.5f, 0.5f)), ("AnchorMax", new Vector2(0.5f, 0.5f)), ("AnchoredPosition", new Vector2(0, -150)), ("SizeDelta", new Vector2(760, 18))),
+            C("Image", ("Color", "#FFFFFF33"), ("CornerRadius", 9f), ("RaycastTarget", false)),
+        });
+        _s.Add("loadingFill", "Fill", "loadingBar", components: new[]
+        {
+            C("UIRect", ("AnchorMin", new Vector2(0, 0)), ("AnchorMax", new Vector2(1, 1)), ("SizeDelta", new Vector2(0, 0))),
+            C("Image", ("Color", Amber), ("CornerRadius", 9f), ("RaycastTarget", false), ("Type", "Filled"), ("FillAmount", 0f)),
+            C("TweenAnimation", ("RestartOnEnable", true), ("Tweens", new JsonArray(new JsonObject
+            {
+                ["Id"] = "hold", ["Type"] = "Fill", ["UseFrom"] = true, ["FromFloat"] = 0, ["EndFloat"] = 1,
+                ["Duration"] = LoadingHold, ["Ease"] = "InOutSine",
+            }))),
+        });
     }
 
     static void Panel(string id, string name, string parent, (float, float) anchor, (float, float) pivot, (float, float) pos, (float, float) size, bool active = true) =>
