@@ -216,10 +216,10 @@ public static class MenuScenes
                 .Set("Button", "PressedColor", "#FFFFFF00").Set("Button", "DisabledColor", "#FFFFFFFF");
         }
         ui.RoundButton("btnLeft", "Left Arrow", "canvas", "<", Centre, V(-640, 50), 140, Style.Secondary,
-            [new Call("selection", "LevelSelection", "LeftArrow")], fontSize: 72).Set("Button", "Interactable", false);
+            [new Call("selection", "LevelSelection", "LeftArrow"), new Call("selection", "LevelSelection", "PickShown")], fontSize: 72).Set("Button", "Interactable", false);
         ui.RoundButton("btnRight", "Right Arrow", "canvas", ">", Centre, V(640, 50), 140, Style.Secondary,
-            [new Call("selection", "LevelSelection", "RightArrow")], fontSize: 72);
-        ui.Label("hint", "Hint", "canvas", "Tap a level to pick it. Finish a level to unlock the next.", 36,
+            [new Call("selection", "LevelSelection", "RightArrow"), new Call("selection", "LevelSelection", "PickShown")], fontSize: 72);
+        ui.Label("hint", "Hint", "canvas", "Pick a level with the arrows. Finish a level to unlock the next.", 36,
             Rect(BottomCentre, V(0, 245), V(1400, 60)), color: Muted);
         ui.Button("btnStart", "Start", "canvas", "Start", BottomCentre, V(0, 70), V(520, 150), Style.Primary,
             [new Call("selection", "LevelSelection", "startGame")], fontSize: 64);

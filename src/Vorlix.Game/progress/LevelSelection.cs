@@ -27,6 +27,16 @@ public class LevelSelection : Component
         Engine.Prefs.SetInt(PrefKeys.Activity, id);
     }
 
+    /// <summary>
+    /// Picks the level whose button is shown, when it can be played. The arrows' content binds it
+    /// after their step, so the play control starts the level on screen, not one picked before.
+    /// </summary>
+    public void PickShown()
+    {
+        int s = startLevel;
+        if (s >= 0 && s < levelButttons.Length && Alive(levelButttons[s]) && levelButttons[s].Interactable) OnClick_Level(s);
+    }
+
     public void startGame()
     {
         if (SceneDataHandler.TryFindLevelScene(sceneData, Engine.Prefs.GetInt(PrefKeys.Activity), out var scene, this))

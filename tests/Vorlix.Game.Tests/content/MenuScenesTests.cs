@@ -134,17 +134,23 @@ public sealed class MenuScenesTests : IDisposable
     }
 
     [Fact]
-    public void The_arrows_step_through_the_level_cards_and_back_returns_to_the_character_screen()
+    public void The_arrows_step_through_the_level_cards_picking_playable_ones_and_back_returns_to_the_character_screen()
     {
+        _game.Engine.Prefs.SetInt(PrefKeys.UnlockLevel, 1);
         _game.Load("LevelSelection");
         _game.Step(20);
         _game.Press("Right Arrow");
         Assert.True(_game.Object("Level 1").ActiveSelf);
         Assert.Null(_game.Engine.Find("Level 0"));
         Assert.True(_game.Get<Button>("Left Arrow").Interactable);
+        Assert.Equal(1, _game.Engine.Prefs.GetInt(PrefKeys.Activity));
+        _game.Press("Right Arrow");
+        Assert.Equal(1, _game.Engine.Prefs.GetInt(PrefKeys.Activity));
+        _game.Press("Left Arrow");
         _game.Press("Left Arrow");
         Assert.True(_game.Object("Level 0").ActiveSelf);
         Assert.False(_game.Get<Button>("Left Arrow").Interactable);
+        Assert.Equal(0, _game.Engine.Prefs.GetInt(PrefKeys.Activity));
 
         _game.Press("Back");
         Assert.True(_game.StepUntilLoaded("Character"));

@@ -71,6 +71,28 @@ public sealed class LevelSelectionTests : IDisposable
     }
 
     [Fact]
+    public void Picking_the_shown_level_stores_it_only_when_it_can_be_played()
+    {
+        _s.Prefs.SetInt(PrefKeys.UnlockLevel, 1);
+        _s.Prefs.SetInt(PrefKeys.Activity, 0);
+        var selection = MakeStrip();
+        selection.GameObject.SetActive(true);
+
+        selection.RightArrow();
+        selection.PickShown();
+        Assert.Equal(1, _s.Prefs.GetInt(PrefKeys.Activity));
+
+        selection.RightArrow();
+        selection.PickShown();
+        Assert.Equal(1, _s.Prefs.GetInt(PrefKeys.Activity));
+
+        selection.LeftArrow();
+        selection.LeftArrow();
+        selection.PickShown();
+        Assert.Equal(0, _s.Prefs.GetInt(PrefKeys.Activity));
+    }
+
+    [Fact]
     public void Pressing_a_level_button_stores_its_index_and_loads_nothing()
     {
         var selection = MakeStrip();
