@@ -134,11 +134,14 @@ public sealed class MenuScenesTests : IDisposable
     }
 
     [Fact]
-    public void The_arrows_step_through_the_level_cards_picking_playable_ones_and_back_returns_to_the_character_screen()
+    public void The_shown_playable_level_card_is_picked_on_opening_and_by_the_arrows_and_back_returns_to_the_character_screen()
     {
         _game.Engine.Prefs.SetInt(PrefKeys.UnlockLevel, 1);
+        _game.Engine.Prefs.SetInt(PrefKeys.Activity, 3);
         _game.Load("LevelSelection");
         _game.Step(20);
+        // the screen opens on the first card, and that is what Start would play
+        Assert.Equal(0, _game.Engine.Prefs.GetInt(PrefKeys.Activity));
         _game.Press("Right Arrow");
         Assert.True(_game.Object("Level 1").ActiveSelf);
         Assert.Null(_game.Engine.Find("Level 0"));
