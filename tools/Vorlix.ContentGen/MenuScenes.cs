@@ -186,7 +186,8 @@ public static class MenuScenes
         var ui = new UiKit(w);
         w.Add("selection", "Level Selection").With("LevelSelection",
             ("levelButttons", Enumerable.Range(0, LevelCount).Select(i => new Ref($"btnLevel{i}", "Button")).ToArray()),
-            ("leftArrow", new Ref("btnLeft", "Button")), ("rightArrow", new Ref("btnRight", "Button")), ("startLevel", 0))
+            ("leftArrow", new Ref("btnLeft", "Button")), ("rightArrow", new Ref("btnRight", "Button")), ("startLevel", 0),
+                ("startButton", new Ref("btnStart", "Button")))
             // the screen opens on the first card: picking it then makes Start play what is shown
             .With("EventTriggersDelay", ("EnableDelay", 0f), ("OnEnableEvent", new[] { new Call("selection", "LevelSelection", "PickShown") }));
         ui.ClickSound = new Call("selection", "LevelSelection", "onclick");

@@ -10,6 +10,8 @@ public class LevelSelection : Component
     /// <summary>Index of the level button currently shown.</summary>
     public int startLevel;
     public SceneDataHandler? sceneData;
+    /// <summary>The play control; when set, <see cref="PickShown"/> lets it be pressed only on a playable card.</summary>
+    public Button? startButton;
 
     protected override void Start() => sceneData = SceneDataHandler.Instance;
 
@@ -29,12 +31,15 @@ public class LevelSelection : Component
 
     /// <summary>
     /// Picks the level whose button is shown, when it can be played. The arrows' content binds it
-    /// after their step, so the play control starts the level on screen, not one picked before.
+    /// after their step, so the play control starts the level on screen, not one picked before;
+    /// on a locked card the play control cannot be pressed.
     /// </summary>
     public void PickShown()
     {
         int s = startLevel;
-        if (s >= 0 && s < levelButttons.Length && Alive(levelButttons[s]) && levelButttons[s].Interactable) OnClick_Level(s);
+        bool playable = s >= 0 && s < levelButttons.Length && Alive(levelButttons[s]) && levelButttons[s].Interactable;
+        if (playable) OnClick_Level(s);
+        SetPressable(startButton, playable);
     }
 
     public void startGame()

@@ -149,7 +149,9 @@ public sealed class MenuScenesTests : IDisposable
         Assert.Equal(1, _game.Engine.Prefs.GetInt(PrefKeys.Activity));
         _game.Press("Right Arrow");
         Assert.Equal(1, _game.Engine.Prefs.GetInt(PrefKeys.Activity));
+        Assert.False(_game.Get<Button>("Start").Interactable);
         _game.Press("Left Arrow");
+        Assert.True(_game.Get<Button>("Start").Interactable);
         _game.Press("Left Arrow");
         Assert.True(_game.Object("Level 0").ActiveSelf);
         Assert.False(_game.Get<Button>("Left Arrow").Interactable);

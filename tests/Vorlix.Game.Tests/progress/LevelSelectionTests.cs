@@ -71,25 +71,29 @@ public sealed class LevelSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Picking_the_shown_level_stores_it_only_when_it_can_be_played()
+    public void Picking_the_shown_level_stores_it_and_allows_the_play_control_only_when_it_can_be_played()
     {
         _s.Prefs.SetInt(PrefKeys.UnlockLevel, 1);
         _s.Prefs.SetInt(PrefKeys.Activity, 0);
         var selection = MakeStrip();
+        selection.startButton = _s.Add<Button>("start", selection.GameObject);
         selection.GameObject.SetActive(true);
 
         selection.RightArrow();
         selection.PickShown();
         Assert.Equal(1, _s.Prefs.GetInt(PrefKeys.Activity));
+        Assert.True(selection.startButton.Interactable);
 
         selection.RightArrow();
         selection.PickShown();
         Assert.Equal(1, _s.Prefs.GetInt(PrefKeys.Activity));
+        Assert.False(selection.startButton.Interactable);
 
         selection.LeftArrow();
         selection.LeftArrow();
         selection.PickShown();
         Assert.Equal(0, _s.Prefs.GetInt(PrefKeys.Activity));
+        Assert.True(selection.startButton.Interactable);
     }
 
     [Fact]
