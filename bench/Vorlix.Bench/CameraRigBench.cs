@@ -4,13 +4,11 @@ using Vorlix.Engine;
 
 namespace Vorlix.Bench;
 
-using Engine = Vorlix.Engine.Engine;
-
 /// <summary>The camera rig's cost per frame: 20 virtual cameras, an orbit camera and one blend running.</summary>
 [MemoryDiagnoser]
 public class CameraRigBench
 {
-    Engine _engine = null!;
+    GameEngine _engine = null!;
     CameraBrain _brain = null!;
     VirtualCamera _a = null!, _b = null!;
     int _frame;
@@ -18,7 +16,7 @@ public class CameraRigBench
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+        _engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
         var player = _engine.CreateObject("player").Transform;
         _brain = _engine.CreateObject("Main Camera").AddComponent<CameraBrain>();
         _brain.UpdateMethod = BrainUpdateMethod.ManualUpdate;

@@ -5,7 +5,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.Bench;
 
-using Engine = Vorlix.Engine.Engine;
 using CharacterController = Orin.CharacterController;
 
 /// <summary>
@@ -20,7 +19,7 @@ public class CharacterBench
 {
     const int Characters = 100;
 
-    Engine _engine = null!;
+    GameEngine _engine = null!;
     readonly List<CharacterController> _walkers = new();
     readonly FrameTimes _frames = new(), _physics = new(), _animation = new();
     long _stageBegin;
@@ -55,7 +54,7 @@ public class CharacterBench
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+        _engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
         _engine.AddSystem(FrameStage.Physics, new StageTimer(this, start: true));
         _engine.AddSystem(FrameStage.Animation, new StageTimer(this, start: true));
         PhysicsWorld.Of(_engine);

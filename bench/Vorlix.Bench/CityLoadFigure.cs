@@ -3,8 +3,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.Bench;
 
-using Engine = Vorlix.Engine.Engine;
-
 /// <summary>
 /// Parsing and instantiating the level scenes: "City" (the environment with the five missions) and
 /// "Controller" added to it, as a level start does. Cold is the first load in a fresh process
@@ -17,15 +15,15 @@ internal static class CityLoadFigure
 {
     const int ColdRuns = 7, WarmRuns = 15;
 
-    static Engine NewEngine(string data)
+    static GameEngine NewEngine(string data)
     {
-        var engine = new Engine(new EngineOptions { DataDir = data, ContentRoot = GameFigures.ContentRoot });
+        var engine = new GameEngine(new EngineOptions { DataDir = data, ContentRoot = GameFigures.ContentRoot });
         UIEventSystem.Of(engine);
         return engine;
     }
 
     /// <summary>Loads the pair; returns (City, Controller) ticks.</summary>
-    static (long City, long Controller) LoadPair(Engine engine)
+    static (long City, long Controller) LoadPair(GameEngine engine)
     {
         long t0 = Stopwatch.GetTimestamp();
         engine.Scenes.Load("City");

@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Vorlix.Engine;
 
 namespace Vorlix.Bench;
-
-using Engine = Vorlix.Engine.Engine;
 
 /// <summary>Per-frame (or per-step) timings kept in a ring of stopwatch ticks, summarised as percentiles.</summary>
 internal sealed class FrameTimes(int capacity = 20_000)
@@ -19,7 +18,7 @@ internal sealed class FrameTimes(int capacity = 20_000)
     public int Count => _count;
 
     /// <summary>Runs and records one engine frame.</summary>
-    public void Frame(Engine engine, float dt = 1f / 60f)
+    public void Frame(GameEngine engine, float dt = 1f / 60f)
     {
         long t0 = Stopwatch.GetTimestamp();
         engine.Frame(dt);

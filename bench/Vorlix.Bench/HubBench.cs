@@ -3,8 +3,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.Bench;
 
-using Engine = Vorlix.Engine.Engine;
-
 /// <summary>The game manager's tick chain against a plain loop over the same interface.</summary>
 [MemoryDiagnoser]
 public class HubBench
@@ -19,14 +17,14 @@ public class HubBench
         public void TickUpdate() => Count++;
     }
 
-    Engine _engine = null!;
+    GameEngine _engine = null!;
     GameManager.TickUpdate _chain = null!;
     IUpdateOptimizer[] _array = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+        _engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
         var gm = _engine.CreateObject("gm").AddComponent<GameManager>();
         var host = _engine.CreateObject("host");
         _array = new IUpdateOptimizer[Entries];
@@ -74,12 +72,12 @@ public class FrameAllocationBench
         public void TickUpdate() => Transform.LocalPosition += System.Numerics.Vector3.UnitX * Time.DeltaTime;
     }
 
-    Engine _engine = null!;
+    GameEngine _engine = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+        _engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
         var root = _engine.CreateInactiveObject("level");
         _engine.CreateObject("gm", parent: root.Transform).AddComponent<GameManager>();
         for (int i = 0; i < 500; i++) _engine.CreateObject("s" + i, parent: root.Transform).AddComponent<Spinner>();

@@ -6,8 +6,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.Bench;
 
-using Engine = Vorlix.Engine.Engine;
-
 /// <summary>
 /// Physics cost of a level: 100 upright capsule characters walking (velocity set every frame, two
 /// ground probes each) on a 12,800-triangle mesh ground with 30 loose boxes and 40 static blocks.
@@ -22,7 +20,7 @@ public class PhysicsBench
     const int Characters = 100;
     const int Boxes = 30;
 
-    Engine _engine = null!;
+    GameEngine _engine = null!;
     PhysicsWorld _world = null!;
     readonly List<Rigidbody> _walkers = new();
     readonly FrameTimes _frameTimes = new(), _stepTimes = new(), _frameCpu = new();
@@ -49,7 +47,7 @@ public class PhysicsBench
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+        _engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
         _engine.AddSystem(FrameStage.Physics, new StepTimer(this, start: true));
         _world = PhysicsWorld.Of(_engine);
         _engine.AddSystem(FrameStage.Physics, new StepTimer(this, start: false));

@@ -6,8 +6,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.Bench;
 
-using Engine = Vorlix.Engine.Engine;
-
 /// <summary>A component with the kinds of values level content sets.</summary>
 public sealed class BenchPart : Vorlix.Engine.Component
 {
@@ -36,7 +34,7 @@ public class SceneLoadBench
     public int Objects { get; set; } = 2000;
 
     string _root = "";
-    Engine _engine = null!;
+    GameEngine _engine = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -44,7 +42,7 @@ public class SceneLoadBench
         _root = Path.Combine(Path.GetTempPath(), "vorlix-bench-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         File.WriteAllText(Path.Combine(_root, "scenes", "Big.scene.json"), MakeScene());
-        _engine = new Engine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.Combine(_root, "data"), ContentRoot = _root });
+        _engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.Combine(_root, "data"), ContentRoot = _root });
     }
 
     string MakeScene()

@@ -3,8 +3,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.Bench;
 
-using Engine = Vorlix.Engine.Engine;
-
 /// <summary>
 /// Start to the first frame of the main menu, the splash's own wait left out: a fresh process
 /// creates the engine as the App does, loads "MainMenu" as its first scene and runs one frame.
@@ -19,7 +17,7 @@ internal static class StartupFigure
         long t0 = Stopwatch.GetTimestamp();
         var jit = System.Runtime.JitInfo.GetCompilationTime();
         string data = GameFigures.NewDataDir();
-        var engine = new Engine(new EngineOptions { DataDir = data, ContentRoot = GameFigures.ContentRoot, LogToFile = true });
+        var engine = new GameEngine(new EngineOptions { DataDir = data, ContentRoot = GameFigures.ContentRoot, LogToFile = true });
         UIEventSystem.Of(engine);
         long t1 = Stopwatch.GetTimestamp();
         engine.Scenes.Load("MainMenu");

@@ -4,8 +4,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.Bench;
 
-using Engine = Vorlix.Engine.Engine;
-
 /// <summary>
 /// The Engine's share of a frame of a full HUD: pointer routing over the canvas and the draw
 /// description the App reads (draw order, rectangles, colours, text lines) for 240 widgets.
@@ -13,14 +11,14 @@ using Engine = Vorlix.Engine.Engine;
 [MemoryDiagnoser]
 public class UIBench
 {
-    Engine _engine = null!;
+    GameEngine _engine = null!;
     UIEventSystem _events = null!;
     readonly List<Graphic> _list = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+        _engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
         var canvas = _engine.CreateObject("HUD").AddComponent<Canvas>();
         for (int p = 0; p < 8; p++)
         {

@@ -4,7 +4,6 @@ using Vorlix.Engine;
 namespace Vorlix.App;
 
 // the class, not the namespace of the same name
-using Engine = Vorlix.Engine.Engine;
 
 /// <summary>Entry point: parses the command line and runs the game headless or in a window.</summary>
 public static class AppMain

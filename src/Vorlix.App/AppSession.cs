@@ -3,8 +3,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.App;
 
-using Engine = Vorlix.Engine.Engine;
-
 /// <summary>
 /// One run of the game, windowed or headless: the engine, its first scene, the device input
 /// source (live, or a replayed recording), recording, and what happens at exit.
@@ -19,7 +17,7 @@ public sealed class AppSession : IDisposable
     bool _warnedDrift;
     bool _finished;
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     /// <summary>The screen size the run uses (a replay brings its own).</summary>
     public int Width { get; }
     public int Height { get; }
@@ -42,7 +40,7 @@ public sealed class AppSession : IDisposable
         Width = _replay?.Width ?? options.Width;
         Height = _replay?.Height ?? options.Height;
         int seed = _replay?.Seed ?? new EngineOptions().RandomSeed;
-        Engine = new Engine(new EngineOptions { DataDir = options.DataDir, ContentRoot = contentRoot, LogToConsole = logToConsole, LogToFile = true, RandomSeed = seed });
+        Engine = new GameEngine(new EngineOptions { DataDir = options.DataDir, ContentRoot = contentRoot, LogToConsole = logToConsole, LogToFile = true, RandomSeed = seed });
         var screen = Screen.Of(Engine);
         screen.Width = Width;
         screen.Height = Height;

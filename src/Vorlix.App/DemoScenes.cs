@@ -7,8 +7,6 @@ using Material = Vorlix.Engine.Material;
 
 namespace Vorlix.App;
 
-using Engine = Vorlix.Engine.Engine;
-
 /// <summary>
 /// Scenes built in code, for looking at the renderer and measuring it: "@showcase" (a street
 /// corner with a player to walk, a path line, sparkles and a panel) and "@bench" (2,000 mesh
@@ -41,7 +39,7 @@ public static class DemoScenes
     public static readonly Vector2 PanelPosition = new(60, -60), PanelSize = new(560, 300);
     public static readonly Vector2 TitlePosition = new(40, -36), TitleSize = new(480, 80);
 
-    public static void Build(Engine engine, string name)
+    public static void Build(GameEngine engine, string name)
     {
         switch (name)
         {
@@ -52,10 +50,10 @@ public static class DemoScenes
         }
     }
 
-    static GameObject Box(Engine e, string name, Vector3 pos, Vector3 scale, Material mat, bool isStatic = true, Transform? parent = null) =>
+    static GameObject Box(GameEngine e, string name, Vector3 pos, Vector3 scale, Material mat, bool isStatic = true, Transform? parent = null) =>
         Prop(e, name, Mesh.Box(), pos, scale, mat, isStatic, parent);
 
-    static GameObject Prop(Engine e, string name, Mesh mesh, Vector3 pos, Vector3 scale, Material mat, bool isStatic, Transform? parent = null)
+    static GameObject Prop(GameEngine e, string name, Mesh mesh, Vector3 pos, Vector3 scale, Material mat, bool isStatic, Transform? parent = null)
     {
         var go = e.CreateObject(name, parent: parent);
         go.Transform.LocalPosition = pos;
@@ -67,7 +65,7 @@ public static class DemoScenes
         return go;
     }
 
-    static void Sun(Engine e)
+    static void Sun(GameEngine e)
     {
         var sun = e.CreateObject("Sun");
         // low from the west (-X), warm
@@ -77,7 +75,7 @@ public static class DemoScenes
         l.Intensity = 1.05f;
     }
 
-    static Camera MainCamera(Engine e, Vector3 pos, Vector3 lookAt)
+    static Camera MainCamera(GameEngine e, Vector3 pos, Vector3 lookAt)
     {
         var go = e.CreateObject("Main Camera");
         go.Tag = Camera.MainCameraTag;
@@ -89,7 +87,7 @@ public static class DemoScenes
     }
 
     /// <summary>A few blocks of street: asphalt, kerbs, pavements, buildings, trees and lamps.</summary>
-    static void Street(Engine e, float extent, int seed)
+    static void Street(GameEngine e, float extent, int seed)
     {
         var asphalt = new Material(Asphalt, "Asphalt");
         var kerb = new Material(Kerb, "Kerb");
@@ -139,7 +137,7 @@ public static class DemoScenes
             }
     }
 
-    static void BuildShowcase(Engine e)
+    static void BuildShowcase(GameEngine e)
     {
         Sun(e);
         Street(e, 48, 7);
@@ -187,7 +185,7 @@ public static class DemoScenes
         Hud(e, full: false);
     }
 
-    static void BuildAxes(Engine e)
+    static void BuildAxes(GameEngine e)
     {
         RenderSettings.Of(e).Fog = false;
         var cam = MainCamera(e, Vector3.Zero, new Vector3(0, 0, 10));
@@ -201,7 +199,7 @@ public static class DemoScenes
     }
 
     /// <summary>2,000 mesh renderers: static blocks merged, repeated trees and lamps instanced, a few moving crates.</summary>
-    static void BuildBench(Engine e)
+    static void BuildBench(GameEngine e)
     {
         Sun(e);
         var cam = MainCamera(e, new Vector3(-30, 26, -40), new Vector3(0, 0, 0));
@@ -219,7 +217,7 @@ public static class DemoScenes
         Hud(e, full: true);
     }
 
-    static UIRect Rect(Engine e, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
+    static UIRect Rect(GameEngine e, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
     {
         var go = e.CreateObject(name, parent: parent);
         var r = go.AddComponent<UIRect>();
@@ -239,7 +237,7 @@ public static class DemoScenes
         return img;
     }
 
-    static Text Label(Engine e, Transform parent, string name, string text, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, int fontSize, FontStyle style, Color color, TextAnchor align = TextAnchor.UpperLeft)
+    static Text Label(GameEngine e, Transform parent, string name, string text, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, int fontSize, FontStyle style, Color color, TextAnchor align = TextAnchor.UpperLeft)
     {
         var t = Rect(e, parent, name, anchor, pivot, pos, size).GameObject.AddComponent<Text>();
         t.text = text;
@@ -251,7 +249,7 @@ public static class DemoScenes
     }
 
     /// <summary>The HUD: task panel top-left, timer top-centre, pause top-right, stick bottom-left, buttons bottom-right.</summary>
-    static void Hud(Engine e, bool full)
+    static void Hud(GameEngine e, bool full)
     {
         UIEventSystem.Of(e);
         var canvasGo = e.CreateObject("Canvas");

@@ -12,8 +12,6 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Vorlix.App;
 
-using Engine = Vorlix.Engine.Engine;
-
 /// <summary>
 /// Draws the engine's render list each frame: sky, lit flat-shaded meshes (merged static batches,
 /// instanced groups, single draws), line ribbons, particle billboards, then the UI. The world is
@@ -29,7 +27,7 @@ sealed unsafe partial class Renderer : IDisposable
         public int LastUsed;
     }
 
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     readonly List<RibbonVertex> _ribbon = new();
@@ -55,7 +53,7 @@ sealed unsafe partial class Renderer : IDisposable
     public double GatherSeconds, WorldSeconds, UiSeconds;
     readonly System.Diagnostics.Stopwatch _sw = new();
 
-    public Renderer(Engine engine)
+    public Renderer(GameEngine engine)
     {
         _engine = engine;
         _lit = Raylib.LoadShaderFromMemory(RendererShaders.Vertex, RendererShaders.Fragment);

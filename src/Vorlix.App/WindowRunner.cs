@@ -6,8 +6,6 @@ using Raylib_cs;
 
 namespace Vorlix.App;
 
-using Engine = Vorlix.Engine.Engine;
-
 /// <summary>
 /// The desktop loop: a resizable window, fullscreen on F11 or Alt+Enter, the engine stepped
 /// with the real frame time (or a recording's), drawing, sound, F12 and --screenshot captures.
@@ -139,7 +137,7 @@ public static class WindowRunner
         return exit;
     }
 
-    static string ScreenshotPath(Engine engine) =>
+    static string ScreenshotPath(GameEngine engine) =>
         Path.Combine(engine.PersistentDataPath, "screenshots", "vorlix-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
 
     /// <summary>Writes what has been drawn this frame (before it is shown) as a PNG.</summary>

@@ -38,7 +38,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     /// <summary>Every placement and particle, as raw bits.</summary>
-    static List<(string, int[])> Snapshot(Vorlix.Engine.Engine engine)
+    static List<(string, int[])> Snapshot(GameEngine engine)
     {
         var list = new List<(string, int[])>();
         static int B(float f) => BitConverter.SingleToInt32Bits(f);

@@ -4,8 +4,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.App.Tests;
 
-using Engine = Vorlix.Engine.Engine;
-
 /// <summary>The real program in a real window on a display, checked through its screenshots.</summary>
 public sealed class WindowTests : IDisposable
 {
@@ -63,7 +61,7 @@ public sealed class WindowTests : IDisposable
     /// <summary>Where the showcase's panel and title land at 1280×720, laid out by the engine itself.</summary>
     static (Rect Panel, Rect Title, Rect Start) ShowcaseLayout()
     {
-        using var engine = new Engine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+        using var engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
         DemoScenes.Build(engine, DemoScenes.Showcase);
         return (engine.Find("Task Panel")!.GetComponent<UIRect>()!.ScreenRect,
             engine.Find("Title")!.GetComponent<UIRect>()!.ScreenRect,

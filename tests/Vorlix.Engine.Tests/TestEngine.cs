@@ -6,14 +6,14 @@ namespace Vorlix.Engine.Tests;
 public sealed class TestEngine : IDisposable
 {
     public const float Dt = 1f / 60f;
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public string DataDir { get; }
     public ScriptedInput Input { get; } = new();
 
     public TestEngine(string? contentRoot = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "vorlix-test-" + Guid.NewGuid().ToString("N"));
-        Engine = new Engine(new EngineOptions { DataDir = DataDir, ContentRoot = contentRoot });
+        Engine = new GameEngine(new EngineOptions { DataDir = DataDir, ContentRoot = contentRoot });
         Engine.Input.AddSource(Input);
     }
 

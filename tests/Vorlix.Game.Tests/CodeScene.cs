@@ -2,14 +2,12 @@ using Vorlix.Engine;
 
 namespace Vorlix.Game.Tests;
 
-using Engine = Vorlix.Engine.Engine;
-
 /// <summary>A headless engine for scenes built in code, stepped at a fixed delta.</summary>
 internal sealed class CodeScene : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     /// <param name="contentRoot">A content folder to load scenes from; none by default.</param>
     public CodeScene(string? contentRoot = null) =>

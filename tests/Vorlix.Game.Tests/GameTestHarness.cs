@@ -2,8 +2,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.Game.Tests;
 
-using Engine = Vorlix.Engine.Engine;
-
 /// <summary>
 /// A headless game for tests: an engine in its own temporary data folder reading a content
 /// folder (the real one copied beside the tests by default), fed by a scripted input source,
@@ -13,7 +11,7 @@ public sealed class GameTestHarness : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public ScriptedInput Input { get; } = new();
     public string DataDir { get; }
 
@@ -22,7 +20,7 @@ public sealed class GameTestHarness : IDisposable
     public GameTestHarness(string? contentRoot = null, int randomSeed = 12345)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "vorlix-game-test-" + Guid.NewGuid().ToString("N"));
-        Engine = new Engine(new EngineOptions { DataDir = DataDir, ContentRoot = contentRoot ?? DefaultContentRoot, RandomSeed = randomSeed });
+        Engine = new GameEngine(new EngineOptions { DataDir = DataDir, ContentRoot = contentRoot ?? DefaultContentRoot, RandomSeed = randomSeed });
         Engine.Input.AddSource(Input);
     }
 
@@ -30,7 +28,7 @@ public sealed class GameTestHarness : IDisposable
     public Scene Load(string scene, LoadSceneMode mode = LoadSceneMode.Single) => Engine.Scenes.Load(scene, mode);
 
     /// <summary>Runs one engine frame; a benchmark puts a stopwatch around it.</summary>
-    public Action<Engine, float> RunFrame { get; set; } = static (engine, dt) => engine.Frame(dt);
+    public Action<GameEngine, float> RunFrame { get; set; } = static (engine, dt) => engine.Frame(dt);
 
     public void Step(int frames = 1, float dt = Dt)
     {

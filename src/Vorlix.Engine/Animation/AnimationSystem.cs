@@ -6,10 +6,10 @@ public sealed class AnimationSystem : IFrameSystem
     readonly List<Animator?> _animators = new();
     bool _walking, _holes;
 
-    AnimationSystem(Engine engine) => engine.AddSystem(FrameStage.Animation, this);
+    AnimationSystem(GameEngine engine) => engine.AddSystem(FrameStage.Animation, this);
 
     /// <summary>The engine's animation system, made and registered on first use.</summary>
-    public static AnimationSystem Of(Engine engine) => engine.GetService(e => new AnimationSystem(e));
+    public static AnimationSystem Of(GameEngine engine) => engine.GetService(e => new AnimationSystem(e));
 
     public int Count => _animators.Count;
 

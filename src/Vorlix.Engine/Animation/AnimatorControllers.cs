@@ -3,12 +3,12 @@ namespace Vorlix.Engine;
 /// <summary>The engine's loaded controller assets, one shared instance per file.</summary>
 public sealed class AnimatorControllers
 {
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly Dictionary<string, AnimatorController> _loaded = new(StringComparer.Ordinal);
 
-    AnimatorControllers(Engine engine) => _engine = engine;
+    AnimatorControllers(GameEngine engine) => _engine = engine;
 
-    public static AnimatorControllers Of(Engine engine) => engine.GetService(e => new AnimatorControllers(e));
+    public static AnimatorControllers Of(GameEngine engine) => engine.GetService(e => new AnimatorControllers(e));
 
     /// <summary>
     /// The controller at <paramref name="path"/>, relative to the content folder ("animators/Locomotion.json")

@@ -40,7 +40,7 @@ public sealed class HumanoidBody : Component
     public Transform? Bone(HumanBodyBones bone) => (uint)bone < (uint)_bones.Length ? _bones[(int)bone] : null;
 
     /// <summary>A new body object under <paramref name="parent"/> (or a root), built at once.</summary>
-    public static HumanoidBody Create(Engine engine, Transform? parent, Action<HumanoidBody>? setup = null, string name = "Body")
+    public static HumanoidBody Create(GameEngine engine, Transform? parent, Action<HumanoidBody>? setup = null, string name = "Body")
     {
         var go = engine.CreateInactiveObject(name, parent: parent);
         var body = go.AddComponent<HumanoidBody>();

@@ -20,14 +20,14 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
     IAudioBackend _backend = new SilentAudioBackend();
     float _master = 1f;
     int _nextId = 1;
-    readonly Engine? _engine;
+    readonly GameEngine? _engine;
 
     /// <summary>A mixer outside any engine (advanced by hand with <see cref="Advance"/>).</summary>
     public AudioMixer() { }
 
-    AudioMixer(Engine engine) => _engine = engine;
+    AudioMixer(GameEngine engine) => _engine = engine;
 
-    public static AudioMixer Of(Engine e) => e.GetService(engine =>
+    public static AudioMixer Of(GameEngine e) => e.GetService(engine =>
     {
         var m = new AudioMixer(engine);
         engine.AddSystem(FrameStage.EndOfFrame, m);

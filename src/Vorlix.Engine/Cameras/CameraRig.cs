@@ -7,12 +7,12 @@ namespace Vorlix.Engine;
 /// </summary>
 public sealed class CameraRig
 {
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly List<VirtualCamera> _cameras = new();
     readonly List<ActiveImpulse> _impulses = new();
     int _stamp;
 
-    CameraRig(Engine engine)
+    CameraRig(GameEngine engine)
     {
         _engine = engine;
         Obstruction = SweepPhysics;
@@ -28,7 +28,7 @@ public sealed class CameraRig
         return physics.SphereCast(from, radius, d, out var hit, length, mask) ? hit.Distance : length;
     }
 
-    public static CameraRig Of(Engine engine) => engine.GetService(e => new CameraRig(e));
+    public static CameraRig Of(GameEngine engine) => engine.GetService(e => new CameraRig(e));
 
     /// <summary>The brain that shows the rig's cameras (the last one enabled).</summary>
     public CameraBrain? Brain { get; internal set; }

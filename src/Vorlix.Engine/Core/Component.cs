@@ -31,7 +31,7 @@ public abstract class Component
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
     public Transform Transform => GameObject.Transform;
-    public Engine Engine => GameObject.Engine;
+    public GameEngine Engine => GameObject.Engine;
     public GameTime Time => Engine.Time;
     public Log Log => Engine.Log;
     public string Name => _gameObject?.Name ?? "";

@@ -2,7 +2,7 @@ namespace Vorlix.Engine;
 
 /// <summary>
 /// A scene object: a name, tag and layer, an active switch, a placement and a list of components.
-/// Created by an engine (<see cref="Engine.CreateObject"/>) or by loading scenes and prefabs.
+/// Created by an engine (<see cref="GameEngine.CreateObject"/>) or by loading scenes and prefabs.
 /// </summary>
 public sealed class GameObject
 {
@@ -17,7 +17,7 @@ public sealed class GameObject
     /// <summary>Physics layer, 0..31.</summary>
     public int Layer { get; set; }
     public Transform Transform { get; }
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     /// <summary>The scene this object belongs to (its root's scene).</summary>
     public Scene Scene => Transform.Parent?.GameObject.Scene ?? _scene!;
     internal Scene? _scene;
@@ -31,7 +31,7 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    internal GameObject(Engine engine, string name, Scene scene)
+    internal GameObject(GameEngine engine, string name, Scene scene)
     {
         Engine = engine;
         Name = name;

@@ -9,9 +9,9 @@ public sealed class IKSystem : IFrameSystem
     readonly List<IKComponent> _components = new();
     readonly List<IKComponent> _walk = new();
 
-    IKSystem(Engine engine) => engine.AddSystem(FrameStage.IK, this);
+    IKSystem(GameEngine engine) => engine.AddSystem(FrameStage.IK, this);
 
-    public static IKSystem Of(Engine engine) => engine.GetService(e => new IKSystem(e));
+    public static IKSystem Of(GameEngine engine) => engine.GetService(e => new IKSystem(e));
 
     internal void Add(IKComponent c)
     {

@@ -6,7 +6,7 @@ namespace Vorlix.Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     List<Component> _pendingStarts = new();
     List<Component> _startBatch = new();
     readonly List<object> _pendingDestroy = new();
@@ -16,7 +16,7 @@ internal sealed class Lifecycle
     internal readonly CallbackList<IFixedUpdate> FixedUpdates = new();
     internal readonly CallbackList<ILateUpdate> LateUpdates = new();
 
-    public Lifecycle(Engine engine) => _engine = engine;
+    public Lifecycle(GameEngine engine) => _engine = engine;
 
     public Component Add(GameObject go, Component c)
     {

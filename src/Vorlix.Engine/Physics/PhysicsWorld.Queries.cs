@@ -108,10 +108,10 @@ public sealed partial class PhysicsWorld
     static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
 
-/// <summary>Shortcuts to the physics world of the current engine (<see cref="Engine.Current"/>).</summary>
+/// <summary>Shortcuts to the physics world of the current engine (<see cref="GameEngine.Current"/>).</summary>
 public static class Physics
 {
-    static PhysicsWorld World => PhysicsWorld.Of(Engine.Current ?? throw new InvalidOperationException("no engine is running"));
+    static PhysicsWorld World => PhysicsWorld.Of(GameEngine.Current ?? throw new InvalidOperationException("no engine is running"));
 
     public static Vector3 Gravity
     {

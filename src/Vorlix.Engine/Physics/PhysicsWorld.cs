@@ -10,7 +10,7 @@ namespace Vorlix.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 {
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly JitterSpace _space = new();
     readonly List<BodySlot> _slots = new();
     readonly List<BodySlot> _bodies = new();
@@ -22,14 +22,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     int _nextColliderId;
     bool _disposed;
 
-    PhysicsWorld(Engine engine)
+    PhysicsWorld(GameEngine engine)
     {
         _engine = engine;
         engine.AddSystem(FrameStage.Physics, this);
     }
 
     /// <summary>The engine's physics world, made on first use.</summary>
-    public static PhysicsWorld Of(Engine engine) => engine.GetService(e => new PhysicsWorld(e));
+    public static PhysicsWorld Of(GameEngine engine) => engine.GetService(e => new PhysicsWorld(e));
 
     /// <summary>World gravity, m/s² (default (0, -9.81, 0)).</summary>
     public Vector3 Gravity

@@ -21,7 +21,7 @@ public sealed class Camera : Component
     public float Depth;
 
     /// <summary>The first enabled camera tagged "MainCamera" on an active object, or none.</summary>
-    public static Camera? Main(Engine engine)
+    public static Camera? Main(GameEngine engine)
     {
         var cams = RenderWorld.Of(engine).Cameras;
         for (int i = 0; i < cams.Count; i++)

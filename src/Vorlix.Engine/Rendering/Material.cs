@@ -66,7 +66,7 @@ public sealed class Material
     /// <summary>
     /// content/materials/NAME.json: <c>{ "color": "#RRGGBB[AA]", "texture": "textures/x.png"?, "floats": { "_Alpha": 1 }? }</c>.
     /// </summary>
-    public static Material Load(Engine engine, string name)
+    public static Material Load(GameEngine engine, string name)
     {
         string path = Path.Combine(engine.ContentRoot, "materials", name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? name : name + ".json");
         if (!File.Exists(path)) throw new FileNotFoundException($"material file {path} not found", path);

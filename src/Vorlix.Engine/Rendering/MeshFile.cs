@@ -15,7 +15,7 @@ public static class MeshFile
     static readonly Dictionary<string, (DateTime Stamp, Mesh Mesh)> Cache = new();
 
     /// <summary>The mesh named <paramref name="name"/> under the engine's content/meshes, shared and read-only.</summary>
-    public static Mesh Load(Engine engine, string name)
+    public static Mesh Load(GameEngine engine, string name)
     {
         string path = Path.Combine(engine.ContentRoot, "meshes", name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? name : name + ".json");
         return LoadFile(path);

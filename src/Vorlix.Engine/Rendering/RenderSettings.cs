@@ -5,7 +5,7 @@ namespace Vorlix.Engine;
 /// <summary>Sky, ambient light, fog and the default sun of one engine's world.</summary>
 public sealed class RenderSettings
 {
-    public static RenderSettings Of(Engine e) => e.GetService(_ => new RenderSettings());
+    public static RenderSettings Of(GameEngine e) => e.GetService(_ => new RenderSettings());
 
     public Color SkyTopColor = new(0.33f, 0.52f, 0.76f);
     public Color SkyHorizonColor = new(0.93f, 0.80f, 0.66f);

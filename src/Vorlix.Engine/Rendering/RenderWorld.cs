@@ -48,7 +48,7 @@ public sealed class RenderList
 /// </summary>
 public sealed class RenderWorld
 {
-    public static RenderWorld Of(Engine e) => e.GetService(_ => new RenderWorld());
+    public static RenderWorld Of(GameEngine e) => e.GetService(_ => new RenderWorld());
 
     /// <summary>Merged meshes are split to keep each below this many vertices.</summary>
     public const int MaxMergedVertices = 60_000;
@@ -110,7 +110,7 @@ public sealed class RenderWorld
     public void StaticChanged() => _staticDirty = true;
 
     /// <summary>Gathers what to draw now, seen through <paramref name="camera"/> (default: the main camera).</summary>
-    public RenderList Gather(Engine engine, Camera? camera = null)
+    public RenderList Gather(GameEngine engine, Camera? camera = null)
     {
         var list = _list;
         list.Camera = camera ?? Camera.Main(engine) ?? FirstEnabledCamera();

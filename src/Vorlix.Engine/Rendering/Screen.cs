@@ -4,7 +4,7 @@ namespace Vorlix.Engine;
 public sealed class Screen
 {
     /// <summary>The engine's one screen (1280×720 until the App reports the window).</summary>
-    public static Screen Of(Engine e) => e.GetService(_ => new Screen());
+    public static Screen Of(GameEngine e) => e.GetService(_ => new Screen());
 
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;

@@ -47,7 +47,7 @@ public sealed class Texture
     public static Texture LoadAsset(string fullPath) => FromFile(fullPath);
 
     /// <summary>content/textures/NAME(.png) of the engine.</summary>
-    public static Texture Load(Engine engine, string name) =>
+    public static Texture Load(GameEngine engine, string name) =>
         FromFile(Path.Combine(engine.ContentRoot, "textures", Path.HasExtension(name) ? name : name + ".png"));
 
     public static readonly Texture WhitePixel = FromPixels("white", 1, 1, [255, 255, 255, 255]);

@@ -19,12 +19,12 @@ public sealed class RoutineRunner
         public bool Cancelled;
     }
 
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly List<Routine> _routines = new();
     readonly List<DelayedCall> _calls = new();
     static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
-    internal RoutineRunner(Engine engine) => _engine = engine;
+    internal RoutineRunner(GameEngine engine) => _engine = engine;
 
     public int RunningCount => _routines.Count;
 

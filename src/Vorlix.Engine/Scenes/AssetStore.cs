@@ -7,11 +7,11 @@ namespace Vorlix.Engine;
 /// </summary>
 public sealed class AssetStore
 {
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly List<(Type Type, Func<string, object> Load)> _loaders = new();
     readonly Dictionary<(Type, string), object> _loaded = new();
 
-    internal AssetStore(Engine engine) => _engine = engine;
+    internal AssetStore(GameEngine engine) => _engine = engine;
 
     /// <summary>Registers how to make a <typeparamref name="T"/> from a full file path; a later registration for the same type replaces it.</summary>
     public void RegisterLoader<T>(Func<string, T> load) where T : class

@@ -7,7 +7,7 @@ namespace Vorlix.Engine;
 /// </summary>
 internal static class ContentBuilder
 {
-    public static GameObject[] Build(Engine engine, ContentAsset asset, Scene scene, Action<GameObject[]>? created = null)
+    public static GameObject[] Build(GameEngine engine, ContentAsset asset, Scene scene, Action<GameObject[]>? created = null)
     {
         var plans = asset.Objects;
         var objects = new GameObject[plans.Length];

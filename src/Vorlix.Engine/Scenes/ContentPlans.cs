@@ -74,7 +74,7 @@ internal readonly record struct FieldPlan(ContentMember Member, ValuePlan Value,
 /// <summary>What one build needs to resolve references: the objects made so far, in file order.</summary>
 internal sealed class BuildContext
 {
-    public required Engine Engine;
+    public required GameEngine Engine;
     public required SceneLoader Loader;
     public required GameObject[] Objects;
 

@@ -23,7 +23,7 @@ internal static class ObjectCloner
 
     static readonly ConcurrentDictionary<Type, CopiedMember[]> Members = new();
 
-    public static GameObject Clone(Engine engine, GameObject original, Scene staging, bool keepLocal)
+    public static GameObject Clone(GameEngine engine, GameObject original, Scene staging, bool keepLocal)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component From, Component To)>();
@@ -38,7 +38,7 @@ internal static class ObjectCloner
         return root;
     }
 
-    static GameObject CreateTree(Engine engine, GameObject src, Scene staging, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    static GameObject CreateTree(GameEngine engine, GameObject src, Scene staging, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var dst = new GameObject(engine, src.Name, staging) { Tag = src.Tag, Layer = src.Layer };
         dst.SetActiveSelfSilently(src.ActiveSelf);

@@ -9,9 +9,9 @@ namespace Vorlix.Engine;
 public sealed class ResourceStore
 {
     const string Folder = "resources";
-    readonly Engine _engine;
+    readonly GameEngine _engine;
 
-    internal ResourceStore(Engine engine) => _engine = engine;
+    internal ResourceStore(GameEngine engine) => _engine = engine;
 
     public T? Load<T>(string name) where T : class
     {

@@ -16,12 +16,12 @@ public sealed partial class SceneLoader
 {
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly List<Scene> _loaded = new();
     Scene? _persistent;
     Scene? _active;
 
-    internal SceneLoader(Engine engine) => _engine = engine;
+    internal SceneLoader(GameEngine engine) => _engine = engine;
 
     /// <summary>Loaded scenes in load order, the persistent scene excluded.</summary>
     public IReadOnlyList<Scene> Loaded => _loaded;

@@ -13,15 +13,15 @@ public sealed class Tweens : IFrameSystem
     readonly List<Tween> _tweens = new();
     readonly List<TweenAnimation> _animations = new();
 
-    public static Tweens Of(Engine engine) => engine.GetService(e => new Tweens(e));
+    public static Tweens Of(GameEngine engine) => engine.GetService(e => new Tweens(e));
 
-    Tweens(Engine engine)
+    Tweens(GameEngine engine)
     {
         Engine = engine;
         engine.AddSystem(FrameStage.Animation, this);
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     /// <summary>Live (not killed) tweens.</summary>
     public IEnumerable<Tween> All => _tweens.Where(t => !t.IsKilled);

@@ -113,5 +113,5 @@ public sealed class Canvas : Component
     /// canvases by sorting order (ties in the order they were switched on), and inside a canvas
     /// depth first in hierarchy order, so later graphics are drawn over earlier ones.
     /// </summary>
-    public static void CollectDrawOrder(Engine engine, List<Graphic> into) => UIRegistry.Of(engine).Collect(into, visibleOnly: true);
+    public static void CollectDrawOrder(GameEngine engine, List<Graphic> into) => UIRegistry.Of(engine).Collect(into, visibleOnly: true);
 }

@@ -7,7 +7,7 @@ namespace Vorlix.Engine;
 /// the camera's far plane. The nearest solid collider is the hit, unless a trigger in front of it
 /// takes pointer events itself (so invisible zones never swallow taps meant for what is inside).
 /// </summary>
-public sealed class PhysicsPointerRaycaster(Engine engine) : IWorldPointerRaycaster
+public sealed class PhysicsPointerRaycaster(GameEngine engine) : IWorldPointerRaycaster
 {
     public int LayerMask { get; set; } = Vorlix.Engine.LayerMask.DefaultRaycastLayers;
 

@@ -21,7 +21,7 @@ public sealed class TextMetrics
     int _version;
     ITextMeasurer _measurer = new ApproximateTextMeasurer();
 
-    public static TextMetrics Of(Engine e) => e.GetService(_ => new TextMetrics());
+    public static TextMetrics Of(GameEngine e) => e.GetService(_ => new TextMetrics());
 
     public ITextMeasurer Measurer
     {

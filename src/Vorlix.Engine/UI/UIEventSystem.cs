@@ -19,7 +19,7 @@ public interface IWorldPointerRaycaster
 /// </summary>
 public sealed class UIEventSystem : IFrameSystem
 {
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly List<Graphic> _graphics = new();
     readonly List<GameObject> _oldChain = new(), _newChain = new();
     readonly PointerEventData _data = new();
@@ -28,9 +28,9 @@ public sealed class UIEventSystem : IFrameSystem
     bool _hasLast, _looking;
 
     /// <summary>The engine's event system, made (and hooked into the frame) on first use.</summary>
-    public static UIEventSystem Of(Engine engine) => engine.GetService(e => new UIEventSystem(e));
+    public static UIEventSystem Of(GameEngine engine) => engine.GetService(e => new UIEventSystem(e));
 
-    UIEventSystem(Engine engine)
+    UIEventSystem(GameEngine engine)
     {
         _engine = engine;
         _look = new LookSource(this);

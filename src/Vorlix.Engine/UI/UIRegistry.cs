@@ -7,7 +7,7 @@ internal sealed class UIRegistry
     readonly List<Canvas> _batches = new();
     int _next;
 
-    public static UIRegistry Of(Engine engine) => engine.GetService(_ => new UIRegistry());
+    public static UIRegistry Of(GameEngine engine) => engine.GetService(_ => new UIRegistry());
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

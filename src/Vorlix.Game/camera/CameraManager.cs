@@ -22,7 +22,7 @@ public class CameraManager : Component, IUpdateOptimizer
     {
         get
         {
-            if (!Alive(_Instance)) _Instance = Engine.Current?.FindObjectOfType<CameraManager>();
+            if (!Alive(_Instance)) _Instance = GameEngine.Current?.FindObjectOfType<CameraManager>();
             return _Instance;
         }
     }

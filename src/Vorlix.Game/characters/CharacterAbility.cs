@@ -21,5 +21,5 @@ public class CharacterAbility
 /// <summary>The swimming ability (asset menu "Controller/Ability/Swiming").</summary>
 public class Swiming : CharacterAbility
 {
-    public override void Move() => (m_Transform?.Engine ?? Engine.Current)?.Log.Info("Swiming");
+    public override void Move() => (m_Transform?.Engine ?? GameEngine.Current)?.Log.Info("Swiming");
 }

@@ -35,7 +35,7 @@ public class EnvironmentSceneLoadManager : Component
     {
         get
         {
-            if (!Alive(_instance)) _instance = Engine.Current?.FindObjectOfType<EnvironmentSceneLoadManager>();
+            if (!Alive(_instance)) _instance = GameEngine.Current?.FindObjectOfType<EnvironmentSceneLoadManager>();
             return _instance;
         }
     }

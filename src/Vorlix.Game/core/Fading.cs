@@ -25,7 +25,7 @@ public class Fading : Component
     {
         get
         {
-            if (!Alive(_instance)) _instance = Engine.Current?.FindObjectOfType<Fading>();
+            if (!Alive(_instance)) _instance = GameEngine.Current?.FindObjectOfType<Fading>();
             return _instance;
         }
     }

@@ -35,7 +35,7 @@ public class GameManager : Component, IUpdate, IFixedUpdate
     {
         get
         {
-            if (!Alive(_instance)) _instance = Engine.Current?.FindObjectOfType<GameManager>();
+            if (!Alive(_instance)) _instance = GameEngine.Current?.FindObjectOfType<GameManager>();
             return _instance;
         }
     }

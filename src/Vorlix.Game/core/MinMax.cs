@@ -15,7 +15,7 @@ public struct MinMax
     public float Max { readonly get => max; set => max = value; }
 
     /// <summary>Uniform in [min, max], both ends included.</summary>
-    public readonly float RandomValue => Engine.Current is { } e ? e.Random.Range(min, max) : min;
+    public readonly float RandomValue => GameEngine.Current is { } e ? e.Random.Range(min, max) : min;
 
     /// <summary>The lower end is tested first, so an inverted range clamps to <c>min</c>.</summary>
     public readonly float Clamp(float value) => value < min ? min : value > max ? max : value;

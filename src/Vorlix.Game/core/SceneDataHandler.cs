@@ -17,7 +17,7 @@ public class SceneDataHandler : Component
     {
         get
         {
-            if (!Alive(_instance)) _instance = Engine.Current?.FindObjectOfType<SceneDataHandler>();
+            if (!Alive(_instance)) _instance = GameEngine.Current?.FindObjectOfType<SceneDataHandler>();
             return _instance;
         }
     }

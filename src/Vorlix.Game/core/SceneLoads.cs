@@ -5,7 +5,7 @@
 public static class SceneLoads
 {
     /// <summary>The running load, or none when the name was refused.</summary>
-    public static SceneLoadOperation? StartAsync(Engine engine, string scene, LoadSceneMode mode)
+    public static SceneLoadOperation? StartAsync(GameEngine engine, string scene, LoadSceneMode mode)
     {
         try
         {
@@ -19,7 +19,7 @@ public static class SceneLoads
     }
 
     /// <summary>Loads at once (at the end of the frame inside one); false when the scene was refused.</summary>
-    public static bool Load(Engine engine, string scene, LoadSceneMode mode)
+    public static bool Load(GameEngine engine, string scene, LoadSceneMode mode)
     {
         try
         {

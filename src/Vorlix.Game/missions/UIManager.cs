@@ -21,7 +21,7 @@ public class UIManager : Component, IUpdateOptimizer
     {
         get
         {
-            if (!Alive(_instance)) _instance = Engine.Current?.FindObjectOfType<UIManager>();
+            if (!Alive(_instance)) _instance = GameEngine.Current?.FindObjectOfType<UIManager>();
             return _instance;
         }
     }

@@ -16,7 +16,7 @@ public class DataManager : Component
     {
         get
         {
-            if (!Alive(_Instance)) _Instance = Engine.Current?.FindObjectOfType<DataManager>();
+            if (!Alive(_Instance)) _Instance = GameEngine.Current?.FindObjectOfType<DataManager>();
             return _Instance;
         }
     }

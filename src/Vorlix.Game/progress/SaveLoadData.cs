@@ -15,7 +15,7 @@ public static class SaveLoadData
     /// <summary>The library name recorded for the data classes: the game assembly's full name, as the standard serializer writes it.</summary>
     public static readonly string LibraryName = typeof(GameData).Assembly.FullName!;
 
-    static Engine Engine => Engine.Current ?? throw new InvalidOperationException("no engine is running");
+    static GameEngine Engine => GameEngine.Current ?? throw new InvalidOperationException("no engine is running");
 
     /// <summary>The persistent data folder followed directly by "/Vorlix.Data".</summary>
     public static string FilePath(string persistentDataPath) => persistentDataPath + "/" + fileName;

@@ -4,11 +4,11 @@
 /// </summary>
 internal static class SoundSetting
 {
-    public static bool IsMuted(Engine engine) => engine.Prefs.GetInt(PrefKeys.Volume) != 0;
+    public static bool IsMuted(GameEngine engine) => engine.Prefs.GetInt(PrefKeys.Volume) != 0;
 
-    public static void Apply(Engine engine, bool muted) => AudioMixer.Of(engine).MasterVolume = muted ? 0f : 1f;
+    public static void Apply(GameEngine engine, bool muted) => AudioMixer.Of(engine).MasterVolume = muted ? 0f : 1f;
 
-    public static void Set(Engine engine, bool muted)
+    public static void Set(GameEngine engine, bool muted)
     {
         engine.Prefs.SetInt(PrefKeys.Volume, muted ? 1 : 0);
         Apply(engine, muted);

@@ -25,7 +25,7 @@ public sealed class ContactLog : Component, ITriggerHandler, ICollisionHandler
 /// <summary>Builds small physics scenes in code.</summary>
 internal static class Build
 {
-    public static GameObject Floor(Engine engine, float size = 40f, int layer = 0)
+    public static GameObject Floor(GameEngine engine, float size = 40f, int layer = 0)
     {
         var go = engine.CreateObject("Floor");
         go.Layer = layer;
@@ -35,7 +35,7 @@ internal static class Build
     }
 
     /// <summary>A flat square of two triangles at height 0, facing up.</summary>
-    public static GameObject MeshFloor(Engine engine, float half = 20f)
+    public static GameObject MeshFloor(GameEngine engine, float half = 20f)
     {
         var go = engine.CreateObject("MeshFloor");
         var mc = go.AddComponent<MeshCollider>();
@@ -45,7 +45,7 @@ internal static class Build
         return go;
     }
 
-    public static Rigidbody Box(Engine engine, string name, Vector3 position, float size = 1f)
+    public static Rigidbody Box(GameEngine engine, string name, Vector3 position, float size = 1f)
     {
         var go = engine.CreateObject(name);
         go.Transform.Position = position;
@@ -53,7 +53,7 @@ internal static class Build
         return go.AddComponent<Rigidbody>();
     }
 
-    public static Rigidbody Ball(Engine engine, string name, Vector3 position, float radius = 0.5f, bool gravity = true)
+    public static Rigidbody Ball(GameEngine engine, string name, Vector3 position, float radius = 0.5f, bool gravity = true)
     {
         var go = engine.CreateObject(name);
         go.Transform.Position = position;
@@ -64,7 +64,7 @@ internal static class Build
     }
 
     /// <summary>An upright capsule of radius 0.3 whose object sits at its feet.</summary>
-    public static Rigidbody Walker(Engine engine, Vector3 position, float height, float center)
+    public static Rigidbody Walker(GameEngine engine, Vector3 position, float height, float center)
     {
         var go = engine.CreateObject("Walker");
         go.Transform.Position = position;
@@ -75,7 +75,7 @@ internal static class Build
         return go.AddComponent<Rigidbody>();
     }
 
-    public static BoxCollider Zone(Engine engine, string name, Vector3 position, Vector3 size)
+    public static BoxCollider Zone(GameEngine engine, string name, Vector3 position, Vector3 size)
     {
         var go = engine.CreateObject(name);
         go.Transform.Position = position;

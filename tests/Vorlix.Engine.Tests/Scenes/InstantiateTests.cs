@@ -6,7 +6,7 @@ namespace Vorlix.Engine.Tests.Scenes;
 public class InstantiateTests : IDisposable
 {
     readonly TestEngine _t = new(SceneLoaderTests.Fixture);
-    Engine Engine => _t.Engine;
+    GameEngine Engine => _t.Engine;
 
     public InstantiateTests()
     {

@@ -8,7 +8,7 @@ public class SceneLoaderTests : IDisposable
 {
     public static readonly string Fixture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Scenes");
     readonly TestEngine _t = new(Fixture);
-    Engine Engine => _t.Engine;
+    GameEngine Engine => _t.Engine;
 
     public SceneLoaderTests()
     {

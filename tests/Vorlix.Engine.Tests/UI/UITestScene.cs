@@ -5,7 +5,7 @@ namespace Vorlix.Engine.Tests.UI;
 /// <summary>Builds small canvas trees for the UI tests.</summary>
 static class UITestScene
 {
-    public static Canvas Canvas(Engine e, string name = "Canvas", int order = 0)
+    public static Canvas Canvas(GameEngine e, string name = "Canvas", int order = 0)
     {
         var c = e.CreateObject(name).AddComponent<Canvas>();
         c.SortingOrder = order;

@@ -18,7 +18,7 @@ public sealed class Bot
     public bool Trace;
     bool _lastControl = true;
 
-    public Vorlix.Engine.Engine Engine => _game.Engine;
+    public GameEngine Engine => _game.Engine;
     public ScriptedInput Input => _game.Input;
 
     public Transform Player => GameManager.Instance?.Player?.Transform ?? throw new InvalidOperationException("no player");

@@ -2,12 +2,10 @@ using Vorlix.Engine;
 
 namespace Vorlix.Game.Tests.camera;
 
-using Engine = Vorlix.Engine.Engine;
-
 public class CameraFocusTests : IDisposable
 {
     const float Dt = 1f / 60f;
-    readonly Engine _engine = new(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+    readonly GameEngine _engine = new(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
     readonly List<string> _events = new();
 
     public void Dispose() => _engine.Shutdown();

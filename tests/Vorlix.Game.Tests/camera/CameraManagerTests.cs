@@ -2,11 +2,9 @@ using Vorlix.Engine;
 
 namespace Vorlix.Game.Tests.camera;
 
-using Engine = Vorlix.Engine.Engine;
-
 public class CameraManagerTests : IDisposable
 {
-    readonly Engine _engine = new(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+    readonly GameEngine _engine = new(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
     readonly ScriptedInput _input = new();
 
     public void Dispose() => _engine.Shutdown();

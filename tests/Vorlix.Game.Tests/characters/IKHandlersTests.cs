@@ -3,12 +3,10 @@ using Vorlix.Engine;
 
 namespace Vorlix.Game.Tests.characters;
 
-using Engine = Vorlix.Engine.Engine;
-
 public class IKHandlersTests : IDisposable
 {
     const float Dt = 1f / 60f;
-    readonly Engine _engine = new(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+    readonly GameEngine _engine = new(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
 
     public void Dispose() => _engine.Shutdown();
 

@@ -3,11 +3,9 @@ using Vorlix.Engine;
 
 namespace Vorlix.Game.Tests.core;
 
-using Engine = Vorlix.Engine.Engine;
-
 public class GameManagerTests : IDisposable
 {
-    readonly Engine _engine = new(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+    readonly GameEngine _engine = new(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
 
     public void Dispose() => _engine.Shutdown();
 

@@ -3,8 +3,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.Game.Tests.core;
 
-using Engine = Vorlix.Engine.Engine;
-
 public class OrinMethodsTests
 {
     [Theory]
@@ -18,7 +16,7 @@ public class OrinMethodsTests
     [Fact]
     public void Closest_transform_ties_go_to_the_first_and_empty_gives_none()
     {
-        using var engine = new Engine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+        using var engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
         var a = engine.CreateObject("a").Transform;
         var b = engine.CreateObject("b").Transform;
         a.Position = new Vector3(1, 0, 0);
@@ -31,7 +29,7 @@ public class OrinMethodsTests
     [Fact]
     public void LookAt_turns_about_the_vertical_axis_only()
     {
-        using var engine = new Engine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+        using var engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
         var t = engine.CreateObject("t").Transform;
         OrinMethods.LookAt(new Vector3(5, 10, 0), t);
         Assert.Equal(0, t.Forward.Y, 4);
@@ -45,7 +43,7 @@ public class OrinMethodsTests
         Assert.Equal(3f, new MinMax(2, 5).Clamp(3));
         Assert.Equal(20f, OrinMethods.BoolCondition(true, 20f, 0f));
         Assert.Equal(0f, OrinMethods.BoolCondition(false, 20f, 0f));
-        using var engine = new Engine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
+        using var engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
         var range = new MinMax(2, 5);
         for (int i = 0; i < 200; i++) Assert.InRange(range.RandomValue, 2f, 5f);
     }

@@ -2,12 +2,10 @@ using Vorlix.Engine;
 
 namespace Vorlix.Game.Tests.progress;
 
-using Engine = Vorlix.Engine.Engine;
-
 public class DataManagerTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "vorlix-data-" + Guid.NewGuid().ToString("N"));
-    Engine _engine;
+    GameEngine _engine;
 
     public DataManagerTests() => _engine = NewRun();
 
@@ -20,7 +18,7 @@ public class DataManagerTests : IDisposable
     string FilePath => _dir + "/Vorlix.Data";
 
     /// <summary>A new app run on the same data folder; the previous one ends.</summary>
-    Engine NewRun() => _engine = new Engine(new EngineOptions { InMemoryPreferences = true, DataDir = _dir });
+    GameEngine NewRun() => _engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = _dir });
 
     DataManager StartManager(string name = "DataManager") => _engine.CreateObject(name).AddComponent<DataManager>();
 

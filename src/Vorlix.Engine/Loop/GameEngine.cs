@@ -4,10 +4,10 @@ namespace Vorlix.Engine;
 /// One running game: its scenes, time, input, preferences, log and systems. Headless and
 /// deterministic; the host calls <see cref="Frame"/> with the frame's delta.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class GameEngine : IDisposable
 {
     /// <summary>The engine most recently created; per-scene singletons of the game look objects up through it.</summary>
-    public static Engine? Current { get; private set; }
+    public static GameEngine? Current { get; private set; }
 
     readonly List<(FrameStage Stage, IFrameSystem System)> _systems = new();
     readonly Dictionary<Type, object> _services = new();
@@ -34,7 +34,7 @@ public sealed class Engine : IDisposable
     /// <summary>At most this many physics steps per frame; the rest of a long frame is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
-    public Engine(EngineOptions? options = null)
+    public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         ContentRoot = Path.GetFullPath(options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"));
@@ -62,7 +62,7 @@ public sealed class Engine : IDisposable
     public void RemoveSystem(IFrameSystem system) => _systems.RemoveAll(s => ReferenceEquals(s.System, system));
 
     /// <summary>The engine's one instance of a service (physics world, audio, UI…), made on first use.</summary>
-    public T GetService<T>(Func<Engine, T> create) where T : class
+    public T GetService<T>(Func<GameEngine, T> create) where T : class
     {
         if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
         var made = create(this);
