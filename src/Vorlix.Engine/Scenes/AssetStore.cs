@@ -63,35 +63,3 @@ public sealed class AssetStore
     /// <summary>The full path of a content-relative path; absolute paths and paths that leave the content root are refused.</summary>
     public string ResolvePath(string path) => ContentPath.Resolve(_engine.ContentRoot, path);
 }
-
-/// <summary>
-/// Marks a public static <c>T Load(string fullPath)</c> of an asset type <c>T</c> as its loader, used
-/// when nothing was registered for <c>T</c> with <see cref="AssetStore.RegisterLoader{T}"/>.
-/// </summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class AssetLoaderAttribute : Attribute;
-
-/// <summary>Content-relative paths that cannot escape the content root.</summary>
-internal static class ContentPath
-{
-    public static string Resolve(string root, string path)
-    {
-        if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("empty content path");
-        if (Path.IsPathRooted(path) || path.Contains('\0'))
-            throw new ArgumentException($"content path \"{path}\" must be relative to the content folder");
-        string full = Path.GetFullPath(Path.Combine(root, path));
-        string rootFull = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(rootFull, StringComparison.Ordinal))
-            throw new ArgumentException($"content path \"{path}\" leaves the content folder");
-        return full;
-    }
-
-    /// <summary>A scene or prefab name: one file name, no folders, no "..".</summary>
-    public static string? CheckName(string name, string what)
-    {
-        if (string.IsNullOrWhiteSpace(name)) return $"{what} name is empty";
-        if (name.Contains('/') || name.Contains('\\') || name.Contains("..") || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
-            return $"{what} name \"{name}\" may not contain folders, \"..\" or invalid characters";
-        return null;
-    }
-}

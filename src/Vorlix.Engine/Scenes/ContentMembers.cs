@@ -3,38 +3,6 @@ using System.Reflection;
 
 namespace Vorlix.Engine;
 
-/// <summary>A field or settable property that content can write, with its reflection cached.</summary>
-internal sealed class ContentMember
-{
-    readonly FieldInfo? _field;
-    readonly PropertyInfo? _property;
-
-    public string Name { get; }
-    public Type Type { get; }
-
-    public ContentMember(FieldInfo field)
-    {
-        _field = field;
-        Name = field.Name;
-        Type = field.FieldType;
-    }
-
-    public ContentMember(PropertyInfo property)
-    {
-        _property = property;
-        Name = property.Name;
-        Type = property.PropertyType;
-    }
-
-    public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.CanRead ? _property.GetValue(target) : null;
-
-    public void Set(object target, object? value)
-    {
-        if (_field != null) _field.SetValue(target, value);
-        else _property!.SetValue(target, value);
-    }
-}
-
 /// <summary>
 /// The members of a type that content sets: public instance fields that are not read-only and
 /// public properties with a public setter. Names match exactly first, else case-insensitively when

@@ -1,13 +1,5 @@
 namespace Vorlix.Engine;
 
-public enum LoadSceneMode
-{
-    /// <summary>Replace every loaded scene; objects kept across loads stay.</summary>
-    Single,
-    /// <summary>Add to the loaded scenes.</summary>
-    Additive,
-}
-
 /// <summary>
 /// The loaded scenes: scenes built in code, scenes loaded from content, the persistent scene of
 /// objects kept across loads, and where new objects go (the active scene).

@@ -1,0 +1,3 @@
+namespace Vorlix.Engine;
+
+internal readonly record struct AssetUse(Type FieldType, string Path, string Where);

@@ -1,0 +1,7 @@
+namespace Vorlix.Engine;
+
+internal sealed class ComponentPlan
+{
+    public required Type Type;
+    public required FieldPlan[] Fields;
+}

@@ -1,0 +1,6 @@
+namespace Vorlix.Engine;
+
+internal sealed class ObjectPlan : ObjectFields
+{
+    public required ComponentPlan[] Components;
+}

@@ -1,0 +1,281 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Vorlix.Engine;
+
+// object entries, prefab instances, parents, and the components each object declares
+internal sealed partial class SceneCompiler
+{
+    /// <summary>Parses a file's object list into declarations; returns the index of its first object.</summary>
+    int? ParseFile(JsonElement root, string scope, string file, string kind)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            Error($"{file}: the file must hold one JSON object with \"objects\"");
+            return null;
+        }
+        JsonElement objects = default;
+        foreach (var p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "objects": objects = p.Value; break;
+                case "scene" or "prefab" when p.Value.ValueKind == JsonValueKind.String: break;
+                default: Error($"{file}: unknown top-level key \"{p.Name}\" (a {kind} file has \"{kind}\" and \"objects\")"); break;
+            }
+        }
+        if (objects.ValueKind != JsonValueKind.Array)
+        {
+            Error($"{file}: \"objects\" must be a list of objects");
+            return null;
+        }
+        int first = _objects.Count;
+        int i = 0;
+        foreach (var e in objects.EnumerateArray()) ParseObject(e, i++, scope, file);
+        return first;
+    }
+
+    void ParseObject(JsonElement e, int index, string scope, string file)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Error($"{file}: objects[{index}] is not a JSON object");
+            return;
+        }
+        string? id = OptionalString(e, "id", file, index);
+        if (e.TryGetProperty("prefab", out var prefab))
+        {
+            ExpandPrefab(e, prefab, id, index, scope, file);
+            return;
+        }
+        var d = new ObjectDecl { File = file, ParentScope = scope, Id = id, Index = index };
+        d.Name = OptionalString(e, "name", file, index) ?? id ?? "GameObject";
+        d.Key = id == null ? null : scope + id;
+        foreach (var p in e.EnumerateObject())
+        {
+            if (p.Name is "id" or "name") continue;
+            if (p.Name == "components") ParseComponents(d, p.Value, scope, file);
+            else if (!ParsePlacementKey(d, p, scope)) Error($"{d.Label}: unknown key \"{p.Name}\"");
+        }
+        Register(d);
+    }
+
+    string? OptionalString(JsonElement e, string key, string file, int index)
+    {
+        if (!e.TryGetProperty(key, out var v)) return null;
+        if (v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } s) return s;
+        Error($"{file}: objects[{index}]: \"{key}\" must be a non-empty string");
+        return null;
+    }
+
+    void Register(ObjectDecl d)
+    {
+        int index = _objects.Count;
+        _objects.Add(d);
+        if (d.Key != null && !_keys.TryAdd(d.Key, index)) Error($"{d.Label}: duplicate id \"{d.Key}\"");
+    }
+
+    /// <summary>The keys shared by object entries and prefab instances: name, tag, layer, active, placement, parent.</summary>
+    bool ParsePlacementKey(ObjectDecl d, JsonProperty p, string scope)
+    {
+        var v = p.Value;
+        string key = p.Name;
+        var w = new Where(null, key, scope, d);
+        switch (key)
+        {
+            case "name":
+                if (v.ValueKind == JsonValueKind.String) d.Name = v.GetString()!;
+                else Error($"{w}: expected a string");
+                return true;
+            case "tag":
+                if (v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } tag) d.Tag = tag;
+                else Error($"{w}: expected a non-empty string");
+                return true;
+            case "layer":
+                d.Layer = ParseLayer(v, w);
+                return true;
+            case "active":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) d.Active = v.GetBoolean();
+                else Error($"{w}: expected true or false");
+                return true;
+            case "position":
+                if (Numbers(v, 3, 3, w) is { } pos) d.Position = new Vector3(pos[0], pos[1], pos[2]);
+                return true;
+            case "rotation":
+                if (Numbers(v, 3, 4, w) is { } rot)
+                    d.Rotation = rot.Length == 3 ? MathUtil.Euler(rot[0], rot[1], rot[2]) : Quaternion.Normalize(new Quaternion(rot[0], rot[1], rot[2], rot[3]));
+                return true;
+            case "scale":
+                if (v.ValueKind == JsonValueKind.Number) d.Scale = new Vector3(Float(v, w));
+                else if (Numbers(v, 3, 3, w) is { } s) d.Scale = new Vector3(s[0], s[1], s[2]);
+                return true;
+            case "parent":
+                if (v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } parent)
+                {
+                    d.ParentId = parent;
+                    d.ParentScope = scope;
+                }
+                else if (v.ValueKind != JsonValueKind.Null) Error($"{w}: expected the id of another object");
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    int ParseLayer(JsonElement v, Where w)
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n is >= 0 and < 32) return n;
+        if (v.ValueKind == JsonValueKind.String && Layers.NameToLayer(v.GetString()!) is int named and >= 0) return named;
+        Error($"{w}: expected a layer number 0..31 or a known layer name");
+        return 0;
+    }
+
+    void ParseComponents(ObjectDecl d, JsonElement list, string scope, string file)
+    {
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            Error($"{d.Label}: \"components\" must be a list");
+            return;
+        }
+        int i = 0;
+        foreach (var c in list.EnumerateArray())
+        {
+            int index = i++;
+            string where() => $"{d.Label}, components[{index}]";
+            if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
+            {
+                Error($"{where()}: a component entry is an object with a \"type\" name");
+                continue;
+            }
+            string typeName = typeEl.GetString()!;
+            var type = ComponentTypes.Find(typeName, out string? error);
+            if (type == null) { Error($"{where()}: {error}"); continue; }
+            if (type == typeof(Transform)) { Error($"{where()}: the placement is set by \"position\", \"rotation\" and \"scale\" on the object, not as a component"); continue; }
+            if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null) { Error($"{where()}: component type \"{typeName}\" cannot be created (abstract or without a public parameterless constructor)"); continue; }
+
+            // a prefab instance's entry for a type its root already has overrides that component's fields
+            var existing = d.Components.Find(x => x.Type == type && x.Sources.Count > 0 && x.Sources[0].Scope != scope);
+            if (existing != null) existing.Sources.Add(new FieldSource(c, scope, file));
+            else
+            {
+                var decl = new ComponentDecl(type, typeName);
+                decl.Sources.Add(new FieldSource(c, scope, file));
+                d.Components.Add(decl);
+            }
+        }
+    }
+
+    void ExpandPrefab(JsonElement e, JsonElement prefabEl, string? id, int index, string scope, string file)
+    {
+        string label = id != null ? $"{file}: object \"{id}\"" : $"{file}: object #{index}";
+        if (prefabEl.ValueKind != JsonValueKind.String || prefabEl.GetString() is not { } name)
+        {
+            Error($"{label}: \"prefab\" must be a prefab name");
+            return;
+        }
+        if (ContentPath.CheckName(name, "prefab") is { } bad) { Error($"{label}: {bad}"); return; }
+        if (_prefabStack.Contains(name)) { Error($"{label}: prefab \"{name}\" contains itself"); return; }
+        string display = $"content/prefabs/{name}.prefab.json";
+        string full = Path.Combine(_root, "prefabs", name + ".prefab.json");
+        if (!File.Exists(full)) { Error($"{label}: prefab \"{name}\" not found ({display})"); return; }
+        var doc = Open(full, display);
+        if (doc == null) return;
+
+        string inner = scope + (id ?? "#" + _objects.Count.ToString(CultureInfo.InvariantCulture)) + "/";
+        _prefabStack.Push(name);
+        int? first = ParseFile(doc.RootElement, inner, display, "prefab");
+        _prefabStack.Pop();
+        if (first == null) return;
+        int rootIndex = FindSingleRoot(first.Value, display);
+        if (rootIndex < 0) return;
+
+        // the instance takes the root's place under the instance's id; the root's own id stays usable inside the prefab
+        var root = _objects[rootIndex];
+        root.Key = id == null ? null : scope + id;
+        if (root.Key != null && !_keys.TryAdd(root.Key, rootIndex)) Error($"{label}: duplicate id \"{root.Key}\"");
+        root.Id = id;
+        root.Index = index;
+        root.File = file;
+        root.ParentScope = scope;
+        foreach (var p in e.EnumerateObject())
+        {
+            if (p.Name is "id" or "prefab") continue;
+            if (p.Name == "components") ParseComponents(root, p.Value, scope, file);
+            else if (!ParsePlacementKey(root, p, scope)) Error($"{root.Label}: unknown key \"{p.Name}\"");
+        }
+    }
+
+    int FindSingleRoot(int first, string display)
+    {
+        int root = -1, count = 0;
+        for (int i = first; i < _objects.Count; i++)
+        {
+            if (_objects[i].ParentScope != _objects[first].ParentScope) continue;
+            if (_objects[i].ParentId != null) continue;
+            count++;
+            if (root < 0) root = i;
+        }
+        if (count != 1)
+        {
+            Error($"{display}: a prefab has exactly one root object (one without \"parent\"); found {count}");
+            return -1;
+        }
+        return root;
+    }
+
+    int Lookup(string scope, string id) => _keys.TryGetValue(scope + id, out int i) ? i : -1;
+
+    void ResolveParents()
+    {
+        foreach (var d in _objects)
+        {
+            if (d.ParentId == null) continue;
+            d.Parent = Lookup(d.ParentScope, d.ParentId);
+            if (d.Parent < 0) Error($"{d.Label}, field \"parent\": no object with id \"{d.ParentId}\"");
+        }
+        // a parent chain longer than the object count loops
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            int steps = 0;
+            for (int p = _objects[i].Parent; p >= 0; p = _objects[p].Parent)
+            {
+                if (p == i || ++steps > _objects.Count)
+                {
+                    Error($"{_objects[i].Label}, field \"parent\": the parent chain loops back to this object");
+                    break;
+                }
+            }
+        }
+    }
+
+
+    ObjectPlan CompileObject(ObjectDecl d)
+    {
+        var comps = new ComponentPlan[d.Components.Count];
+        for (int i = 0; i < comps.Length; i++)
+        {
+            var decl = d.Components[i];
+            var members = ContentMembers.Of(decl.Type);
+            var fields = new List<FieldPlan>(16);
+            foreach (var src in decl.Sources)
+            {
+                string prefix = $"{d.LabelIn(src.File)}, component {decl.TypeName}";
+                foreach (var p in src.Json.EnumerateObject())
+                {
+                    if (p.NameEquals("type")) continue;
+                    string name = p.Name;
+                    var w = new Where(prefix, name, src.Scope);
+                    var member = members.Find(name, out string? error);
+                    if (member == null) { Error($"{w}: {decl.Type.Name} {error}"); continue; }
+                    var plan = Value(p.Value, member.Type, w);
+                    if (plan != null) fields.Add(new FieldPlan(member, plan, prefix, name));
+                }
+            }
+            comps[i] = new ComponentPlan { Type = decl.Type, Fields = fields.ToArray() };
+        }
+        var result = new ObjectPlan { Components = comps };
+        result.CopyFrom(d);
+        return result;
+    }
+}
