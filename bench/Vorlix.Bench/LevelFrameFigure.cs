@@ -1,12 +1,12 @@
 using System.Diagnostics;
-using Vorlix.Game.Tests;
-using Vorlix.Game.Tests.bots;
+using Vorlix.Game.Bots;
+using Vorlix.TestSupport;
 
 namespace Vorlix.Bench;
 
 /// <summary>
-/// Frame times while the level-0 bot plays the mission headless: the bot and its route are the
-/// test project's, each engine frame timed on its own. One untimed play warms the process up,
+/// Frame times while the level-0 bot plays the mission headless: the game's own bot and route,
+/// each engine frame timed on its own. One untimed play warms the process up,
 /// then <see cref="Plays"/> plays are timed from the activity's start to the complete panel.
 ///   dotnet run -c Release --project bench/Vorlix.Bench -- --game-figures frames
 /// </summary>
@@ -21,8 +21,10 @@ internal static class LevelFrameFigure
     {
         EnvironmentSceneLoadManager.initi = null;
         MusicManager.instance = null;
-        using var game = new GameTestHarness(GameFigures.ContentRoot);
-        var bot = Routes.StartLevel(game, 0, 0);
+        using var game = new TestEngine(GameFigures.ContentRoot);
+        var bot = new Bot(game.Engine, game.Input, () => game.Step());
+        Autoplay.StartAsSelected(bot, 0, 0);
+        Autoplay.WaitForStart(bot);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
         var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
@@ -38,7 +40,7 @@ internal static class LevelFrameFigure
                 _cpu.Add(cpu);
                 if (ticks > _slowest.Ticks) _slowest = (ticks, cpu, engine.Time.FrameCount, engine.Time.Time);
             };
-        Routes.FirstShift(bot);
+        FirstShiftRoute.Play(bot);
         bot.Require(bot.WaitUntil(() => bot.CompletePanelShown, 5f), "no mission-complete panel");
         game.RunFrame = static (e, dt) => e.Frame(dt);
         if (times != null) _jit += System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit;

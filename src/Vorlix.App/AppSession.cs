@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorlix.Engine;
+using Vorlix.Game;
 
 namespace Vorlix.App;
 
@@ -68,27 +69,10 @@ public sealed class AppSession : IDisposable
         if (scene == null) return null;
         if (DemoScenes.IsDemo(scene)) DemoScenes.Build(Engine, scene);
         else Engine.Scenes.Load(scene);
-        if (_options.Level is int level && _options.Scene == null) scene = StartLevel(level) ?? scene;
+        // --level N: past the first scene (which leaves the scene table behind) straight into level N, as level selection starts it
+        if (_options.Level is int level && _options.Scene == null) scene = GameEntry.StartLevel(Engine, level) ?? scene;
         SceneName = scene;
         return scene;
-    }
-
-    /// <summary>
-    /// --level N: past the first scene (which leaves the scene table behind) straight into level N,
-    /// as if it had been picked in level selection.
-    /// </summary>
-    string? StartLevel(int level)
-    {
-        Engine.Prefs.SetInt(PrefKeys.Activity, level);
-        var table = SceneDataHandler.Instance;
-        if (table == null)
-        {
-            Engine.Log.Error($"--level {level}: the first scene holds no scene table");
-            return null;
-        }
-        if (!table.TryGetSceneName(level, out string name)) return null;
-        Engine.Scenes.Load(name);
-        return name;
     }
 
     /// <summary>The delta the next frame runs with: the recorded one when replaying.</summary>

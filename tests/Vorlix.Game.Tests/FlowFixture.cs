@@ -6,14 +6,10 @@ internal static class FlowFixture
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "Fixtures", "Flow");
 
     /// <summary>A harness on the fixture app with the statics that outlive scenes cleared.</summary>
-    public static GameTestHarness Start()
+    public static TestEngine Start()
     {
         EnvironmentSceneLoadManager.initi = null;
         MusicManager.instance = null;
-        return new GameTestHarness(ContentRoot);
+        return new TestEngine(ContentRoot);
     }
-
-    public static bool IsLoaded(this GameTestHarness game, string scene) => game.Engine.Scenes.GetSceneByName(scene) != null;
-
-    public static List<string> Errors(this GameTestHarness game) => game.Engine.Log.Messages(Vorlix.Engine.LogLevel.Error);
 }

@@ -48,13 +48,4 @@ public class NrbfWriterTests
         var e = Assert.Throws<NotSupportedException>(() => NrbfSamples.Bytes(root));
         Assert.Contains(reason, e.Message);
     }
-
-    [Fact]
-    public void Classes_of_another_assembly_are_refused_in_one_stream()
-    {
-        var e = Assert.Throws<NotSupportedException>(() => NrbfSamples.Bytes(new HoldsGame { Game = new GameData() }));
-        Assert.Contains("one stream holds the classes of one library", e.Message);
-    }
-
-    [Serializable] public class HoldsGame { public GameData? Game; }
 }

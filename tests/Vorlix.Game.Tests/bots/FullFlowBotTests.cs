@@ -1,4 +1,5 @@
 using Vorlix.Engine;
+using Vorlix.Game.Bots;
 using Vorlix.Game.Tests.content;
 
 namespace Vorlix.Game.Tests.bots;
@@ -6,10 +7,10 @@ namespace Vorlix.Game.Tests.bots;
 /// <summary>Bots that go through the menus into a level and out again, pressing everything with the pointer.</summary>
 public sealed class FullFlowBotTests : IDisposable
 {
-    readonly GameTestHarness _game = ContentGame.Start();
+    readonly TestEngine _game = ContentGame.Start();
     readonly Bot _bot;
 
-    public FullFlowBotTests() => _bot = new Bot(_game);
+    public FullFlowBotTests() => _bot = LevelBotTests.BotFor(_game);
 
     public void Dispose()
     {
@@ -37,7 +38,7 @@ public sealed class FullFlowBotTests : IDisposable
         Assert.True(_bot.WaitUntil(() => ActivityOn("First shift"), 10f), "level 0 never started");
         _bot.Wait(1f);
 
-        Routes.FirstShift(_bot);
+        FirstShiftRoute.Play(_bot);
         LevelBotTests.AssertCompleted(_game, _bot, cash: 100, unlock: 1);
 
         var finished = ActivityManager.Instance!.currentActivity!;
@@ -48,7 +49,7 @@ public sealed class FullFlowBotTests : IDisposable
         Assert.Single(ActivityManager.Instance!.Activity, a => a.m_Activity!.GameObject.ActiveSelf);
         Assert.False(_bot.CompletePanelShown);
         Assert.Equal(1f, _game.Engine.Time.TimeScale);
-        Assert.Empty(_game.Errors());
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]

@@ -8,8 +8,8 @@ using CharacterController = Orin.CharacterController;
 
 public class CharacterControllerTests : IDisposable
 {
-    const float Dt = CodeScene.Dt;
-    readonly CodeScene _s = new();
+    const float Dt = TestEngine.Dt;
+    readonly TestEngine _s = new();
     public void Dispose() => _s.Dispose();
 
     GameObject Ground(Vector3 center, Vector3 size)

@@ -8,7 +8,7 @@ using CharacterController = Orin.CharacterController;
 
 public class ControllerInputManagerTests : IDisposable
 {
-    readonly CodeScene _s = new();
+    readonly TestEngine _s = new();
     readonly ScriptedInput _input = new();
 
     public ControllerInputManagerTests() => _s.Engine.Input.AddSource(_input);

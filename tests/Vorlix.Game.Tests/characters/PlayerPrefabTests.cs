@@ -22,16 +22,16 @@ public class PlayerPrefabTests : IDisposable
         """;
 
     readonly string _content;
-    readonly GameTestHarness _game;
+    readonly TestEngine _game;
 
     public PlayerPrefabTests()
     {
         // the real content plus one flat scene
         _content = Path.Combine(Path.GetTempPath(), "vorlix-flat-" + Guid.NewGuid().ToString("N"));
-        CopyDir(GameTestHarness.DefaultContentRoot, _content);
+        CopyDir(TestEngine.DefaultContentRoot, _content);
         Directory.CreateDirectory(Path.Combine(_content, "scenes"));
         File.WriteAllText(Path.Combine(_content, "scenes", "Flat.scene.json"), FlatScene);
-        _game = new GameTestHarness(_content);
+        _game = new TestEngine(_content);
     }
 
     public void Dispose()

@@ -9,29 +9,25 @@ namespace Vorlix.Game.Tests.content;
 /// </summary>
 internal static class ContentGame
 {
-    public static GameTestHarness Start()
+    public static TestEngine Start()
     {
         EnvironmentSceneLoadManager.initi = null;
         MusicManager.instance = null;
-        var game = new GameTestHarness();
+        var game = new TestEngine();
         var screen = Screen.Of(game.Engine);
         screen.Width = 1920;
         screen.Height = 1080;
         return game;
     }
 
-    public static bool IsLoaded(this GameTestHarness game, string scene) => game.Engine.Scenes.GetSceneByName(scene) != null;
-
-    public static List<string> Errors(this GameTestHarness game) => game.Engine.Log.Messages(LogLevel.Error);
-
-    public static GameObject Object(this GameTestHarness game, string name) =>
+    public static GameObject Object(this TestEngine game, string name) =>
         game.Engine.Find(name) ?? throw new InvalidOperationException($"no active object named \"{name}\"");
 
-    public static T Get<T>(this GameTestHarness game, string name) where T : Component =>
+    public static T Get<T>(this TestEngine game, string name) where T : Component =>
         game.Object(name).GetComponent<T>() ?? throw new InvalidOperationException($"\"{name}\" has no {typeof(T).Name}");
 
     /// <summary>Presses and releases the pointer on the middle of the named object, which must be the topmost thing there.</summary>
-    public static void Press(this GameTestHarness game, string name)
+    public static void Press(this TestEngine game, string name)
     {
         var target = game.Object(name);
         var rect = target.GetComponent<UIRect>() ?? throw new InvalidOperationException($"\"{name}\" is not on a canvas");
@@ -52,9 +48,9 @@ internal static class ContentGame
     }
 
     /// <summary>Steps until <paramref name="scene"/> is loaded, at most <paramref name="seconds"/> of game time.</summary>
-    public static bool StepUntilLoaded(this GameTestHarness game, string scene, float seconds = 3f)
+    public static bool StepUntilLoaded(this TestEngine game, string scene, float seconds = 3f)
     {
-        for (int i = 0; i < seconds / GameTestHarness.Dt; i++)
+        for (int i = 0; i < seconds / TestEngine.Dt; i++)
         {
             if (game.IsLoaded(scene)) return true;
             game.Step();
@@ -63,9 +59,9 @@ internal static class ContentGame
     }
 
     /// <summary>The names of the clips played so far.</summary>
-    public static List<string> Played(this GameTestHarness game) =>
+    public static List<string> Played(this TestEngine game) =>
         ((SilentAudioBackend)AudioMixer.Of(game.Engine).Backend).History.Select(p => p.Clip).ToList();
 
     /// <summary>The drawn size of the named element in screen pixels.</summary>
-    public static Vector2 PixelSize(this GameTestHarness game, string name) => game.Get<UIRect>(name).ScreenRect.Size;
+    public static Vector2 PixelSize(this TestEngine game, string name) => game.Get<UIRect>(name).ScreenRect.Size;
 }

@@ -5,7 +5,7 @@ namespace Vorlix.Game.Tests.content;
 /// <summary>The real controller scene: its rig and HUD wiring, the control layout and the panels' buttons.</summary>
 public sealed class ControllerSceneTests : IDisposable
 {
-    readonly GameTestHarness _game = ContentGame.Start();
+    readonly TestEngine _game = ContentGame.Start();
     readonly UIManager _ui;
 
     public ControllerSceneTests()
@@ -46,7 +46,7 @@ public sealed class ControllerSceneTests : IDisposable
         Assert.NotNull(timer.MinuteText);
         Assert.Equal(5, _game.Find<Toturials>().Toturial.Count);
         Assert.NotNull(Info.instance!.InfoTween);
-        Assert.Empty(_game.Errors());
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]

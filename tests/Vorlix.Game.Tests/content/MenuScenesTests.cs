@@ -6,7 +6,7 @@ namespace Vorlix.Game.Tests.content;
 /// <summary>The shell's real scenes: splash, main menu, character screen and level selection, pressed through the pointer.</summary>
 public sealed class MenuScenesTests : IDisposable
 {
-    readonly GameTestHarness _game = ContentGame.Start();
+    readonly TestEngine _game = ContentGame.Start();
 
     public void Dispose()
     {
@@ -31,7 +31,7 @@ public sealed class MenuScenesTests : IDisposable
         Assert.NotNull(GoogleAnalytics.instance);
         Assert.True(Component.Alive(MusicManager.instance));
         Assert.True(MusicManager.instance!.Audio!.IsPlaying);
-        Assert.Empty(_game.Errors());
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class MenuScenesTests : IDisposable
         _game.Press("Play");
         Assert.True(_game.StepUntilLoaded("Character"));
         Assert.False(_game.IsLoaded("MainMenu"));
-        Assert.Empty(_game.Errors());
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public sealed class MenuScenesTests : IDisposable
 
         _game.Press("Choose Level");
         Assert.True(_game.StepUntilLoaded("LevelSelection"));
-        Assert.Empty(_game.Errors());
+        Assert.Empty(_game.Errors);
     }
 
     [Theory]
@@ -188,6 +188,6 @@ public sealed class MenuScenesTests : IDisposable
         Assert.Equal(0, ActivityManager.Instance.Activity.Single(a => a.m_Activity == activity).LevelIndex);
         Assert.Same(Camera.Main(_game.Engine), _game.Find<CameraBrain>().GetComponent<Camera>());
         Assert.True(_game.Object("Joystick").ActiveInHierarchy);
-        Assert.Empty(_game.Errors());
+        Assert.Empty(_game.Errors);
     }
 }

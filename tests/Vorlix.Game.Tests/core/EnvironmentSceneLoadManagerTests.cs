@@ -4,7 +4,7 @@ namespace Vorlix.Game.Tests.core;
 
 public sealed class EnvironmentSceneLoadManagerTests : IDisposable
 {
-    readonly GameTestHarness _game = FlowFixture.Start();
+    readonly TestEngine _game = FlowFixture.Start();
 
     public void Dispose()
     {

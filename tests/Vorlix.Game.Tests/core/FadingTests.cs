@@ -4,7 +4,7 @@ namespace Vorlix.Game.Tests.core;
 
 public sealed class FadingTests : IDisposable
 {
-    readonly CodeScene _s = new();
+    readonly TestEngine _s = new();
     readonly CanvasGroup _fader;
     readonly Fading _fading;
     readonly List<float> _endAlphas = new();

@@ -2,7 +2,7 @@ namespace Vorlix.Game.Tests.core;
 
 public sealed class InitialChainTests : IDisposable
 {
-    readonly CodeScene _s = new();
+    readonly TestEngine _s = new();
 
     public InitialChainTests() => EnvironmentSceneLoadManager.initi = null;
 

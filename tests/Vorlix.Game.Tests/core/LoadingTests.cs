@@ -4,7 +4,7 @@ namespace Vorlix.Game.Tests.core;
 
 public sealed class LoadingTests : IDisposable
 {
-    readonly GameTestHarness _game = FlowFixture.Start();
+    readonly TestEngine _game = FlowFixture.Start();
 
     public void Dispose() => _game.Dispose();
 
@@ -36,7 +36,7 @@ public sealed class LoadingTests : IDisposable
     [Fact]
     public void Half_way_progress_shows_half_a_bar_and_fifty_percent()
     {
-        using var s = new CodeScene();
+        using var s = new TestEngine();
         var bar = s.Add<Slider>("bar");
         var label = s.Add<Text>("label");
         LoadingProgress.Show(bar, label, 0.45f);
@@ -56,7 +56,7 @@ public sealed class LoadingTests : IDisposable
         Assert.True(loading.loading!.ActiveSelf);
         Assert.Equal(("-", 0f), (loading.loadingText.text, loading.loadingSlider!.Value));
         Assert.True(_game.IsLoaded("MainMenu"));
-        Assert.Single(_game.Errors());
+        Assert.Single(_game.Errors);
     }
 
     [Fact]

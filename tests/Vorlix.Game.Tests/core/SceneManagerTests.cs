@@ -6,7 +6,7 @@ namespace Vorlix.Game.Tests.core;
 /// <summary>The per-level setup's designer operations, once the initial chain handed it the manager.</summary>
 public sealed class SceneManagerTests : IDisposable
 {
-    readonly CodeScene _s = new();
+    readonly TestEngine _s = new();
     readonly GameManager _manager;
     readonly Veld.SceneManager _setup;
 

@@ -7,7 +7,7 @@ public class AnimationEventTriggersTests
     [Fact]
     public void Only_the_first_entry_with_the_name_fires()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var triggers = scene.Add<Orin.AnimationEventTriggers>("body");
         var fired = new List<int>();
         triggers.AnimationCallBacks = Enumerable.Range(0, 3).Select(i =>
@@ -25,7 +25,7 @@ public class AnimationEventTriggersTests
     [Fact]
     public void A_clip_event_on_the_animator_object_reaches_the_named_entry()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var clip = new AnimationClip("Throwing", 1f, false, Array.Empty<BoneCurve>(), events: new[] { new AnimationEvent(0.5f, "EventTrigger", "Throw") });
         const string json = """{ "name": "Thrower", "layers": [ { "defaultState": "Throw", "states": [ { "name": "Throw", "clip": "Throwing" } ] } ] }""";
         var animator = scene.Add<Animator>("body");

@@ -5,7 +5,7 @@ namespace Vorlix.Game.Tests.events;
 public class AnimatorBoolBehavioursTests
 {
     // Idle ⇄ Act on "Go"; Act carries both behaviours
-    static Animator Make(CodeScene scene, string setBoolFields)
+    static Animator Make(TestEngine scene, string setBoolFields)
     {
         string json = $$"""
         { "name": "Acting",
@@ -24,7 +24,7 @@ public class AnimatorBoolBehavioursTests
     [Fact]
     public void All_false_keeps_the_bool_false_through_the_state_and_exit_clears_action()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var animator = Make(scene, "");
         scene.Step();
         Assert.True(animator.GetBool("StickToGround"));
@@ -52,7 +52,7 @@ public class AnimatorBoolBehavioursTests
     [Fact]
     public void Exit_value_is_written_when_the_state_ends()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var animator = Make(scene, """, "BoolString": "StickToGround", "BoolEnterValue": false, "BoolUpdate": false, "BoolExitValue": true""");
         animator.SetBool("Go", true);
         scene.Step(2);

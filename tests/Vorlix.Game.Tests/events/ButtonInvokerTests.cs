@@ -7,7 +7,7 @@ public class ButtonInvokerTests
     [Fact]
     public void Invoker_runs_content_bindings_and_code_listeners_of_a_hidden_button()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var button = scene.Add<Button>("hidden");
         button.GameObject.SetActive(false);
         int clicks = 0;

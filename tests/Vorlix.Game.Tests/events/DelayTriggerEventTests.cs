@@ -7,7 +7,7 @@ public class DelayTriggerEventTests
     [Fact]
     public void Countdown_shows_whole_seconds_then_hides_and_fires_the_frame_after_zero()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var delay = scene.Add<DelayTriggerEvent>("delay");
         delay.TimerText = scene.Add<Text>("countdown");
         delay.TimerText.GameObject.SetActive(false);
@@ -34,7 +34,7 @@ public class DelayTriggerEventTests
     [Fact]
     public void Zero_delay_with_a_widget_fires_inside_the_call_and_without_one_a_frame_later()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var withWidget = scene.Add<DelayTriggerEvent>("with");
         withWidget.TimerText = scene.Add<Text>("countdown");
         var without = scene.Add<DelayTriggerEvent>("without");
@@ -54,7 +54,7 @@ public class DelayTriggerEventTests
     [Fact]
     public void Two_calls_run_side_by_side_and_both_fire()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var delay = scene.Add<DelayTriggerEvent>("delay");
         delay.TimerText = scene.Add<Text>("countdown");
         int fired = 0;
@@ -69,7 +69,7 @@ public class DelayTriggerEventTests
     [Fact]
     public void Switching_the_object_off_drops_the_countdown()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var delay = scene.Add<DelayTriggerEvent>("delay");
         int fired = 0;
         delay.Events.AddListener(() => fired++);

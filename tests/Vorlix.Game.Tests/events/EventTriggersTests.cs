@@ -7,7 +7,7 @@ public class EventTriggersTests
     [Fact]
     public void Lifecycle_events_fire_on_wake_every_enable_start_and_every_disable()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var go = scene.Engine.CreateInactiveObject("events");
         var events = go.AddComponent<EventTriggers>();
         var order = new List<string>();
@@ -26,7 +26,7 @@ public class EventTriggersTests
     [Fact]
     public void Delayed_enable_event_with_no_delay_fires_one_frame_later()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var go = scene.Engine.CreateInactiveObject("delayed");
         var delayed = go.AddComponent<EventTriggersDelay>();
         int fired = 0;
@@ -40,7 +40,7 @@ public class EventTriggersTests
     [Fact]
     public void Delayed_enable_event_is_dropped_when_the_object_goes_off_first_and_runs_again_per_enable()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var go = scene.Engine.CreateInactiveObject("delayed");
         var delayed = go.AddComponent<EventTriggersDelay>();
         delayed.EnableDelay = 1f;

@@ -8,7 +8,7 @@ public class LookAtTriggerTests
     [Fact]
     public void Lookers_take_the_heading_from_the_trigger_to_the_entering_object()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var zone = scene.Add<LookAtTrigger>("zone");
         zone.Transform.Position = new Vector3(0, 0, 0);
         var near = scene.Create("near").Transform;
@@ -36,7 +36,7 @@ public class LookAtTriggerTests
     [Fact]
     public void Above_100_frames_per_second_the_turn_is_partial()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var zone = scene.Add<LookAtTrigger>("zone");
         var looker = scene.Create("looker").Transform;
         var target = scene.Create("target").Transform;

@@ -8,7 +8,7 @@ public class MakeChildEventTests
     [Fact]
     public void Entering_carries_the_player_along_and_leaving_ends_at_the_scene_root()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var platform = scene.Add<MakeChildEvent>("platform");
         platform.Transform.Position = new Vector3(10, 0, 0);
         platform.Transform.Rotation = MathUtil.Euler(0, 45, 0);
@@ -40,7 +40,7 @@ public class MakeChildEventTests
     [Fact]
     public void Other_tags_stay_where_they_are()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var platform = scene.Add<MakeChildEvent>("platform");
         var crate = scene.Add<BoxCollider>("crate");
         platform.OnTriggerEnter(crate);

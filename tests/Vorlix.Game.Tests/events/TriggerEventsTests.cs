@@ -4,7 +4,7 @@ namespace Vorlix.Game.Tests.events;
 
 public class TriggerEventsTests
 {
-    static Collider Body(CodeScene scene, string tag)
+    static Collider Body(TestEngine scene, string tag)
     {
         var go = scene.Create("body");
         go.Tag = tag;
@@ -19,7 +19,7 @@ public class TriggerEventsTests
     [InlineData(new[] { "player" }, "Player", 0)]
     public void Each_matching_tag_entry_fires_once(string[] tags, string bodyTag, int expected)
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var zone = scene.Add<Orin.TriggerEvents>("zone");
         zone.TriggerTags = tags;
         var conditional = scene.Add<ConditionalTriggerEvents>("cond");
@@ -39,7 +39,7 @@ public class TriggerEventsTests
     [Fact]
     public void Conditional_events_fire_after_the_plain_event_while_plugged_in()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var zone = scene.Add<Orin.TriggerEvents>("zone");
         var first = scene.Add<ConditionalTriggerEvents>("first");
         var second = scene.Add<ConditionalTriggerEvents>("second");
@@ -61,7 +61,7 @@ public class TriggerEventsTests
     [Fact]
     public void Leaving_hides_the_action_button_the_zone_offered_even_with_an_empty_exit_event()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var zone = scene.Add<Orin.TriggerEvents>("zone");
         var assign = zone.GameObject.AddComponent<Orin.ButtonEventsAssign>();
         assign.Button = scene.Add<Button>("button");
@@ -77,7 +77,7 @@ public class TriggerEventsTests
     [Fact]
     public void A_player_walking_through_a_physics_trigger_zone_fires_enter_and_exit_once_each()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var zone = scene.Add<Orin.TriggerEvents>("zone");
         var box = zone.GameObject.AddComponent<BoxCollider>();
         box.Size = new System.Numerics.Vector3(2, 2, 2);

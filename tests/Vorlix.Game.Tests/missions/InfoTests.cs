@@ -7,7 +7,7 @@ public class InfoTests
     [Fact]
     public void Task_text_shows_and_the_panel_goes_off_five_seconds_after_the_first_call()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var info = scene.Add<Info>("Info");
         info.InfoPanel = scene.Create("InfoPanel");
         info.InfoText = scene.Add<Text>("InfoText", info.InfoPanel);
@@ -32,7 +32,7 @@ public class InfoTests
     [Fact]
     public void A_later_task_text_brings_the_hidden_panel_back_two_seconds_on()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var info = scene.Add<Info>("Info");
         info.InfoPanel = scene.Create("InfoPanel");
         var controller = scene.Add<InfoController>("InfoController");
@@ -51,7 +51,7 @@ public class InfoTests
     [Fact]
     public void Clicking_the_panel_slides_it_up_then_down_three_seconds_later_and_keeps_it_on()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var info = scene.Add<Info>("Info");
         info.InfoPanel = scene.Create("InfoPanel");
         var tweens = info.InfoPanel.AddComponent<TweenAnimation>();
@@ -75,7 +75,7 @@ public class InfoTests
     [Fact]
     public void Last_woken_info_panel_serves_the_controller()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         scene.Add<Info>("first");
         var second = scene.Add<Info>("second");
         Assert.Same(second, Info.instance);

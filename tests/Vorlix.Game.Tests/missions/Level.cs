@@ -8,7 +8,7 @@ namespace Vorlix.Game.Tests.missions;
 /// </summary>
 internal sealed class Level : IDisposable
 {
-    public readonly CodeScene Scene;
+    public readonly TestEngine Scene;
     public readonly GameManager Game;
     public readonly Orin.ControllerInputManager Player;
     public readonly GameObject Truck;
@@ -21,7 +21,7 @@ internal sealed class Level : IDisposable
     /// <param name="contentRoot">Where the level scenes of the table are loaded from.</param>
     public Level(string? contentRoot, params int[] levelIndices)
     {
-        Scene = new CodeScene(contentRoot);
+        Scene = new TestEngine(contentRoot);
         Game = Scene.Add<GameManager>("GameManager");
         Player = Scene.Add<Orin.ControllerInputManager>("Player");
         Game.Player = Player.GameObject.AddComponent<Animator>();

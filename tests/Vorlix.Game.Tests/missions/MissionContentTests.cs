@@ -47,7 +47,7 @@ public class MissionContentTests
     public void Content_wired_mission_places_the_player_arms_the_door_and_completes_with_reward_and_unlock()
     {
         using var scenes = new LevelScenes().Add("Mission", Mission);
-        using var game = new CodeScene(scenes.Root);
+        using var game = new TestEngine(scenes.Root);
         game.Engine.Scenes.Load("Mission", LoadSceneMode.Single);
         game.Step();
         var manager = ActivityManager.Instance!;

@@ -4,9 +4,9 @@ namespace Vorlix.Game.Tests.missions;
 
 public class TimerTests
 {
-    static (CodeScene scene, Timer timer, GameObject ui) Make()
+    static (TestEngine scene, Timer timer, GameObject ui) Make()
     {
-        var scene = new CodeScene();
+        var scene = new TestEngine();
         var timer = scene.Add<Timer>("Timer");
         var ui = scene.Create("TimerUI");
         ui.SetActive(false);
@@ -63,7 +63,7 @@ public class TimerTests
         Assert.Equal(left, timer.Minutes);
         timer.startTime(true);
         scene.Step();
-        Assert.Equal(left - CodeScene.Dt, timer.Minutes, 4);
+        Assert.Equal(left - TestEngine.Dt, timer.Minutes, 4);
     }
 
     [Fact]

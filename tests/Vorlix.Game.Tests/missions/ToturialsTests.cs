@@ -7,7 +7,7 @@ public class ToturialsTests
     [Fact]
     public void Shows_hints_in_order_and_hides_only_the_last_one_shown()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var tutorials = scene.Add<Toturials>("Tutorials");
         var hints = Enumerable.Range(0, 3).Select(i => { var h = scene.Create("Hint" + i); h.SetActive(false); return h; }).ToList();
         tutorials.Toturial = hints;

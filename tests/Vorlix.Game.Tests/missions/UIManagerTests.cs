@@ -56,7 +56,7 @@ public class UIManagerTests
         Assert.False(level.UI.ActionButton!.GameObject.ActiveSelf);
         Assert.Same(level.Game, level.UI.gameManager);
         // hidden by init, then one frame of fade in
-        Assert.Equal(CodeScene.Dt, level.UI.ControlsGroup.Alpha, 4);
+        Assert.Equal(TestEngine.Dt, level.UI.ControlsGroup.Alpha, 4);
     }
 
     [Fact]

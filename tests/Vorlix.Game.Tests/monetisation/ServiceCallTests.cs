@@ -34,7 +34,7 @@ public class ServiceCallTests
     [Fact]
     public void Analytics_reports_fail_without_an_analytics_object_and_while_offline()
     {
-        using var s = new CodeScene();
+        using var s = new TestEngine();
         Assert.False(ServiceCall.LogScreen("Main Menu"));
 
         s.Add<GoogleAnalytics>("analytics");
@@ -45,7 +45,7 @@ public class ServiceCallTests
     [Fact]
     public void A_second_analytics_object_removes_itself_and_the_first_survives_scene_changes()
     {
-        using var s = new CodeScene();
+        using var s = new TestEngine();
         var first = s.Add<GoogleAnalytics>("analytics");
         Assert.Equal(SceneLoader.PersistentSceneName, first.GameObject.Scene.Name);
 

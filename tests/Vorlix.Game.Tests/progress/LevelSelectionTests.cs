@@ -4,7 +4,7 @@ namespace Vorlix.Game.Tests.progress;
 
 public sealed class LevelSelectionTests : IDisposable
 {
-    readonly CodeScene _s = new();
+    readonly TestEngine _s = new();
 
     public void Dispose() => _s.Dispose();
 

@@ -5,7 +5,7 @@ namespace Vorlix.Game.Tests.progress;
 /// <summary>Starting levels from the shop scene's two level screens, through its loading screen.</summary>
 public sealed class LevelStartTests : IDisposable
 {
-    readonly GameTestHarness _game = FlowFixture.Start();
+    readonly TestEngine _game = FlowFixture.Start();
 
     public LevelStartTests()
     {
@@ -51,8 +51,8 @@ public sealed class LevelStartTests : IDisposable
 
         Assert.True(_game.IsLoaded("Character"));
         Assert.False(Loading.Instance!.loading!.ActiveSelf);
-        Assert.Equal(2, _game.Errors().Count);
-        Assert.All(_game.Errors(), e => Assert.Contains("outside the scene table", e));
+        Assert.Equal(2, _game.Errors.Count);
+        Assert.All(_game.Errors, e => Assert.Contains("outside the scene table", e));
     }
 
     [Fact]
@@ -64,8 +64,8 @@ public sealed class LevelStartTests : IDisposable
         _game.Step(3);
 
         Assert.True(_game.IsLoaded("Character"));
-        Assert.Equal(2, _game.Errors().Count);
-        Assert.All(_game.Errors(), e => Assert.Contains("no scene table to look level", e));
+        Assert.Equal(2, _game.Errors.Count);
+        Assert.All(_game.Errors, e => Assert.Contains("no scene table to look level", e));
     }
 
     [Fact]

@@ -71,4 +71,13 @@ public class SaveFileFormatTests
         Assert.True(NrbfReader.TryRead(new MemoryStream(bytes), out GameData? read, out string error), error);
         GameDataAssert.Equal(new GameData(), read);
     }
+
+    [Fact]
+    public void Classes_of_another_assembly_are_refused_in_one_stream()
+    {
+        var e = Assert.Throws<NotSupportedException>(() => NrbfWriter.Serialize(new HoldsGame { Game = new GameData() }, "Samples, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null"));
+        Assert.Contains("one stream holds the classes of one library", e.Message);
+    }
+
+    [Serializable] public class HoldsGame { public GameData? Game; }
 }

@@ -4,7 +4,7 @@ namespace Vorlix.Game.Tests.shell;
 
 public sealed class MusicManagerTests : IDisposable
 {
-    readonly CodeScene _s = new();
+    readonly TestEngine _s = new();
 
     public MusicManagerTests() => MusicManager.instance = null;
 

@@ -4,7 +4,7 @@ namespace Vorlix.Game.Tests.shell;
 
 public sealed class PanelClosersTests : IDisposable
 {
-    readonly CodeScene _s = new();
+    readonly TestEngine _s = new();
     readonly ScriptedInput _input = new();
 
     public PanelClosersTests() => _s.Engine.Input.AddSource(_input);

@@ -2,7 +2,7 @@ namespace Vorlix.Game.Tests.shell;
 
 public sealed class SplashTests : IDisposable
 {
-    readonly GameTestHarness _game = FlowFixture.Start();
+    readonly TestEngine _game = FlowFixture.Start();
 
     public void Dispose() => _game.Dispose();
 

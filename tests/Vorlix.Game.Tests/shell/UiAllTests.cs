@@ -4,7 +4,7 @@ namespace Vorlix.Game.Tests.shell;
 
 public sealed class UiAllTests : IDisposable
 {
-    readonly GameTestHarness _game = FlowFixture.Start();
+    readonly TestEngine _game = FlowFixture.Start();
     readonly UiAll _menu;
 
     public UiAllTests()

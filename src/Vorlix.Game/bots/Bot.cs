@@ -1,25 +1,33 @@
 using System.Numerics;
 using Vorlix.Engine;
 
-namespace Vorlix.Game.Tests.bots;
+namespace Vorlix.Game.Bots;
 
 /// <summary>
 /// Plays the real content through the touch-input layer as a person would: pushes the stick
-/// towards a point relative to the camera, taps buttons, waits for things to happen.
+/// towards a point relative to the camera, taps buttons, waits for things to happen. It runs
+/// frames through the host's <c>step</c>, which runs one frame of the game (and draws it, in a window).
 /// </summary>
 public sealed class Bot
 {
-    public const float Dt = GameTestHarness.Dt;
+    /// <summary>The frame time the bot counts its waits in.</summary>
+    public const float Dt = 1f / 60f;
 
-    readonly GameTestHarness _game;
+    readonly Action _step;
 
-    public Bot(GameTestHarness game) => _game = game;
+    /// <param name="input">A source of the engine's input layer that only the bot drives.</param>
+    public Bot(GameEngine engine, ScriptedInput input, Action step)
+    {
+        Engine = engine;
+        Input = input;
+        _step = step;
+    }
 
     public bool Trace;
     bool _lastControl = true;
 
-    public GameEngine Engine => _game.Engine;
-    public ScriptedInput Input => _game.Input;
+    public GameEngine Engine { get; }
+    public ScriptedInput Input { get; }
 
     public Transform Player => GameManager.Instance?.Player?.Transform ?? throw new InvalidOperationException("no player");
 
@@ -30,7 +38,7 @@ public sealed class Bot
         for (int i = 0; i < frames; i++)
         {
             if (done()) return true;
-            _game.Step();
+            _step();
             if (Trace)
             {
                 bool c = GameManager.Instance?.Controller?.CanControl ?? true;
@@ -41,7 +49,13 @@ public sealed class Bot
         return done();
     }
 
-    public void Wait(float seconds) => _game.StepSeconds(seconds);
+    public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / Dt - 1e-4f));
+
+    /// <summary>Lets <paramref name="frames"/> frames run.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) _step();
+    }
 
     /// <summary>Walks (or runs) to a point on the ground; true once within <paramref name="near"/> metres.</summary>
     public bool WalkTo(Vector3 target, float near = 0.6f, float seconds = 30f, bool run = true, Func<bool>? until = null)
@@ -115,7 +129,7 @@ public sealed class Bot
     public void Tap(string button, int framesAfter = 3)
     {
         Input.Tap(button);
-        _game.Step(framesAfter);
+        Step(framesAfter);
     }
 
     public GameObject? Find(string name) => Engine.Find(name);
@@ -133,9 +147,9 @@ public sealed class Bot
         if (button == null || !button.IsActiveAndEnabled) return false;
         var centre = button.GameObject.GetComponent<UIRect>()!.ScreenRect.Center;
         Input.SetPointer(centre, true);
-        _game.Step(2);
+        Step(2);
         Input.SetPointer(centre, false);
-        _game.Step(3);
+        Step(3);
         return true;
     }
 
@@ -145,6 +159,16 @@ public sealed class Bot
         var ui = UIManager.Instance;
         if (!WaitUntil(() => ui?.ActionButton is { } b && b.IsActiveAndEnabled, seconds)) return false;
         return Click(ui!.ActionButton);
+    }
+
+    /// <summary>Walks into a zone that starts a focus shot: control goes away, then comes back.</summary>
+    public void FocusShotAt(Vector3 zone)
+    {
+        var input = GameManager.Instance?.Controller;
+        Require(input != null, "no player input to take away");
+        WalkTo(zone, until: () => !input!.CanControl);
+        Require(!input!.CanControl, $"no focus shot: at {Player.Position}");
+        Require(WaitUntil(() => input.CanControl, 8f), "the focus shot never handed control back");
     }
 
     /// <summary>Runs along <paramref name="direction"/> and jumps when <paramref name="jumpWhen"/> holds.</summary>
@@ -166,6 +190,3 @@ public sealed class Bot
 
     public bool FailedPanelShown => UIManager.Instance?.MissionFailedPanel is { } p && p.ActiveInHierarchy;
 }
-
-/// <summary>A bot could not do what its route asked.</summary>
-public sealed class BotStuckException(string message) : Exception(message);
