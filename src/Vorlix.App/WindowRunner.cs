@@ -57,8 +57,8 @@ public static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!options.Windowed) Raylib.ToggleBorderlessWindowed();
 
+        // the device joins after the first frame, once the scene's stored sound setting has applied
         var audio = RaylibAudio.TryOpen(engine.Log);
-        if (audio != null) AudioMixer.Of(engine).Backend = audio;
         var renderer = new Renderer(engine);
         int targetFps = int.MinValue;
         int exit = 0;
@@ -94,6 +94,7 @@ public static class WindowRunner
                 }
                 long t0 = clock.ElapsedTicks;
                 session.Step(Raylib.GetFrameTime());
+                if (audio != null && session.Frame == 1) AudioMixer.Of(engine).Backend = audio;
                 if (session.Frame > benchFrom) engineSeconds += (clock.ElapsedTicks - t0) / (double)Stopwatch.Frequency;
                 audio?.Update();
 

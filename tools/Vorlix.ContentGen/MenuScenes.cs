@@ -37,7 +37,9 @@ public static class MenuScenes
         w.Add("analytics", "Analytics").With("GoogleAnalytics", ("appName", "Vorlix"), ("appVersion", "1.0"));
         w.Add("music", "MusicManager")
             .With("AudioSource", ("Clip", Sound("music")), ("Loop", true), ("Volume", 0.35f), ("PlayOnAwake", true))
-            .With("MusicManager", ("Onclick", Sound("click")), ("OnComplete", Sound("complete")), ("OnFailed", Sound("fail")));
+            .With("MusicManager", ("Onclick", Sound("click")), ("OnComplete", Sound("complete")), ("OnFailed", Sound("fail")))
+            // the stored sound setting applies from the first frame, so a muted game starts silent
+            .With("Volume");
 
         var ui = new UiKit(w);
         ui.Canvas("canvas", "Splash Canvas");

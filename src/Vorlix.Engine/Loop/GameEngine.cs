@@ -236,7 +236,7 @@ public sealed class GameEngine : IDisposable
             RunEndOfFrameActions();
             Lifecycle.FlushDestroys();
             RunSystems(FrameStage.EndOfFrame, scaled);
-            Prefs.Save();
+            Prefs.SaveIfDue();
         }
         finally
         {

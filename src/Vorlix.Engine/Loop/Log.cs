@@ -26,7 +26,16 @@ public sealed class Log : IDisposable
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
             _file?.Dispose();
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = null;
+            // a link planted at the log's name would have our lines appended to some other file
+            if (IsLink(path)) throw new IOException("it is a link; the log is not written through links");
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            if (IsLink(path))
+            {
+                stream.Dispose();
+                throw new IOException("it became a link while being opened");
+            }
+            _file = new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -34,6 +43,8 @@ public sealed class Log : IDisposable
             Warning($"log file {path} could not be opened: {e.Message}");
         }
     }
+
+    static bool IsLink(string path) => new FileInfo(path).LinkTarget != null;
 
     public void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
     public void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);

@@ -1,17 +1,25 @@
+using System.Security.Cryptography;
+using System.Text.RegularExpressions;
+
 namespace Vorlix.Engine;
 
 /// <summary>Whole-file writes that never leave a half-written file, and keeping damaged files aside.</summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
-    /// <summary>Writes to a temporary file in the same folder, flushes it to disk, then renames it over <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Writes to a new temporary file in the same folder, flushes it to disk, then renames it over
+    /// <paramref name="path"/>. The temporary file has a random name and is created exclusively, so
+    /// a file or link planted beside the target is never opened, and the rename replaces a link at
+    /// <paramref name="path"/> instead of writing through it.
+    /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
-        string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        string temp = Path.Combine(dir, TemporaryName(Path.GetFileName(path)));
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -23,6 +31,40 @@ public static class AtomicFile
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    /// <summary>".NAME.RANDOM.tmp": hidden, beside the file it will replace.</summary>
+    static string TemporaryName(string fileName) =>
+        $".{fileName}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}.tmp";
+
+    // ours, and those of earlier builds that used the process id
+    [GeneratedRegex(@"^\..+\.[0-9a-f]+\.tmp$")]
+    private static partial Regex TemporaryPattern();
+
+    /// <summary>
+    /// Deletes the temporary files that runs killed mid-write left in <paramref name="folder"/>
+    /// and returns how many went. Only names of the temporary pattern are touched.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        int removed = 0;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, ".*.tmp"))
+            {
+                if (!TemporaryPattern().IsMatch(Path.GetFileName(file))) continue;
+                try
+                {
+                    // a link is removed itself; its target is never touched
+                    File.Delete(file);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
     }
 
     /// <summary>

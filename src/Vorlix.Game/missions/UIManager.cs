@@ -203,7 +203,7 @@ public class UIManager : Component, IUpdateOptimizer
     void AddCash(int amount)
     {
         var prefs = Engine.Prefs;
-        prefs.SetInt(PrefKeys.Cash, prefs.GetInt(PrefKeys.Cash) + amount);
+        prefs.SetInt(PrefKeys.Cash, CoinCounter.Add(prefs.GetInt(PrefKeys.Cash), amount, Log, "cash", this));
     }
 
     static void SetActive(GameObject? go, bool value)

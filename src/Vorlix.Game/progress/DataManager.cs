@@ -9,8 +9,11 @@ public class DataManager : Component
 {
     static DataManager? _Instance;
 
-    /// <summary>The data in memory; nothing after a <see cref="Load"/> that found no readable file.</summary>
+    /// <summary>The data in memory; nothing after a <see cref="Load"/> that found no file or a damaged one.</summary>
     public GameData? Data;
+
+    // the file on disk could not be read or kept aside at wake, so it must not be written over
+    bool _writeRefused;
 
     public static DataManager? Instance
     {
@@ -36,15 +39,18 @@ public class DataManager : Component
         string folder = Engine.PersistentDataPath;
         if (SaveLoadData.FileCheck(folder))
         {
-            Data = SaveLoadData.LoadData(folder, Log);
+            Data = SaveLoadData.LoadData(folder, Log, out var fault);
             if (Data != null)
             {
                 Log.Info("Load From file");
                 return;
             }
-            // unreadable: keep it, then start over; if it cannot be kept, never write over it
-            if (SaveLoadData.KeepAside(folder, Log) == null)
+            // the file may be whole (locked, an I/O error), or it is damaged and cannot be kept:
+            // this run plays from the default game in memory and never writes over it
+            if (fault == SaveFileFault.Unreadable || SaveLoadData.KeepAside(folder, Log) == null)
             {
+                _writeRefused = true;
+                Log.Warning("this run starts from the default game and leaves the save file as it is");
                 Data = new GameData();
                 return;
             }
@@ -54,7 +60,10 @@ public class DataManager : Component
         Log.Info("Default");
     }
 
-    /// <summary>Adds <paramref name="coins"/>, shows the new count on <paramref name="text"/> as "X" and the number, then saves and reloads.</summary>
+    /// <summary>
+    /// Adds <paramref name="coins"/>, saves and reloads, then shows on <paramref name="text"/> "X"
+    /// and the count the data holds afterwards, so a failed save never shows coins the file lacks.
+    /// </summary>
     public void SetCoins(int coins, Text? text)
     {
         if (Data == null)
@@ -63,9 +72,9 @@ public class DataManager : Component
             return;
         }
         var player = Data.m_PlayerData;
-        player.PlayerCoins += coins;
-        if (Alive(text)) text!.text = "X" + player.PlayerCoins.ToString(CultureInfo.InvariantCulture);
+        player.PlayerCoins = CoinCounter.Add(player.PlayerCoins, coins, Log, "coins", this);
         SaveAndLoad();
+        if (Alive(text) && Data != null) text!.text = "X" + Data.m_PlayerData.PlayerCoins.ToString(CultureInfo.InvariantCulture);
     }
 
     public int GetCoins() => Data?.m_PlayerData.PlayerCoins ?? 0;
@@ -77,10 +86,24 @@ public class DataManager : Component
             Log.Error("there is no game data to save");
             return;
         }
+        if (_writeRefused)
+        {
+            Log.Error($"{SaveLoadData.FilePath(Engine.PersistentDataPath)} not saved: it could not be read at start and is left as it is");
+            return;
+        }
         SaveLoadData.SaveData(Data, Engine.PersistentDataPath, Log);
     }
 
-    public void Load() => Data = SaveLoadData.LoadData(Engine.PersistentDataPath, Log);
+    /// <summary>
+    /// Replaces <see cref="Data"/> with the file's graph; nothing when there is no file or it is not
+    /// a save file. A file that cannot be read at all (locked, an I/O error) is no sign the progress
+    /// is gone, so the data in memory stays.
+    /// </summary>
+    public void Load()
+    {
+        var read = SaveLoadData.LoadData(Engine.PersistentDataPath, Log, out var fault);
+        if (fault != SaveFileFault.Unreadable) Data = read;
+    }
 
     public void SaveAndLoad()
     {

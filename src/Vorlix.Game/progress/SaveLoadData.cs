@@ -45,32 +45,42 @@ public static class SaveLoadData
     }
 
     /// <summary>The graph in the file, or nothing (with an error logged) when it is missing or cannot be read.</summary>
-    internal static GameData? LoadData(string folder, Log log)
+    internal static GameData? LoadData(string folder, Log log) => LoadData(folder, log, out _);
+
+    /// <summary>As <see cref="LoadData(string, Log)"/>, telling apart a missing, a damaged and an unreadable file.</summary>
+    internal static GameData? LoadData(string folder, Log log, out SaveFileFault fault)
     {
         string path = FilePath(folder);
         if (!File.Exists(path))
         {
+            fault = SaveFileFault.Missing;
             log.Error("No File Found");
             return null;
         }
         byte[] bytes;
         try
         {
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                log.Error($"{path} could not be read: {length} bytes is too large for a save file");
-                return null;
-            }
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            fault = SaveFileFault.Damaged;
+            log.Error($"{path} could not be read: {e.Message}");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // locked, no permission, a failing disk: the file may be whole
+            fault = SaveFileFault.Unreadable;
             log.Error($"{path} could not be read: {e.Message}");
             return null;
         }
         if (NrbfReader.TryRead(new MemoryStream(bytes, writable: false), out GameData? data, out string error))
+        {
+            fault = SaveFileFault.None;
             return data;
+        }
+        fault = SaveFileFault.Damaged;
         log.Error($"{path} could not be read: {error}");
         return null;
     }

@@ -34,6 +34,18 @@ public sealed class MenuScenesTests : IDisposable
         Assert.Empty(_game.Errors);
     }
 
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(0, 1f)]
+    public void The_splash_music_keeps_the_stored_sound_setting_from_the_first_frame(int stored, float master)
+    {
+        _game.Engine.Prefs.SetInt(PrefKeys.Volume, stored);
+        _game.Load("Splash");
+        _game.Step();
+        Assert.True(MusicManager.instance!.Audio!.IsPlaying);
+        Assert.Equal(master, AudioMixer.Of(_game.Engine).MasterVolume);
+    }
+
     [Fact]
     public void Play_on_the_main_menu_shows_the_loading_bar_and_reaches_the_character_screen()
     {

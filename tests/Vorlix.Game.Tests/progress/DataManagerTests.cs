@@ -177,4 +177,74 @@ public class DataManagerTests : IDisposable
         StartManager();
         Assert.Equal(["Load From file"], Infos);
     }
+
+    public static TheoryData<string> NotAFile => new() { "fifo", "/dev/zero", "too big" };
+
+    [Theory, MemberData(nameof(NotAFile))]
+    public void A_pipe_a_device_or_an_oversized_file_is_kept_aside_without_hanging(string kind)
+    {
+        Directory.CreateDirectory(_dir);
+        if (kind == "fifo") System.Diagnostics.Process.Start("mkfifo", FilePath).WaitForExit();
+        else if (kind == "too big") File.WriteAllBytes(FilePath, new byte[(1 << 20) + 1]);
+        else File.CreateSymbolicLink(FilePath, kind);
+
+        var manager = StartManager();
+
+        Assert.Equal(["Default"], Infos);
+        Assert.Single(Directory.GetFileSystemEntries(_dir, "Vorlix.Data.damaged-*"));
+        GameDataAssert.Equal(new GameData(), manager.Data!);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_keeps_progress_in_memory_and_is_never_written_over()
+    {
+        Directory.CreateDirectory(_dir);
+        // reading the start of this process's memory map fails with an I/O error: not damage
+        File.CreateSymbolicLink(FilePath, "/proc/self/mem");
+
+        var manager = StartManager();
+        var label = _engine.CreateObject("coins").AddComponent<Text>();
+        manager.SetCoins(50, label);
+
+        Assert.Equal("/proc/self/mem", new FileInfo(FilePath).LinkTarget);
+        Assert.Empty(Directory.GetFileSystemEntries(_dir, "Vorlix.Data.damaged-*"));
+        Assert.DoesNotContain("Default", Infos);
+        Assert.Equal(50, manager.GetCoins());
+        Assert.Equal("X50", label.text);
+        Assert.Contains(Errors, e => e.Contains("not saved"));
+    }
+
+    [Fact]
+    public void When_the_save_fails_the_label_shows_the_coins_the_file_holds()
+    {
+        // a folder so deep that the temporary file beside the save cannot be named (the path limit is 4095 bytes)
+        string deep = _dir;
+        while (deep.Length < 4062) deep = Path.Combine(deep, new string('d', Math.Min(200, 4062 - deep.Length - 1)));
+        Directory.CreateDirectory(deep);
+        _engine.Shutdown();
+        _engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = deep });
+        File.WriteAllBytes(deep + "/Vorlix.Data", NrbfWriter.Serialize(new GameData(), SaveLoadData.LibraryName));
+        var manager = StartManager();
+        var label = _engine.CreateObject("coins").AddComponent<Text>();
+
+        manager.SetCoins(50, label);
+
+        Assert.Contains(Errors, e => e.Contains("could not be saved"));
+        Assert.Equal("X0", label.text);
+        Assert.Equal(0, manager.GetCoins());
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 1, 10, int.MaxValue)]
+    [InlineData(int.MinValue + 1, -10, int.MinValue)]
+    [InlineData(40, -50, -10)]
+    public void Coins_stop_at_the_counter_limits(int start, int add, int expected)
+    {
+        var manager = StartManager();
+        manager.Data!.m_PlayerData.PlayerCoins = start;
+        manager.Save();
+        manager.SetCoins(add, null);
+        Assert.Equal(expected, manager.GetCoins());
+        Assert.Equal(expected != start + add, _engine.Log.Messages(LogLevel.Warning).Any(w => w.Contains("beyond the counter's range")));
+    }
 }
