@@ -71,9 +71,10 @@ public static class HeadlessRunner
             // a replay runs to its end unless a frame count stops it sooner; the game may ask to quit (the main menu's quit button)
             int frames = options.Frames ?? (session.IsReplay ? int.MaxValue : 60);
             var app = Application.Of(engine);
-            while (session.Frame < frames && !session.ReplayEnded && !app.QuitRequested) session.Step(FrameDelta);
+            if (session.IsAutoplay) frames = options.Frames ?? int.MaxValue;
+            while (session.Frame < frames && !session.ReplayEnded && !session.AutoplayEnded && !app.QuitRequested) session.Step(FrameDelta);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ran {session.Frame} frames{(scene != null ? $" of scene {scene}" : "")}"));
-            return 0;
+            return session.IsAutoplay ? session.AutoplayExitCode() : 0;
         }
         catch (Exception e)
         {

@@ -6,7 +6,7 @@ namespace Vorlix.App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: Vorlix.App [--data-dir DIR] [--windowed] [--size WxH] [--scene NAME] [--level N]\n" +
+        "usage: Vorlix.App [--data-dir DIR] [--windowed] [--size WxH] [--scene NAME] [--level N [--autoplay]]\n" +
         "                  [--headless --frames N] [--screenshot PATH] [--record FILE] [--replay FILE] [--dump-prefs]\n" +
         "                  [--bench-scene]   (frames per second of a 2,000-renderer scene under a full HUD, or of --scene)";
 
@@ -16,6 +16,8 @@ public sealed class AppOptions
     public int Height { get; private set; } = 720;
     public string? Scene { get; private set; }
     public int? Level { get; private set; }
+    /// <summary>The level's bot plays it to its result panel; the exit code says whether the mission was completed.</summary>
+    public bool Autoplay { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
@@ -45,6 +47,7 @@ public sealed class AppOptions
                     break;
                 case "--scene": o.Scene = Value(); break;
                 case "--level": o.Level = ParseCount(a, Value(), min: 0); break;
+                case "--autoplay": o.Autoplay = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--frames": o.Frames = ParseCount(a, Value(), min: 1); break;
                 case "--screenshot": o.Screenshot = Value(); break;
@@ -59,6 +62,8 @@ public sealed class AppOptions
         // the benchmark measures its own scene unless another (or a recorded run) is named
         if (o.Bench && o.Replay == null) o.Scene ??= DemoScenes.Bench;
         if (o.Headless && o.Screenshot != null) throw new ArgumentException("--screenshot needs a window; leave out --headless");
+        if (o.Autoplay && (o.Level == null || o.Scene != null)) throw new ArgumentException("--autoplay plays a level: give --level N (and no --scene)");
+        if (o.Autoplay && (o.Record != null || o.Replay != null)) throw new ArgumentException("--autoplay plays by itself; leave out --record and --replay");
         if (o.Headless && o.Bench) throw new ArgumentException("--bench-scene measures drawing; leave out --headless");
         return o;
     }

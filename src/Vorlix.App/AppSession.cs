@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vorlix.Engine;
 using Vorlix.Game;
+using Vorlix.Game.Bots;
 
 namespace Vorlix.App;
 
@@ -15,6 +16,7 @@ public sealed class AppSession : IDisposable
     readonly InputRecording? _recording;
     readonly SnapshotDevice _device = new();
     readonly Func<DeviceSnapshot> _live;
+    readonly LockstepBot? _bot;
     bool _warnedDrift;
     bool _finished;
 
@@ -28,6 +30,11 @@ public sealed class AppSession : IDisposable
     /// <summary>First frame whose input layer differed from the recording, or -1.</summary>
     public int DriftFrame { get; private set; } = -1;
     public bool ReplayEnded => _replay != null && Frame >= _replay.Frames.Count;
+
+    /// <summary>How the level's bot ended its play (--autoplay); null while it plays or without one.</summary>
+    public AutoplayResult? AutoplayResult => _bot?.Result;
+    public bool IsAutoplay => _bot != null;
+    public bool AutoplayEnded => _bot?.Result != null;
 
     /// <summary>The device input source of the run; its bindings can be changed.</summary>
     public DeviceInputSource Devices { get; }
@@ -46,9 +53,16 @@ public sealed class AppSession : IDisposable
         screen.Width = Width;
         screen.Height = Height;
 
-        _live = liveDevices ?? (() => new DeviceSnapshot());
+        // the bot alone drives a level it plays: the devices stay still while a player watches
+        _live = liveDevices != null && !options.Autoplay ? liveDevices : () => new DeviceSnapshot();
         Devices = new DeviceInputSource(_device);
         Engine.Input.AddSource(Devices);
+        if (options.Autoplay && options.Level is int level)
+        {
+            var botInput = new ScriptedInput();
+            Engine.Input.AddSource(botInput);
+            _bot = new LockstepBot(step => Autoplay.Play(new Bot(Engine, botInput, step), level));
+        }
         UIEventSystem.Of(Engine);
         if (options.Record != null) _recording = new InputRecording { Seed = seed, Width = Width, Height = Height };
     }
@@ -77,13 +91,17 @@ public sealed class AppSession : IDisposable
 
     /// <summary>The delta the next frame runs with: the recorded one when replaying.</summary>
     public float NextDelta(float liveDelta) =>
-        _replay != null && Frame < _replay.Frames.Count ? _replay.Frames[Frame].Delta : liveDelta;
+        _replay != null && Frame < _replay.Frames.Count ? _replay.Frames[Frame].Delta
+        // a bot counts its waits in frames of its own delta, as in the tests
+        : _bot != null ? Bot.Dt
+        : liveDelta;
 
     /// <summary>Runs one engine frame and records or checks its input.</summary>
     public void Step(float liveDelta)
     {
         float dt = NextDelta(liveDelta);
         _device.Current = _replay == null ? _live() : Frame < _replay.Frames.Count ? _replay.Frames[Frame].Devices : new DeviceSnapshot();
+        _bot?.BeforeFrame();
         Engine.Frame(dt);
         // the layer's state is read only when it is recorded or checked: it allocates, and plain play needs none of it
         bool check = _replay != null && Frame < _replay.Frames.Count && DriftFrame < 0;
@@ -113,9 +131,26 @@ public sealed class AppSession : IDisposable
         }
         finally
         {
+            _bot?.Dispose();
             Engine.Shutdown();
             if (_options.DumpPrefs) Console.WriteLine(Engine.Prefs.ToJson());
         }
+    }
+
+    /// <summary>
+    /// The exit code of an --autoplay run, with its outcome written: 0 only when the mission was
+    /// completed, 1 with the reason otherwise (the bot got stuck, the mission failed, the run stopped first).
+    /// </summary>
+    public int AutoplayExitCode()
+    {
+        var result = AutoplayResult;
+        if (result is { Completed: true })
+        {
+            Console.WriteLine($"autoplay: level {_options.Level}: {result.Reason}");
+            return 0;
+        }
+        Console.Error.WriteLine($"error: autoplay: {result?.Reason ?? "the run ended before the bot finished"}");
+        return 1;
     }
 
     public void Dispose() => Finish();

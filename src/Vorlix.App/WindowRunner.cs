@@ -100,7 +100,7 @@ public static class WindowRunner
 
                 Raylib.BeginDrawing();
                 renderer.Draw(w, h);
-                bool last = session.Frame >= frames || session.ReplayEnded || engine.IsShutDown || Application.Of(engine).QuitRequested;
+                bool last = session.Frame >= frames || session.ReplayEnded || session.AutoplayEnded || engine.IsShutDown || Application.Of(engine).QuitRequested;
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) Capture(ScreenshotPath(engine), engine.Log);
                 if (last && options.Screenshot != null && !Capture(options.Screenshot, engine.Log)) exit = 1;
                 Raylib.EndDrawing();
@@ -122,6 +122,7 @@ public static class WindowRunner
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {list.RendererCount} mesh renderers ({list.CulledCount} moving ones out of view), {renderer.DrawCalls} world draw calls, UI drawn {renderer.UiRedraws} times, {n} frames in {secs:0.00} s: {n / secs:0.0} fps ({secs / n * 1000:0.00} ms a frame: engine {engineSeconds / n * 1000:0.00}, gather {renderer.GatherSeconds / n * 1000:0.00}, world {renderer.WorldSeconds / n * 1000:0.00}, UI and waiting for the rasterizer {renderer.UiSeconds / n * 1000:0.00}, the rest presenting)"));
             }
+            if (session.IsAutoplay && exit == 0) exit = session.AutoplayExitCode();
         }
         catch (Exception e)
         {

@@ -6,6 +6,8 @@ public class AppOptionsTests
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--headless", "--bench-scene" }, "--bench-scene measures drawing")]
     [InlineData(new[] { "--size", "12x5" }, "--size takes WxH")]
+    [InlineData(new[] { "--autoplay" }, "--autoplay plays a level")]
+    [InlineData(new[] { "--level", "1", "--autoplay", "--replay", "run.json" }, "--autoplay plays by itself")]
     public void Contradictory_or_bad_options_are_refused(string[] args, string expected) =>
         Assert.Contains(expected, Assert.Throws<ArgumentException>(() => AppOptions.Parse(args)).Message);
 

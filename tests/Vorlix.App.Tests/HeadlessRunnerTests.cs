@@ -33,16 +33,7 @@ public class HeadlessRunnerTests : IDisposable
     (int Code, string Out, string Err) Run(params string[] args)
     {
         var options = AppOptions.Parse(args.Concat(new[] { "--headless", "--data-dir", _data }).ToArray());
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
-        var (o, e) = (new StringWriter(), new StringWriter());
-        Console.SetOut(o);
-        Console.SetError(e);
-        try { return (HeadlessRunner.Run(options, _root), o.ToString(), e.ToString()); }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
+        return ConsoleCapture.Run(() => HeadlessRunner.Run(options, _root));
     }
 
     [Theory]
