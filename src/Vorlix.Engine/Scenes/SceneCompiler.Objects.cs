@@ -32,11 +32,11 @@ internal sealed partial class SceneCompiler
         }
         int first = _objects.Count;
         int i = 0;
-        foreach (var e in objects.EnumerateArray()) ParseObject(e, i++, scope, file);
+        foreach (var e in objects.EnumerateArray()) ParseObject(e, i++, scope, file, kind);
         return first;
     }
 
-    void ParseObject(JsonElement e, int index, string scope, string file)
+    void ParseObject(JsonElement e, int index, string scope, string file, string kind)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -46,7 +46,9 @@ internal sealed partial class SceneCompiler
         string? id = OptionalString(e, "id", file, index);
         if (e.TryGetProperty("prefab", out var prefab))
         {
-            ExpandPrefab(e, prefab, id, index, scope, file);
+            // a prefab whose root is an instance of another extends it: both share one id scope, so overrides name the base's ids
+            bool extendsBase = kind == "prefab" && !e.TryGetProperty("parent", out _);
+            ExpandPrefab(e, prefab, id, index, scope, file, extendsBase);
             return;
         }
         var d = new ObjectDecl { File = file, ParentScope = scope, Id = id, Index = index };
@@ -131,18 +133,21 @@ internal sealed partial class SceneCompiler
         return 0;
     }
 
-    void ParseComponents(ObjectDecl d, JsonElement list, string scope, string file)
+    void ParseComponents(ObjectDecl d, JsonElement list, string scope, string file, string? label = null)
     {
         if (list.ValueKind != JsonValueKind.Array)
         {
-            Error($"{d.Label}: \"components\" must be a list");
+            Error($"{label ?? d.Label}: \"components\" must be a list");
             return;
         }
+        // the k-th entry of a type overrides the k-th component of that type the object already has (from its prefab)
+        int existing = d.Components.Count;
+        var seen = new Dictionary<Type, int>();
         int i = 0;
         foreach (var c in list.EnumerateArray())
         {
             int index = i++;
-            string where() => $"{d.Label}, components[{index}]";
+            string where() => $"{label ?? d.Label}, components[{index}]";
             if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
             {
                 Error($"{where()}: a component entry is an object with a \"type\" name");
@@ -154,19 +159,26 @@ internal sealed partial class SceneCompiler
             if (type == typeof(Transform)) { Error($"{where()}: the placement is set by \"position\", \"rotation\" and \"scale\" on the object, not as a component"); continue; }
             if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null) { Error($"{where()}: component type \"{typeName}\" cannot be created (abstract or without a public parameterless constructor)"); continue; }
 
-            // a prefab instance's entry for a type its root already has overrides that component's fields
-            var existing = d.Components.Find(x => x.Type == type && x.Sources.Count > 0 && x.Sources[0].Scope != scope);
-            if (existing != null) existing.Sources.Add(new FieldSource(c, scope, file));
+            seen[type] = seen.GetValueOrDefault(type) + 1;
+            var over = NthOfType(d.Components, existing, type, seen[type]);
+            if (over != null) over.Sources.Add(new FieldSource(c, scope, file, label));
             else
             {
                 var decl = new ComponentDecl(type, typeName);
-                decl.Sources.Add(new FieldSource(c, scope, file));
+                decl.Sources.Add(new FieldSource(c, scope, file, label));
                 d.Components.Add(decl);
             }
         }
     }
 
-    void ExpandPrefab(JsonElement e, JsonElement prefabEl, string? id, int index, string scope, string file)
+    static ComponentDecl? NthOfType(List<ComponentDecl> components, int count, Type type, int n)
+    {
+        for (int i = 0; i < count; i++)
+            if (components[i].Type == type && --n == 0) return components[i];
+        return null;
+    }
+
+    void ExpandPrefab(JsonElement e, JsonElement prefabEl, string? id, int index, string scope, string file, bool extendsBase)
     {
         string label = id != null ? $"{file}: object \"{id}\"" : $"{file}: object #{index}";
         if (prefabEl.ValueKind != JsonValueKind.String || prefabEl.GetString() is not { } name)
@@ -182,7 +194,7 @@ internal sealed partial class SceneCompiler
         var doc = Open(full, display);
         if (doc == null) return;
 
-        string inner = scope + (id ?? "#" + _objects.Count.ToString(CultureInfo.InvariantCulture)) + "/";
+        string inner = extendsBase ? scope : scope + (id ?? "#" + _objects.Count.ToString(CultureInfo.InvariantCulture)) + "/";
         _prefabStack.Push(name);
         int? first = ParseFile(doc.RootElement, inner, display, "prefab");
         _prefabStack.Pop();
@@ -192,17 +204,50 @@ internal sealed partial class SceneCompiler
 
         // the instance takes the root's place under the instance's id; the root's own id stays usable inside the prefab
         var root = _objects[rootIndex];
-        root.Key = id == null ? null : scope + id;
-        if (root.Key != null && !_keys.TryAdd(root.Key, rootIndex)) Error($"{label}: duplicate id \"{root.Key}\"");
+        string? key = id == null ? null : scope + id;
+        if (key != null && key != root.Key && !_keys.TryAdd(key, rootIndex)) Error($"{label}: duplicate id \"{key}\"");
+        root.Key = key;
         root.Id = id;
         root.Index = index;
         root.File = file;
         root.ParentScope = scope;
+        JsonElement overrides = default;
         foreach (var p in e.EnumerateObject())
         {
             if (p.Name is "id" or "prefab") continue;
             if (p.Name == "components") ParseComponents(root, p.Value, scope, file);
+            else if (p.Name == "overrides") overrides = p.Value;
             else if (!ParsePlacementKey(root, p, scope)) Error($"{root.Label}: unknown key \"{p.Name}\"");
+        }
+        if (overrides.ValueKind != JsonValueKind.Undefined) ParseOverrides(root, overrides, inner, name, scope, file);
+    }
+
+    /// <summary>
+    /// <c>"overrides": { "innerId": { ... } }</c> of a prefab instance: changes to objects inside the
+    /// prefab, named by their ids there ("label", "card/start"), with the keys of an object entry.
+    /// Their values resolve ids in the file that holds the instance.
+    /// </summary>
+    void ParseOverrides(ObjectDecl root, JsonElement overrides, string inner, string prefab, string scope, string file)
+    {
+        if (overrides.ValueKind != JsonValueKind.Object)
+        {
+            Error($"{root.Label}, field \"overrides\": expected an object of ids inside prefab \"{prefab}\"");
+            return;
+        }
+        foreach (var o in overrides.EnumerateObject())
+        {
+            string field = $"{root.Label}, field \"overrides.{o.Name}\"";
+            int target = Lookup(inner, o.Name);
+            if (target < 0) { Error($"{field}: prefab \"{prefab}\" has no object with id \"{o.Name}\""); continue; }
+            if (o.Value.ValueKind != JsonValueKind.Object) { Error($"{field}: expected an object with the keys of an object entry"); continue; }
+            var d = _objects[target];
+            string label = $"{file}: object \"{(root.Id != null ? root.Id + "/" : "")}{o.Name}\" ({d.Name})";
+            foreach (var p in o.Value.EnumerateObject())
+            {
+                if (p.Name == "components") ParseComponents(d, p.Value, scope, file, label);
+                else if (p.Name is "id" or "prefab" or "parent" or "overrides") Error($"{field}: \"{p.Name}\" cannot be overridden");
+                else if (!ParsePlacementKey(d, p, scope)) Error($"{field}: unknown key \"{p.Name}\"");
+            }
         }
     }
 
@@ -260,7 +305,7 @@ internal sealed partial class SceneCompiler
             var fields = new List<FieldPlan>(16);
             foreach (var src in decl.Sources)
             {
-                string prefix = $"{d.LabelIn(src.File)}, component {decl.TypeName}";
+                string prefix = $"{src.Label ?? d.LabelIn(src.File)}, component {decl.TypeName}";
                 foreach (var p in src.Json.EnumerateObject())
                 {
                     if (p.NameEquals("type")) continue;

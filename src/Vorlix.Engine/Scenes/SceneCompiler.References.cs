@@ -121,8 +121,15 @@ internal sealed partial class SceneCompiler
 
     ValuePlan? Event(JsonElement e, Type t, MethodInfo adder, Where w)
     {
+        // {"add": [...]} keeps the bindings the field already holds (a prefab's) and adds these after them
+        bool add = e.ValueKind == JsonValueKind.Object && e.TryGetProperty("add", out _);
+        if (add)
+        {
+            if (!OnlyKeys(e, w, "add")) return null;
+            e = e.GetProperty("add");
+        }
         if (e.ValueKind != JsonValueKind.Array)
-            return Fail(w, $"expected a list of bindings {{\"target\", \"component\", \"method\", \"arg\"}}, got {Kind(e)}");
+            return Fail(w, $"expected a list of bindings {{\"target\", \"component\", \"method\", \"arg\"}} (or {{\"add\": [...]}} to add to the prefab's), got {Kind(e)}");
         var bindings = new List<BindingPlan>();
         bool ok = true;
         int i = 0;
@@ -133,7 +140,7 @@ internal sealed partial class SceneCompiler
             if (plan == null) ok = false;
             else bindings.Add(plan.Value);
         }
-        return ok ? new EventPlan(t, adder, bindings.ToArray()) : null;
+        return ok ? new EventPlan(t, adder, bindings.ToArray(), add) : null;
     }
 
     BindingPlan? Binding(JsonElement b, Where w)

@@ -43,7 +43,8 @@ internal sealed partial class SceneCompiler
         public readonly List<FieldSource> Sources = new();
     }
 
-    readonly record struct FieldSource(JsonElement Json, string Scope, string File);
+    /// <summary>One entry's fields for a component; <paramref name="Label"/> names an override's object as the instance's file shows it.</summary>
+    readonly record struct FieldSource(JsonElement Json, string Scope, string File, string? Label = null);
 
     /// <summary>Where a value sits, for error messages, and the id scope its references resolve in.</summary>
     readonly record struct Where(string? PrefixText, string Field, string Scope, ObjectDecl? Obj = null)
