@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Running;
 using Vorlix.Bench;
+using Vorlix.Engine;
+
+ComponentTypes.Register(typeof(Vorlix.Game.GameEntry).Assembly);
 
 // the game figures are plain stopwatch runs (some in fresh processes); everything else is BenchmarkDotNet
 if (args.Length > 0 && GameFigures.Handles(args[0])) return GameFigures.Run(args);

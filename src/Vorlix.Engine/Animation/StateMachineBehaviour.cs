@@ -42,40 +42,22 @@ internal static class BehaviourFields
 {
     static readonly Dictionary<string, Type?> Types = new();
 
-    /// <summary>A <see cref="StateMachineBehaviour"/> type by full or short name, searched in the loaded assemblies.</summary>
+    /// <summary>A <see cref="StateMachineBehaviour"/> type by full or short name, in the engine and the assemblies registered for content.</summary>
     public static Type? FindType(string name)
     {
         lock (Types)
         {
             if (Types.TryGetValue(name, out var cached)) return cached;
             Type? found = null;
-            foreach (var asm in LikelyOwnersFirst(AppDomain.CurrentDomain.GetAssemblies()))
+            foreach (var asm in ComponentTypes.Assemblies)
             {
-                Type[] types;
-                try { types = asm.GetTypes(); }
-                catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-                foreach (var t in types)
-                    if (typeof(StateMachineBehaviour).IsAssignableFrom(t) && !t.IsAbstract && (t.FullName == name || t.Name == name))
-                    {
-                        found = t;
-                        break;
-                    }
+                found = ComponentTypes.LoadableTypes(asm).FirstOrDefault(t => typeof(StateMachineBehaviour).IsAssignableFrom(t) && !t.IsAbstract && (t.FullName == name || t.Name == name));
                 if (found != null) break;
             }
-            // a miss is not cached: the assembly that holds the type may load later
+            // a miss is not cached: the assembly that holds the type may be registered later
             if (found != null) Types[name] = found;
             return found;
         }
-    }
-
-    // listing every type of the framework and library assemblies costs a cold load hundreds of
-    // milliseconds; behaviours live in the engine and in assemblies that build on it
-    static IEnumerable<Assembly> LikelyOwnersFirst(Assembly[] assemblies)
-    {
-        var engine = typeof(StateMachineBehaviour).Assembly;
-        string engineName = engine.GetName().Name!;
-        bool Likely(Assembly a) => a == engine || (!a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == engineName));
-        return assemblies.Where(Likely).Concat(assemblies.Where(a => !Likely(a)));
     }
 
     public static MemberInfo? FindMember(Type type, string name)
