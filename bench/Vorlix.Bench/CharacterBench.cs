@@ -24,7 +24,7 @@ public class CharacterBench
     readonly FrameTimes _frames = new(), _physics = new(), _animation = new();
     long _stageBegin;
 
-    /// <summary>Times one stage: one is registered before the stage's own system, one after.</summary>
+    /// <summary>Times one stage: one runs before the stage's own systems, one after.</summary>
     sealed class StageTimer(CharacterBench bench, bool start) : IFrameSystem
     {
         public void Step(FrameStage stage, float dt)
@@ -55,8 +55,8 @@ public class CharacterBench
     public void Setup()
     {
         _engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
-        _engine.AddSystem(FrameStage.Physics, new StageTimer(this, start: true));
-        _engine.AddSystem(FrameStage.Animation, new StageTimer(this, start: true));
+        _engine.AddSystem(FrameStage.Physics, new StageTimer(this, start: true), first: true);
+        _engine.AddSystem(FrameStage.Animation, new StageTimer(this, start: true), first: true);
         PhysicsWorld.Of(_engine);
         AnimationSystem.Of(_engine);
         _engine.AddSystem(FrameStage.Physics, new StageTimer(this, start: false));

@@ -48,7 +48,7 @@ public class PhysicsBench
     public void Setup()
     {
         _engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath() });
-        _engine.AddSystem(FrameStage.Physics, new StepTimer(this, start: true));
+        _engine.AddSystem(FrameStage.Physics, new StepTimer(this, start: true), first: true);
         _world = PhysicsWorld.Of(_engine);
         _engine.AddSystem(FrameStage.Physics, new StepTimer(this, start: false));
         _engine.AddSystem(FrameStage.Animation, new Walkers(this));

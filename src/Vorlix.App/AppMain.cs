@@ -3,8 +3,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.App;
 
-// the class, not the namespace of the same name
-
 /// <summary>Entry point: parses the command line and runs the game headless or in a window.</summary>
 public static class AppMain
 {
@@ -33,7 +31,8 @@ public static class AppMain
 /// <summary>
 /// Runs the loop without a window for a fixed number of frames at a fixed delta, in the scene
 /// given by --scene (else the build's first scene when content/build.json exists). Exit code 0,
-/// or 1 with the error on stderr when the scene fails to load or a frame throws.
+/// or 1 with the error on stderr when the scene fails to load, a frame throws, or game code
+/// faulted (logged and gone past, as in a window).
 /// </summary>
 public static class HeadlessRunner
 {
@@ -74,12 +73,24 @@ public static class HeadlessRunner
             if (session.IsAutoplay) frames = options.Frames ?? int.MaxValue;
             while (session.Frame < frames && !session.ReplayEnded && !session.AutoplayEnded && !app.QuitRequested) session.Step(FrameDelta);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ran {session.Frame} frames{(scene != null ? $" of scene {scene}" : "")}"));
-            return session.IsAutoplay ? session.AutoplayExitCode() : 0;
+            int faulted = FaultsExitCode(engine.Faults);
+            if (!session.IsAutoplay) return faulted;
+            int played = session.AutoplayExitCode();
+            return played != 0 ? played : faulted;
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"error: frame {engine.Time.FrameCount} failed: {e}");
             return 1;
         }
+    }
+
+    // the run went on past each fault, but a headless run (CI, a bot) must not pass with one
+    static int FaultsExitCode(FaultLog faults)
+    {
+        if (faults.Count == 0) return 0;
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"error: game code faulted {faults.Count} times ({faults.Distinct.Count} distinct), the first: {faults.Distinct.First()}"));
+        return 1;
     }
 }

@@ -48,4 +48,14 @@ public class HeadlessRunnerTests : IDisposable
         Assert.Equal(code, got);
         Assert.Contains(expected, code == 0 ? stdout : stderr);
     }
+
+    [Fact]
+    public void A_faulty_component_is_logged_once_the_run_goes_on_and_the_exit_code_says_so()
+    {
+        var (got, stdout, stderr) = Run("--scene", "Throws", "--frames", "30");
+        Assert.Equal(1, got);
+        Assert.Contains("ran 30 frames of scene Throws", stdout);
+        Assert.Single(stderr.Split('\n'), l => l.StartsWith("error: Update of Breaker on \"a\" in scene Throws failed: InvalidOperationException: broken on purpose", StringComparison.Ordinal));
+        Assert.Contains("error: game code faulted 30 times (1 distinct), the first: Update of Breaker", stderr);
+    }
 }

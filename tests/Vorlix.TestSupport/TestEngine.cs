@@ -24,7 +24,16 @@ public sealed class TestEngine : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "vorlix-test-" + Guid.NewGuid().ToString("N"));
         Engine = new GameEngine(new EngineOptions { DataDir = DataDir, ContentRoot = contentRoot, RandomSeed = randomSeed });
         Engine.Input.AddSource(Input);
+        Engine.Faults.Caught += f => _fault ??= f;
     }
+
+    Fault? _fault;
+
+    /// <summary>
+    /// Whether the test means game code to fault. Otherwise the engine logging a fault and going on
+    /// would hide it, so the step that caught it fails with the fault's exception.
+    /// </summary>
+    public bool FaultsExpected { get; set; }
 
     public PreferenceStore Prefs => Engine.Prefs;
 
@@ -33,7 +42,15 @@ public sealed class TestEngine : IDisposable
 
     public void Step(int frames = 1, float dt = Dt)
     {
-        for (int i = 0; i < frames; i++) RunFrame(Engine, dt);
+        for (int i = 0; i < frames; i++)
+        {
+            RunFrame(Engine, dt);
+            if (_fault is { } f && !FaultsExpected)
+            {
+                _fault = null;
+                throw new InvalidOperationException($"game code faulted: {f}", f.Exception);
+            }
+        }
     }
 
     /// <summary>Steps whole frames of <paramref name="dt"/> until at least <paramref name="seconds"/> of unscaled time have passed.</summary>

@@ -6,10 +6,10 @@ public sealed class AnimationSystem : IFrameSystem
     readonly List<Animator?> _animators = new();
     bool _walking, _holes;
 
-    AnimationSystem(GameEngine engine) => engine.AddSystem(FrameStage.Animation, this);
+    AnimationSystem() { }
 
-    /// <summary>The engine's animation system, made and registered on first use.</summary>
-    public static AnimationSystem Of(GameEngine engine) => engine.GetService(e => new AnimationSystem(e));
+    /// <summary>The engine's animation system, made on first use.</summary>
+    public static AnimationSystem Of(GameEngine engine) => engine.GetService(static _ => new AnimationSystem());
 
     public int Count => _animators.Count;
 
@@ -35,7 +35,9 @@ public sealed class AnimationSystem : IFrameSystem
             for (int i = 0; i < n; i++)
             {
                 var a = _animators[i];
-                if (a != null && a.IsAlive) a.Step(a.UnscaledTime ? a.Engine.Time.UnscaledDeltaTime : dt);
+                if (a == null || !a.IsAlive) continue;
+                float step = a.UnscaledTime ? a.Engine.Time.UnscaledDeltaTime : dt;
+                a.Engine.Faults.Call(a, "animator step", x => x.Step(step));
             }
         }
         finally

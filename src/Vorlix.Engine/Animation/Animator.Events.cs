@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using System.Runtime.ExceptionServices;
 
 namespace Vorlix.Engine;
 
@@ -84,9 +83,10 @@ public sealed partial class Animator
                 }
                 else method.Invoke(c, null);
             }
-            catch (TargetInvocationException ex) when (ex.InnerException != null)
+            catch (Exception ex) when (FaultLog.IsGameFault(ex))
             {
-                ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+                // a receiver is game code: its fault is logged and the other receivers still get the event
+                Engine.Faults.Report(ex, c, "animation event " + e.FunctionName);
             }
         }
         return received;

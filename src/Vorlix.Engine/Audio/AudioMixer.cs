@@ -27,12 +27,7 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
 
     AudioMixer(GameEngine engine) => _engine = engine;
 
-    public static AudioMixer Of(GameEngine e) => e.GetService(engine =>
-    {
-        var m = new AudioMixer(engine);
-        engine.AddSystem(FrameStage.EndOfFrame, m);
-        return m;
-    });
+    public static AudioMixer Of(GameEngine e) => e.GetService(static engine => new AudioMixer(engine));
 
     /// <summary>Where voices are played; a silent one until the App installs the device.</summary>
     public IAudioBackend Backend

@@ -101,13 +101,37 @@ public sealed class DesignerEvent
     /// <summary>Removes the code listeners; content bindings stay.</summary>
     public void RemoveAllListeners() => _listeners.Clear();
 
+    /// <summary>Calls every binding, then every listener; a fault in one is logged and the others still run.</summary>
     public void Invoke()
     {
         int n = _bindings.Count;
-        for (int i = 0; i < n && i < _bindings.Count; i++) _bindings[i].Invoke();
+        for (int i = 0; i < n && i < _bindings.Count; i++)
+        {
+            var b = _bindings[i];
+            try { b.Invoke(); }
+            catch (Exception e) when (FaultLog.IsGameFault(e) && EngineOf(b.Target) is { } engine)
+            {
+                engine.Faults.Report(e, b.Target, "designer-event binding " + b.Method.Name);
+            }
+        }
         if (_listeners.Count == 0) return;
         // a listener may add or remove listeners; walk the list as it was
         var snapshot = _listeners.ToArray();
-        foreach (var l in snapshot) l();
+        foreach (var l in snapshot)
+        {
+            try { l(); }
+            catch (Exception e) when (FaultLog.IsGameFault(e) && EngineOf(l.Target) is { } engine)
+            {
+                engine.Faults.Report(e, l.Target as Component, "event listener " + l.Method.Name);
+            }
+        }
     }
+
+    // where a fault is logged: the target's engine, else the running one; with none it propagates
+    static GameEngine? EngineOf(object? target) => target switch
+    {
+        Component { IsAlive: true } c => c.Engine,
+        GameObject g => g.Engine,
+        _ => GameEngine.Current is { IsShutDown: false } current ? current : null,
+    };
 }

@@ -9,9 +9,9 @@ public sealed class IKSystem : IFrameSystem
     readonly List<IKComponent> _components = new();
     readonly List<IKComponent> _walk = new();
 
-    IKSystem(GameEngine engine) => engine.AddSystem(FrameStage.IK, this);
+    IKSystem() { }
 
-    public static IKSystem Of(GameEngine engine) => engine.GetService(e => new IKSystem(e));
+    public static IKSystem Of(GameEngine engine) => engine.GetService(static _ => new IKSystem());
 
     internal void Add(IKComponent c)
     {
@@ -28,7 +28,7 @@ public sealed class IKSystem : IFrameSystem
         _walk.Clear();
         _walk.AddRange(_components);
         foreach (var c in _walk)
-            if (c.IsActiveAndEnabled) c.Solve();
+            if (c.IsActiveAndEnabled) c.Engine.Faults.Call(c, "IK solve", static c => c.Solve());
     }
 }
 

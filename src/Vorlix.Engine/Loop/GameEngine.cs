@@ -9,7 +9,7 @@ public sealed class GameEngine : IDisposable
     /// <summary>The engine most recently created; per-scene singletons of the game look objects up through it.</summary>
     public static GameEngine? Current { get; private set; }
 
-    readonly List<(FrameStage Stage, IFrameSystem System)> _systems = new();
+    readonly List<(FrameStage Stage, IFrameSystem System, bool First)> _hostSystems = new();
     readonly Dictionary<Type, object> _services = new();
     readonly List<Action> _endOfFrame = new();
     readonly List<Action> _endOfFrameBatch = new();
@@ -17,6 +17,8 @@ public sealed class GameEngine : IDisposable
 
     public GameTime Time { get; } = new();
     public Log Log { get; } = new();
+    /// <summary>Faults of game code caught at the engine's calls into it; the frame goes on after each.</summary>
+    public FaultLog Faults { get; }
     public RandomSource Random { get; }
     public InputLayer Input { get; } = new();
     public PreferenceStore Prefs { get; }
@@ -42,6 +44,7 @@ public sealed class GameEngine : IDisposable
         Log.ToConsole = options.LogToConsole;
         if (options.LogToFile) Log.OpenFile(Path.Combine(PersistentDataPath, "log.txt"));
         Random = new RandomSource(options.RandomSeed);
+        Faults = new FaultLog(Log);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneLoader(this);
@@ -57,9 +60,13 @@ public sealed class GameEngine : IDisposable
 
     // systems and services
 
-    public void AddSystem(FrameStage stage, IFrameSystem system) => _systems.Add((stage, system));
+    /// <summary>
+    /// Adds a system of the host's own (a benchmark's timer…) to a stage: after the engine's systems
+    /// of that stage, or before them when <paramref name="first"/>.
+    /// </summary>
+    public void AddSystem(FrameStage stage, IFrameSystem system, bool first = false) => _hostSystems.Add((stage, system, first));
 
-    public void RemoveSystem(IFrameSystem system) => _systems.RemoveAll(s => ReferenceEquals(s.System, system));
+    public void RemoveSystem(IFrameSystem system) => _hostSystems.RemoveAll(s => ReferenceEquals(s.System, system));
 
     /// <summary>The engine's one instance of a service (physics world, audio, UI…), made on first use.</summary>
     public T GetService<T>(Func<GameEngine, T> create) where T : class
@@ -71,12 +78,6 @@ public sealed class GameEngine : IDisposable
     }
 
     public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
-
-    void RunSystems(FrameStage stage, float dt)
-    {
-        for (int i = 0; i < _systems.Count; i++)
-            if (_systems[i].Stage == stage) _systems[i].System.Step(stage, dt);
-    }
 
     // objects
 
@@ -179,6 +180,35 @@ public sealed class GameEngine : IDisposable
     // the frame
 
     /// <summary>
+    /// The engine's systems of each stage, in the order they run. A system exists once something
+    /// asks for it (<c>PhysicsWorld.Of</c>, <c>Tweens.Of</c>…); until then its stage skips it.
+    /// </summary>
+    static readonly (FrameStage Stage, Func<GameEngine, IFrameSystem?> System)[] FrameSystems =
+    {
+        (FrameStage.Input, static e => e.TryGetService<UIEventSystem>()),
+        (FrameStage.Physics, static e => e.TryGetService<PhysicsWorld>()),
+        (FrameStage.Animation, static e => e.TryGetService<Tweens>()),
+        (FrameStage.Animation, static e => e.TryGetService<AnimationSystem>()),
+        (FrameStage.IK, static e => e.TryGetService<IKSystem>()),
+        (FrameStage.EndOfFrame, static e => e.Scenes.OperationStepper),
+        (FrameStage.EndOfFrame, static e => e.TryGetService<AudioMixer>()),
+    };
+
+    void RunSystems(FrameStage stage, float dt)
+    {
+        RunHostSystems(stage, dt, first: true);
+        foreach (var (s, system) in FrameSystems)
+            if (s == stage) system(this)?.Step(stage, dt);
+        RunHostSystems(stage, dt, first: false);
+    }
+
+    void RunHostSystems(FrameStage stage, float dt, bool first)
+    {
+        for (int i = 0; i < _hostSystems.Count; i++)
+            if (_hostSystems[i].Stage == stage && _hostSystems[i].First == first) _hostSystems[i].System.Step(stage, dt);
+    }
+
+    /// <summary>
     /// One frame: input → physics steps (world step, triggers, per-physics-step callbacks) →
     /// per-frame callbacks → routines and delayed calls → animators → IK → after-update callbacks →
     /// destruction, scene changes and end-of-frame work → preference flush.
@@ -215,7 +245,7 @@ public sealed class GameEngine : IDisposable
                 t.DeltaTime = fixedDt;
                 t.Time = t.FixedTime;
                 RunSystems(FrameStage.Physics, fixedDt);
-                WalkFixedUpdates();
+                Walk(Lifecycle.FixedUpdates, "FixedUpdate", static u => u.FixedUpdate());
                 t.InFixedStep = false;
                 Lifecycle.RunPendingStarts();
             }
@@ -224,11 +254,11 @@ public sealed class GameEngine : IDisposable
 
             // frame callbacks
             Lifecycle.RunPendingStarts();
-            WalkUpdates();
+            Walk(Lifecycle.Updates, "Update", static u => u.Update());
             Routines.Step();
             RunSystems(FrameStage.Animation, scaled);
             RunSystems(FrameStage.IK, scaled);
-            WalkLateUpdates();
+            Walk(Lifecycle.LateUpdates, "LateUpdate", static u => u.LateUpdate());
 
             // end of frame
             Lifecycle.FlushDestroys();
@@ -244,9 +274,12 @@ public sealed class GameEngine : IDisposable
         }
     }
 
-    void WalkUpdates()
+    /// <summary>
+    /// Calls one kind of callback on every started component of <paramref name="list"/>, as the
+    /// list stood when the walk began; a fault is logged and the walk goes on.
+    /// </summary>
+    void Walk<T>(CallbackList<T> list, string callback, Action<T> call) where T : class
     {
-        var list = Lifecycle.Updates;
         list.BeginWalk();
         try
         {
@@ -254,39 +287,7 @@ public sealed class GameEngine : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var u = list[i];
-                if (u != null && ((Component)u)._started) u.Update();
-            }
-        }
-        finally { list.EndWalk(); }
-    }
-
-    void WalkFixedUpdates()
-    {
-        var list = Lifecycle.FixedUpdates;
-        list.BeginWalk();
-        try
-        {
-            int n = list.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var u = list[i];
-                if (u != null && ((Component)u)._started) u.FixedUpdate();
-            }
-        }
-        finally { list.EndWalk(); }
-    }
-
-    void WalkLateUpdates()
-    {
-        var list = Lifecycle.LateUpdates;
-        list.BeginWalk();
-        try
-        {
-            int n = list.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var u = list[i];
-                if (u != null && ((Component)u)._started) u.LateUpdate();
+                if (u != null && ((Component)(object)u)._started) Faults.Call(u, callback, call);
             }
         }
         finally { list.EndWalk(); }

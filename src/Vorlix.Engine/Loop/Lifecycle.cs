@@ -31,7 +31,7 @@ internal sealed class Lifecycle
         if (!c._awoken)
         {
             c._awoken = true;
-            c.Awake();
+            Call(c, "Awake", static c => c.Awake());
         }
         if (c._enabled && !c._destroyed && c.GameObject.ActiveInHierarchy) Enable(c);
     }
@@ -48,7 +48,7 @@ internal sealed class Lifecycle
             c._startQueued = true;
             _pendingStarts.Add(c);
         }
-        c.OnEnable();
+        Call(c, "OnEnable", static c => c.OnEnable());
     }
 
     public void Disable(Component c)
@@ -58,7 +58,7 @@ internal sealed class Lifecycle
         if (c is IUpdate u) Updates.Remove(u);
         if (c is IFixedUpdate f) FixedUpdates.Remove(f);
         if (c is ILateUpdate l) LateUpdates.Remove(l);
-        c.OnDisable();
+        Call(c, "OnDisable", static c => c.OnDisable());
     }
 
     /// <summary>
@@ -135,10 +135,13 @@ internal sealed class Lifecycle
             // disabled before its start: it starts when enabled again
             if (!c._enabledCalled) continue;
             c._started = true;
-            c.Start();
+            Call(c, "Start", static c => c.Start());
         }
         _startBatch.Clear();
     }
+
+    // a lifecycle callback is game code: its fault is logged and the lifecycle goes on as if it had returned
+    void Call(Component c, string callback, Action<Component> call) => _engine.Faults.Call(c, callback, call);
 
     public void DestroyLater(object target)
     {
@@ -179,7 +182,7 @@ internal sealed class Lifecycle
             c._destroyed = true;
             _engine.Routines.StopAll(c);
             _engine.Routines.CancelInvoke(c, null);
-            if (c._awoken && c is not Transform) c.OnDestroy();
+            if (c._awoken && c is not Transform) Call(c, "OnDestroy", static c => c.OnDestroy());
         }
     }
 
@@ -191,7 +194,7 @@ internal sealed class Lifecycle
         _engine.Routines.CancelInvoke(c, null);
         Disable(c);
         c._destroyed = true;
-        if (c._awoken) c.OnDestroy();
+        if (c._awoken) Call(c, "OnDestroy", static c => c.OnDestroy());
         c.GameObject.DetachComponent(c);
     }
 }

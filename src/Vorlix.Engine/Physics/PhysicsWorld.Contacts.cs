@@ -165,13 +165,16 @@ public sealed partial class PhysicsWorld
     }
 
     void SendTrigger(GameObject target, Collider other, bool enter) =>
-        Send<ITriggerHandler>(target, enter ? h => h.OnTriggerEnter(other) : h => h.OnTriggerExit(other));
+        Send<ITriggerHandler>(target, enter ? "OnTriggerEnter" : "OnTriggerExit", enter ? h => h.OnTriggerEnter(other) : h => h.OnTriggerExit(other));
 
     void SendCollision(GameObject target, Collision collision, bool enter) =>
-        Send<ICollisionHandler>(target, enter ? h => h.OnCollisionEnter(collision) : h => h.OnCollisionExit(collision));
+        Send<ICollisionHandler>(target, enter ? "OnCollisionEnter" : "OnCollisionExit", enter ? h => h.OnCollisionEnter(collision) : h => h.OnCollisionExit(collision));
 
-    /// <summary>Calls the enabled handlers on an active object; handlers may add or remove components meanwhile.</summary>
-    void Send<T>(GameObject target, Action<T> call) where T : class
+    /// <summary>
+    /// Calls the enabled handlers on an active object; handlers may add or remove components
+    /// meanwhile. A handler's fault is logged and the others still hear of the contact.
+    /// </summary>
+    void Send<T>(GameObject target, string callback, Action<T> call) where T : class
     {
         if (!target.ActiveInHierarchy || target.IsDestroyed) return;
         int first = _receiverScratch.Count;
@@ -183,7 +186,7 @@ public sealed partial class PhysicsWorld
             for (int i = first; i < end; i++)
             {
                 var c = _receiverScratch[i];
-                if (c.IsActiveAndEnabled) call((T)(object)c);
+                if (c.IsActiveAndEnabled) _engine.Faults.Call((T)(object)c, callback, call);
             }
         }
         finally { _receiverScratch.RemoveRange(first, end - first); }

@@ -22,11 +22,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     int _nextColliderId;
     bool _disposed;
 
-    PhysicsWorld(GameEngine engine)
-    {
-        _engine = engine;
-        engine.AddSystem(FrameStage.Physics, this);
-    }
+    PhysicsWorld(GameEngine engine) => _engine = engine;
 
     /// <summary>The engine's physics world, made on first use.</summary>
     public static PhysicsWorld Of(GameEngine engine) => engine.GetService(e => new PhysicsWorld(e));
@@ -173,7 +169,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     void IFrameSystem.Step(FrameStage stage, float dt)
     {
-        if (stage == FrameStage.Physics) Simulate(dt);
+        if (stage == FrameStage.Physics && !_disposed) Simulate(dt);
     }
 
     /// <summary>One physics step of <paramref name="dt"/> seconds (the engine calls it at the fixed delta).</summary>
@@ -332,7 +328,6 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _engine.RemoveSystem(this);
         _space.Dispose();
     }
 }

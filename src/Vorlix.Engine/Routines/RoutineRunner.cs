@@ -38,7 +38,7 @@ public sealed class RoutineRunner
             return routine;
         }
         _routines.Add(routine);
-        Advance(routine);
+        Resume(routine, waitOver: true);
         return routine;
     }
 
@@ -82,7 +82,7 @@ public sealed class RoutineRunner
         {
             var r = _routines[i];
             if (!r.IsRunning || r.StartedFrame == _engine.Time.FrameCount) continue;
-            if (IsWaitOver(r)) Advance(r);
+            Resume(r, waitOver: false);
         }
         _routines.RemoveAll(static r => !r.IsRunning);
 
@@ -92,9 +92,25 @@ public sealed class RoutineRunner
             var c = _calls[i];
             if (c.Cancelled || c.DueAt > _engine.Time.Time) continue;
             c.Cancelled = true;
-            if (c.Owner.IsAlive) c.Target.Invoke(c.Owner, null);
+            if (!c.Owner.IsAlive) continue;
+            try { c.Target.Invoke(c.Owner, null); }
+            catch (Exception e) when (FaultLog.IsGameFault(e)) { _engine.Faults.Report(e, c.Owner, "delayed call " + c.Method); }
         }
         _calls.RemoveAll(static c => c.Cancelled);
+    }
+
+    // the routine's body and its wait conditions are game code: a fault ends the routine, as if it had returned
+    void Resume(Routine r, bool waitOver)
+    {
+        try
+        {
+            if (waitOver || IsWaitOver(r)) Advance(r);
+        }
+        catch (Exception e) when (FaultLog.IsGameFault(e))
+        {
+            r.IsRunning = false;
+            _engine.Faults.Report(e, r.Owner, "routine " + r.Name);
+        }
     }
 
     bool IsWaitOver(Routine r)

@@ -5,7 +5,10 @@ public sealed partial class SceneLoader
     readonly List<SceneLoadOperation> _operations = new();
     IFrameSystem? _stepper;
 
-    sealed class OperationStepper(SceneLoader loader) : IFrameSystem
+    /// <summary>Steps the loads begun with <see cref="LoadAsync"/>; none before the first.</summary>
+    internal IFrameSystem? OperationStepper => _stepper;
+
+    sealed class Stepper(SceneLoader loader) : IFrameSystem
     {
         public void Step(FrameStage stage, float dt) => loader.StepOperations();
     }
@@ -16,11 +19,7 @@ public sealed partial class SceneLoader
         if (ContentPath.CheckName(name, "scene") is { } bad) throw new SceneLoadException(bad);
         var op = new SceneLoadOperation(name, mode);
         _operations.Add(op);
-        if (_stepper == null)
-        {
-            _stepper = new OperationStepper(this);
-            _engine.AddSystem(FrameStage.EndOfFrame, _stepper);
-        }
+        _stepper ??= new Stepper(this);
         return op;
     }
 

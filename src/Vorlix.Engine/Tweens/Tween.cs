@@ -131,9 +131,9 @@ public sealed class Tween
         if (AutoKill) IsKilled = true;
         if (_onComplete == null) return;
         try { _onComplete(); }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e) when (FaultLog.IsGameFault(e))
         {
-            _owner.Engine.Log.Error($"tween \"{Id}\" completion failed: {e.Message}", Target);
+            _owner.Engine.Faults.Report(e, Target, $"tween \"{Id}\" completion");
         }
     }
 

@@ -15,11 +15,7 @@ public sealed class Tweens : IFrameSystem
 
     public static Tweens Of(GameEngine engine) => engine.GetService(e => new Tweens(e));
 
-    Tweens(GameEngine engine)
-    {
-        Engine = engine;
-        engine.AddSystem(FrameStage.Animation, this);
-    }
+    Tweens(GameEngine engine) => Engine = engine;
 
     public GameEngine Engine { get; }
 
@@ -32,7 +28,17 @@ public sealed class Tweens : IFrameSystem
         float unscaled = Engine.Time.UnscaledDeltaTime;
         // tweens made by completions this frame start next frame
         int n = _tweens.Count;
-        for (int i = 0; i < n; i++) _tweens[i].Step(dt, unscaled);
+        for (int i = 0; i < n; i++)
+        {
+            var t = _tweens[i];
+            // a tween's setter is game code: a fault ends that tween
+            try { t.Step(dt, unscaled); }
+            catch (Exception e) when (FaultLog.IsGameFault(e))
+            {
+                t.Kill();
+                Engine.Faults.Report(e, t.Target, $"tween \"{t.Id}\"");
+            }
+        }
         _tweens.RemoveAll(t => t.IsKilled);
     }
 

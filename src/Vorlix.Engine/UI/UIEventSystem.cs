@@ -27,7 +27,7 @@ public sealed class UIEventSystem : IFrameSystem
     Vector2 _lastPosition;
     bool _hasLast, _looking;
 
-    /// <summary>The engine's event system, made (and hooked into the frame) on first use.</summary>
+    /// <summary>The engine's event system, made on first use.</summary>
     public static UIEventSystem Of(GameEngine engine) => engine.GetService(e => new UIEventSystem(e));
 
     UIEventSystem(GameEngine engine)
@@ -35,7 +35,6 @@ public sealed class UIEventSystem : IFrameSystem
         _engine = engine;
         _look = new LookSource(this);
         WorldRaycaster = new PhysicsPointerRaycaster(engine);
-        engine.AddSystem(FrameStage.Input, this);
         engine.Input.AddSource(_look);
     }
 
@@ -240,15 +239,8 @@ public sealed class UIEventSystem : IFrameSystem
         var handlers = new List<T>();
         foreach (var c in target.Components)
             if (c is T h && c.IsActiveAndEnabled) handlers.Add(h);
-        foreach (var h in handlers)
-        {
-            try { call(h); }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                // one failing handler must not stop the pointer for the rest of the UI
-                _engine.Log.Error($"{typeof(T).Name} on \"{target.Name}\" failed: {e.Message}", target);
-            }
-        }
+        // one failing handler must not stop the pointer for the rest of the UI
+        foreach (var h in handlers) _engine.Faults.Call(h, HandlerCallback<T>.Name, call);
         return handlers.Count > 0 ? target : null;
     }
 
@@ -269,4 +261,12 @@ public sealed class UIEventSystem : IFrameSystem
             frame.AddAxis(InputLayer.MouseY, -d.Y * perPixel);
         }
     }
+}
+
+// "IPointerDownHandler" → "OnPointerDown", the handler's one operation, for fault reports
+static class HandlerCallback<T>
+{
+    public static readonly string Name = typeof(T).Name is ['I', .. var rest] && rest.EndsWith("Handler", StringComparison.Ordinal)
+        ? "On" + rest[..^"Handler".Length]
+        : typeof(T).Name;
 }

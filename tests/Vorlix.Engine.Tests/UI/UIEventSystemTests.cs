@@ -148,7 +148,7 @@ public class UIEventSystemTests
     [Fact]
     public void A_failing_handler_is_logged_and_the_others_still_run()
     {
-        using var t = new TestEngine();
+        using var t = new TestEngine { FaultsExpected = true };
         var hud = Canvas(t.Engine);
         var r = Rect(hud, "Btn", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300));
         With<Image>(r);
