@@ -6,10 +6,11 @@ namespace Vorlix.Engine;
 /// <summary>
 /// The procedural humanoid's clip set, keyframed at 30 keys per second from motion functions of
 /// the reference skeleton: "Idle", "Walk" (1.4 m/s), "Run" (5 m/s), "TurnLeft", "TurnRight",
-/// "Jump", "Rise", "Fall", "Land", "RunLand", "Talk", "Wave", "Interact", "Kneel", "PushButton".
+/// "Jump", "Rise", "Fall", "Land", "RunLand", and the actions "Talk", "Wave", "Interact", "Kneel",
+/// "PushButton", "Point", "Nod", "Shrug", "PickUp", "HandOnDoor", "Cheer", "Sit".
 /// Gaits plant the stance foot (leg inverse kinematics against a foot path that moves back at the
 /// clip's own root speed), so walking and running do not slide. Controllers name these clips.
-/// "Interact", "Kneel" and "PushButton" call <see cref="ContactEvent"/> with their own name at the moment of contact.
+/// "Interact", "Kneel", "PushButton" and "PickUp" call <see cref="ContactEvent"/> with their own name at the moment of contact.
 /// </summary>
 public static class HumanoidClips
 {
@@ -21,7 +22,8 @@ public static class HumanoidClips
     public const string ContactEvent = "EventTrigger";
 
     public static readonly string[] Names =
-        ["Idle", "Walk", "Run", "TurnLeft", "TurnRight", "Jump", "Rise", "Fall", "Land", "RunLand", "Talk", "Wave", "Interact", "Kneel", "PushButton"];
+        ["Idle", "Walk", "Run", "TurnLeft", "TurnRight", "Jump", "Rise", "Fall", "Land", "RunLand", "Talk", "Wave", "Interact", "Kneel", "PushButton",
+         "Point", "Nod", "Shrug", "PickUp", "HandOnDoor", "Cheer", "Sit"];
 
     static readonly Lazy<Dictionary<string, AnimationClip>> Set = new(Build);
 
@@ -73,6 +75,14 @@ public static class HumanoidClips
             Clip("Interact", 1.4f, false, Interact, new AnimationEvent(0.5f, ContactEvent, "Interact")),
             Clip("Kneel", 2.2f, false, Kneel, new AnimationEvent(0.8f, ContactEvent, "Kneel")),
             Clip("PushButton", 1f, false, PushButton, new AnimationEvent(0.45f, ContactEvent, "PushButton")),
+            Clip("Point", 1.8f, false, Point),
+            Clip("Nod", 1.2f, false, Nod),
+            Clip("Shrug", 1.4f, false, Shrug),
+            Clip("PickUp", 2f, false, PickUp, new AnimationEvent(0.9f, ContactEvent, "PickUp")),
+            // held until the action stops: the hand stays where the IK puts it
+            Clip("HandOnDoor", 0.8f, false, HandOnDoor),
+            Clip("Cheer", 1.8f, false, Cheer),
+            Clip("Sit", 3f, true, Sit),
         };
         return clips.ToDictionary(c => c.Name);
     }
@@ -377,5 +387,87 @@ public static class HumanoidClips
         p[HumanBodyBones.RightUpperArm] = RZ(8 - 4 * raise) * RX(-(5 + 80 * raise));
         p[HumanBodyBones.RightLowerArm] = RX(-(12 + 50 * raise * (1 - push) - 8 * push));
         p[HumanBodyBones.RightHand] = RX(-6 + 20 * push);
+    }
+
+    static void Point(float t, Pose p)
+    {
+        Idle(t, p);
+        float r = Envelope(t, 0, 0.35f, 1.4f, 1.8f);
+        Torso(p, 1, 2 * r, -2 * r, -1, -12 * r);
+        p[HumanBodyBones.RightUpperArm] = RZ(8 + 12 * r) * RX(-(5 + 80 * r));
+        p[HumanBodyBones.RightLowerArm] = RX(-(12 - 8 * r));
+        p[HumanBodyBones.RightHand] = RX(-6 + 4 * r);
+        p[HumanBodyBones.Head] = RY(-10 * r) * RX(-1);
+    }
+
+    static void Nod(float t, Pose p)
+    {
+        Idle(t, p);
+        // two nods, the second smaller
+        float nod = MathF.Max(0, MathF.Sin(2 * MathF.PI * t / 0.5f)) * (t < 0.5f ? 14 : t < 1f ? 9 : 0);
+        p[HumanBodyBones.Head] = RX(nod - 1);
+        p[HumanBodyBones.Neck] = RX(nod * 0.4f);
+    }
+
+    static void Shrug(float t, Pose p)
+    {
+        Idle(t, p);
+        float r = Envelope(t, 0, 0.3f, 0.9f, 1.4f);
+        p[HumanBodyBones.LeftShoulder] = RZ(-14 * r);
+        p[HumanBodyBones.RightShoulder] = RZ(14 * r);
+        p[HumanBodyBones.LeftUpperArm] = RZ(-(8 + 18 * r)) * RX(-(5 + 10 * r));
+        p[HumanBodyBones.RightUpperArm] = RZ(8 + 18 * r) * RX(-(5 + 10 * r));
+        p[HumanBodyBones.LeftLowerArm] = RY(-30 * r) * RX(-(12 + 70 * r));
+        p[HumanBodyBones.RightLowerArm] = RY(30 * r) * RX(-(12 + 70 * r));
+        p[HumanBodyBones.Head] = RZ(8 * r) * RX(-1 - 4 * r);
+    }
+
+    static void PickUp(float t, Pose p)
+    {
+        // down into a squat, the hands reach the ground, back up holding it
+        float d = Envelope(t, 0, 0.8f, 1.1f, 1.9f);
+        float hold = Smooth((t - 0.9f) / 0.4f);
+        p.HipsOffset = new Vector3(0, -0.36f * d, -0.12f * d);
+        p[HumanBodyBones.Hips] = RX(10 * d);
+        Leg(p, true, new Vector3(-0.15f, AnkleHeight, 0.04f), 0);
+        Leg(p, false, new Vector3(0.15f, AnkleHeight, 0.08f), 0);
+        Torso(p, 30 * d + 1, 12 * d, -16 * d, -8 * d);
+        float reach = 55 * d + 25 * hold * (1 - d);
+        Arms(p, 5 + reach, 5 + reach, 10, 12 + 10 * d + 60 * hold * (1 - d), 12 + 10 * d + 60 * hold * (1 - d));
+    }
+
+    static void HandOnDoor(float t, Pose p)
+    {
+        Idle(t, p);
+        float r = Smooth(t / 0.6f);
+        Torso(p, 1 + 5 * r, 2 * r, -3 * r, -1, -8 * r);
+        p[HumanBodyBones.RightUpperArm] = RZ(8 + 10 * r) * RX(-(5 + 65 * r));
+        p[HumanBodyBones.RightLowerArm] = RX(-(12 + 25 * r));
+        p[HumanBodyBones.RightHand] = RX(-6 - 20 * r);
+    }
+
+    static void Cheer(float t, Pose p)
+    {
+        Idle(t, p);
+        float r = Envelope(t, 0, 0.25f, 1.5f, 1.8f);
+        float pump = 0.5f + 0.5f * MathF.Sin(2 * MathF.PI * t / 0.45f);
+        p.HipsOffset += new Vector3(0, 0.03f * r * pump, 0);
+        p[HumanBodyBones.LeftUpperArm] = RZ(-(8 + 140 * r)) * RX(-(5 + 10 * r));
+        p[HumanBodyBones.RightUpperArm] = RZ(8 + 140 * r) * RX(-(5 + 10 * r));
+        p[HumanBodyBones.LeftLowerArm] = RX(-(12 + 25 * r * pump));
+        p[HumanBodyBones.RightLowerArm] = RX(-(12 + 25 * r * pump));
+        Torso(p, 1 - 4 * r, -3 * r, -4 * r, -8 * r);
+    }
+
+    static void Sit(float t, Pose p)
+    {
+        float b = Wave01(t, 3f);
+        // on a seat at knee height: thighs level, shins upright, hands on the thighs
+        p.HipsOffset = new Vector3(0, -0.44f, -0.18f);
+        p[HumanBodyBones.Hips] = RX(-4);
+        Leg(p, true, new Vector3(-0.14f, AnkleHeight, 0.30f), 0);
+        Leg(p, false, new Vector3(0.14f, AnkleHeight, 0.32f), 0);
+        Torso(p, 4 + 0.6f * b, -1.2f * b, 2 + 0.8f * b, -2);
+        Arms(p, 30, 30, 8, 40, 40);
     }
 }
