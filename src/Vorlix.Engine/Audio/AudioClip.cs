@@ -16,11 +16,11 @@ public sealed class AudioClip
         Samples = samples;
     }
 
-    public static readonly string[] BuiltInNames = ["click", "complete", "fail", "beep", "music"];
+    public static readonly string[] BuiltInNames = ["click", "complete", "fail", "beep", "music", "detector", "blast", "snip"];
 
     static readonly Dictionary<string, AudioClip> BuiltIns = new();
 
-    /// <summary>A synthesized clip: "click", "complete", "fail", "beep" or "music"; made once and shared.</summary>
+    /// <summary>A synthesized clip named in <see cref="BuiltInNames"/>; made once and shared.</summary>
     public static AudioClip Named(string name)
     {
         lock (BuiltIns)
@@ -33,6 +33,9 @@ public sealed class AudioClip
                 "fail" => AudioSynth.Fail(),
                 "beep" => AudioSynth.Beep(),
                 "music" => AudioSynth.Music(),
+                "detector" => AudioSynth.Detector(),
+                "blast" => AudioSynth.Blast(),
+                "snip" => AudioSynth.Snip(),
                 _ => throw new ArgumentException($"no sound named \"{name}\" (known: {string.Join(", ", BuiltInNames)})"),
             };
             BuiltIns[name] = c;
@@ -115,6 +118,47 @@ static class AudioSynth
         var b = Buffer(0.09f);
         Note(b, 0, 0.09f, 1320f, 0.45f, 18f, 0.3f);
         return new AudioClip("beep", Rate, b);
+    }
+
+    /// <summary>
+    /// One detector beep and the pause after it, for looping: at pitch 1 it beeps a little under
+    /// twice a second, and a higher pitch beeps faster and higher.
+    /// </summary>
+    public static AudioClip Detector()
+    {
+        var b = Buffer(DetectorPeriod);
+        Note(b, 0, 0.08f, 1480f, 0.5f, 20f, 0.2f);
+        return new AudioClip("detector", Rate, b);
+    }
+
+    /// <summary>Seconds from one detector beep to the next at pitch 1.</summary>
+    public const float DetectorPeriod = 0.6f;
+
+    /// <summary>A blast: a noise burst with a low thump under it, dying away over two seconds.</summary>
+    public static AudioClip Blast()
+    {
+        var b = Buffer(2.2f);
+        var noise = new Random(7);
+        float low = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // low-passed noise: the rumble darkens as it dies
+            float k = 0.05f + 0.5f * MathF.Exp(-t * 6f);
+            low += k * ((float)noise.NextDouble() * 2f - 1f - low);
+            b[i] = 0.9f * MathF.Exp(-t * 2.2f) * low * MathF.Min(1f, t / 0.004f);
+        }
+        Note(b, 0, 1.2f, 55f, 0.6f, 3.5f, 0.5f);
+        return new AudioClip("blast", Rate, b);
+    }
+
+    /// <summary>A wire snipped: a short bright tick with a metallic ring.</summary>
+    public static AudioClip Snip()
+    {
+        var b = Buffer(0.12f);
+        Note(b, 0, 0.03f, 4200f, 0.35f, 200f, 0f);
+        Note(b, 0.005f, 0.11f, 2300f, 0.2f, 40f, 0.5f);
+        return new AudioClip("snip", Rate, b);
     }
 
     /// <summary>A quiet eight-second bed: soft chords and a slow arpeggio that loops cleanly.</summary>

@@ -233,4 +233,20 @@ public class WorldPointerTests
         Press(t, centre, false);
         Assert.Equal(new[] { "down", "up", "click" }, zoneProbe.Calls);
     }
+    [Fact]
+    public void A_drag_on_a_collider_goes_down_drags_and_comes_up_on_it_without_turning_the_camera()
+    {
+        using var t = new TestEngine();
+        var (crate, centre) = World(t);
+
+        Press(t, centre, true);
+        for (int i = 1; i <= 5; i++) Press(t, centre + new Vector2(12 * i, 0), true);
+        Press(t, centre + new Vector2(60, 0), false);
+
+        Assert.Equal("down", crate.Calls[0]);
+        Assert.Contains("begin", crate.Calls);
+        Assert.True(crate.Calls.Count(c => c == "drag") >= 4);
+        Assert.Equal(new[] { "up", "end" }, crate.Calls.TakeLast(2));
+        Assert.Equal(0f, t.Engine.Input.GetAxisRaw(InputLayer.MouseX));
+    }
 }
