@@ -149,6 +149,8 @@ static class AudioSynth
             b[i] = 0.9f * MathF.Exp(-t * 2.2f) * low * MathF.Min(1f, t / 0.004f);
         }
         Note(b, 0, 1.2f, 55f, 0.6f, 3.5f, 0.5f);
+        // soft clipping keeps the peak loud but inside the sample range
+        for (int i = 0; i < b.Length; i++) b[i] = 0.95f * MathF.Tanh(b[i]);
         return new AudioClip("blast", Rate, b);
     }
 

@@ -25,7 +25,7 @@ public sealed class BombDetails
         CurrentBomb = Component.Instantiate(template, t);
     }
 
-    GameObject? Template(Engine engine)
+    GameObject? Template(GameEngine engine)
     {
         if (GameObject.Alive(BombGameObject)) return BombGameObject;
         if (string.IsNullOrEmpty(BombPrefab))

@@ -90,7 +90,7 @@ public class BombHandlerTests
     [Fact]
     public void Wires_listed_out_of_order_and_a_bomb_without_a_manager_warn_by_name()
     {
-        using var scene = new CodeScene();
+        using var scene = new TestEngine();
         var bomb = scene.Create("Loose Bomb");
         var handler = bomb.AddComponent<BombHandler>();
         var w = scene.Create("Red Wire", bomb).AddComponent<WireController>();

@@ -5,7 +5,7 @@ namespace Vorlix.Game.Tests.bomb;
 /// <summary>A bomb manager with hints and a focus shot, and a bomb of wires made in code.</summary>
 internal sealed class BombRig : IDisposable
 {
-    public CodeScene Scene { get; } = new();
+    public TestEngine Scene { get; } = new();
     public BombManager Manager { get; }
     public Orin.CameraFocus Focus { get; }
     public BombHandler Handler { get; private set; } = null!;
@@ -53,7 +53,7 @@ internal sealed class BombRig : IDisposable
 
     public bool ShowsCut(int i) => Cut[i].ActiveSelf && !Wires[i].GameObject.ActiveSelf;
 
-    public void Seconds(float s) => Scene.Step((int)MathF.Round(s / CodeScene.Dt));
+    public void Seconds(float s) => Scene.Step((int)MathF.Round(s / TestEngine.Dt));
 
     public void Dispose() => Scene.Dispose();
 }

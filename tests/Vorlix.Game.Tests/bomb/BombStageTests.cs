@@ -5,9 +5,9 @@ namespace Vorlix.Game.Tests.bomb;
 
 public class BombStageTests
 {
-    static (CodeScene Scene, BombManager Manager, BombDetails Details, List<string> Reports) Level()
+    static (TestEngine Scene, BombManager Manager, BombDetails Details, List<string> Reports) Level()
     {
-        var scene = new CodeScene();
+        var scene = new TestEngine();
         var manager = scene.Add<BombManager>("Bomb Manager");
         var spot = scene.Create("Bomb Spot");
         spot.Transform.Position = new Vector3(5, 0, 5);
@@ -95,9 +95,9 @@ public class BombStageTests
 
 public class DistanceManagerTests
 {
-    static (CodeScene Scene, DistanceManager Detector, Transform Bag, SilentAudioBackend Audio) Detector(int min = 10, int mid = 20)
+    static (TestEngine Scene, DistanceManager Detector, Transform Bag, SilentAudioBackend Audio) Detector(int min = 10, int mid = 20)
     {
-        var scene = new CodeScene();
+        var scene = new TestEngine();
         var bag = scene.Create("Bag").Transform;
         var go = scene.Create("Detector");
         var source = go.AddComponent<AudioSource>();

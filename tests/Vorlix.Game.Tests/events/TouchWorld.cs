@@ -6,13 +6,12 @@ namespace Vorlix.Game.Tests.events;
 /// <summary>A camera rig looking down +Z from (0, 1, −10), the pointer routed into the world, and helpers to place crates and zones.</summary>
 internal sealed class TouchWorld : IDisposable
 {
-    public CodeScene Scene { get; } = new();
-    public ScriptedInput Input { get; } = new();
+    public TestEngine Scene { get; } = new();
+    public ScriptedInput Input => Scene.Input;
     public Camera Camera { get; }
 
     public TouchWorld(bool withCamera = true)
     {
-        Scene.Engine.Input.AddSource(Input);
         var cam = Scene.Create("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.Position = new Vector3(0, 1, -10);
