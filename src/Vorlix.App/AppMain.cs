@@ -30,9 +30,10 @@ public static class AppMain
 
 /// <summary>
 /// Runs the loop without a window for a fixed number of frames at a fixed delta, in the scene
-/// given by --scene (else the build's first scene when content/build.json exists). Exit code 0,
-/// or 1 with the error on stderr when the scene fails to load, a frame throws, or game code
-/// faulted (logged and gone past, as in a window).
+/// given by --scene (else the build's first scene when content/build.json exists). Exit code 0;
+/// 2 for a command line that cannot run; 1 with the error on stderr when the scene fails to
+/// load, a frame throws, game code faulted (logged and gone past, as in a window) or the
+/// recording cannot be written.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -45,10 +46,10 @@ public static class HeadlessRunner
     {
         AppSession session;
         try { session = new AppSession(options, contentRoot: contentRoot); }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is UsageException or InvalidDataException)
         {
             Console.Error.WriteLine($"error: {e.Message}");
-            return 2;
+            return UsageException.ExitCode;
         }
         using var _ = session;
         var engine = session.Engine;
@@ -56,6 +57,11 @@ public static class HeadlessRunner
         try
         {
             scene = session.StartScene();
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return UsageException.ExitCode;
         }
         catch (Exception e)
         {
@@ -74,9 +80,9 @@ public static class HeadlessRunner
             while (session.Frame < frames && !session.ReplayEnded && !session.AutoplayEnded && !app.QuitRequested) session.Step(FrameDelta);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ran {session.Frame} frames{(scene != null ? $" of scene {scene}" : "")}"));
             int faulted = FaultsExitCode(engine.Faults);
-            if (!session.IsAutoplay) return faulted;
-            int played = session.AutoplayExitCode();
-            return played != 0 ? played : faulted;
+            int played = session.IsAutoplay ? session.AutoplayExitCode() : 0;
+            int code = played != 0 ? played : faulted;
+            return session.Finish() ? code : 1;
         }
         catch (Exception e)
         {

@@ -10,6 +10,9 @@ public sealed class AppOptions
         "                  [--headless --frames N] [--screenshot PATH] [--record FILE] [--replay FILE] [--dump-prefs]\n" +
         "                  [--bench-scene]   (frames per second of a 2,000-renderer scene under a full HUD, or of --scene)";
 
+    /// <summary>The largest window side: X cannot make bigger windows, nor most GPUs bigger framebuffers.</summary>
+    public const int MaxSide = 16384;
+
     public string? DataDir { get; private set; }
     public bool Windowed { get; private set; }
     public int Width { get; private set; } = 1280;
@@ -36,13 +39,13 @@ public sealed class AppOptions
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
             switch (a)
             {
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir": o.DataDir = Value() is { Length: > 0 } dir ? dir : throw new ArgumentException("--data-dir needs a folder name"); break;
                 case "--windowed": o.Windowed = true; break;
                 case "--size":
                     var parts = Value().Split('x', 'X');
                     if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 64 || h < 64)
-                        throw new ArgumentException("--size takes WxH, for example 1280x720");
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 64 || h < 64 || w > MaxSide || h > MaxSide)
+                        throw new ArgumentException($"--size takes WxH from 64x64 to {MaxSide}x{MaxSide}, for example 1280x720");
                     o.Width = w; o.Height = h;
                     break;
                 case "--scene": o.Scene = Value(); break;
@@ -59,11 +62,14 @@ public sealed class AppOptions
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }
+        if (o.Scene != null && o.Level != null) throw new ArgumentException("give --scene or --level, not both");
         // the benchmark measures its own scene unless another (or a recorded run) is named
         if (o.Bench && o.Replay == null) o.Scene ??= DemoScenes.Bench;
         if (o.Headless && o.Screenshot != null) throw new ArgumentException("--screenshot needs a window; leave out --headless");
         if (o.Autoplay && (o.Level == null || o.Scene != null)) throw new ArgumentException("--autoplay plays a level: give --level N (and no --scene)");
         if (o.Autoplay && (o.Record != null || o.Replay != null)) throw new ArgumentException("--autoplay plays by itself; leave out --record and --replay");
+        if (o.Scene != null && DemoScenes.IsDemo(o.Scene) && !DemoScenes.Names.Contains(o.Scene))
+            throw new ArgumentException($"--scene {o.Scene}: no such code scene (known: {string.Join(", ", DemoScenes.Names)})");
         if (o.Headless && o.Bench) throw new ArgumentException("--bench-scene measures drawing; leave out --headless");
         return o;
     }

@@ -44,6 +44,9 @@ public sealed class AppSession : IDisposable
     public AppSession(AppOptions options, Func<DeviceSnapshot>? liveDevices = null, string? contentRoot = null, bool logToConsole = true)
     {
         _options = options;
+        if (options.DataDir != null) CheckDataFolder(options.DataDir);
+        // a whole run is lost if its recording cannot be written at the end, so that is found out first
+        if (options.Record != null) InputRecording.CheckWritable(options.Record);
         if (options.Replay != null) _replay = InputRecording.Load(options.Replay);
         Width = _replay?.Width ?? options.Width;
         Height = _replay?.Height ?? options.Height;
@@ -86,9 +89,25 @@ public sealed class AppSession : IDisposable
         if (DemoScenes.IsDemo(scene)) DemoScenes.Build(Engine, scene);
         else Engine.Scenes.Load(scene);
         // --level N: past the first scene (which leaves the scene table behind) straight into level N, as level selection starts it
-        if (_options.Level is int level && _options.Scene == null) scene = GameEntry.StartLevel(Engine, level) ?? scene;
+        if (_options.Level is int level && _options.Scene == null)
+        {
+            if (SceneDataHandler.Instance is { } table && level >= table.scenesData.Length)
+                throw new UsageException($"--level {level}: there is no such level (the game has levels 0 to {table.scenesData.Length - 1})");
+            scene = GameEntry.StartLevel(Engine, level) ?? throw new UsageException($"--level {level} could not be started (the log says why)");
+        }
         SceneName = scene;
         return scene;
+    }
+
+    /// <summary>The data folder must be a folder, or one that can be made.</summary>
+    static void CheckDataFolder(string dir)
+    {
+        if (File.Exists(dir)) throw new UsageException($"--data-dir {dir} is a file, not a folder");
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UsageException($"--data-dir {dir} cannot be made: {e.Message}");
+        }
     }
 
     /// <summary>The delta the next frame runs with: the recorded one when replaying.</summary>
@@ -118,18 +137,31 @@ public sealed class AppSession : IDisposable
         Frame++;
     }
 
-    /// <summary>Writes the recording, prints the preferences if asked, and shuts the engine down.</summary>
-    public void Finish()
+    /// <summary>
+    /// Writes the recording, prints the preferences if asked, and shuts the engine down. False
+    /// (with the error on stderr) when the recording could not be written.
+    /// </summary>
+    public bool Finish()
     {
-        if (_finished) return;
+        if (_finished) return true;
         _finished = true;
         try
         {
-            if (_recording != null && _options.Record != null)
+            // a run stopped before its first frame has nothing to keep, and an earlier recording stays
+            if (_recording != null && _options.Record != null && _recording.Frames.Count > 0)
             {
-                _recording.Save(_options.Record);
+                try
+                {
+                    _recording.Save(_options.Record);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"error: the recording could not be written to {_options.Record}: {e.Message}");
+                    return false;
+                }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"recorded {_recording.Frames.Count} frames to {_options.Record}"));
             }
+            return true;
         }
         finally
         {

@@ -71,13 +71,14 @@ public sealed class InputRecording
     public string? Scene { get; set; }
     public List<RecordedFrame> Frames { get; } = new();
 
+    /// <summary>The largest recording read back: about twenty hours of play.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    /// <summary>Writes the recording whole, or not at all: a failed write leaves the previous file as it was.</summary>
     public void Save(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = path + ".tmp";
-        using (var stream = File.Create(tmp))
-        using (var w = new Utf8JsonWriter(stream))
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteNumber("version", FormatVersion);
@@ -97,7 +98,31 @@ public sealed class InputRecording
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        File.Move(tmp, path, overwrite: true);
+        AtomicFile.WriteAllBytes(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+    }
+
+    /// <summary>Refuses, before anything is played, a recording path that could not be written at the end.</summary>
+    public static void CheckWritable(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"--record {path}: not a usable path ({e.Message})");
+        }
+        if (Directory.Exists(full)) throw new UsageException($"--record {path} is a folder; give a file name");
+        string dir = Path.GetDirectoryName(full)!;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            // the final write goes through a temporary file in the same folder: try one now
+            using var probe = new FileStream(Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId:x}.tmp"),
+                FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"--record {path} cannot be written: {e.Message}");
+        }
     }
 
     static void Names<T>(Utf8JsonWriter w, string prop, IEnumerable<T> items) where T : struct, Enum
@@ -149,8 +174,9 @@ public sealed class InputRecording
 
     public static InputRecording Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        byte[] text;
+        try { text = BoundedFile.ReadAllBytes(path, MaxFileBytes); }
+        catch (InvalidDataException e) { throw new InvalidDataException($"{path}: not a recording: {e.Message}"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new InvalidDataException($"{path}: cannot be read: {e.Message}"); }
         int frame = -1;
         try
@@ -170,8 +196,8 @@ public sealed class InputRecording
             foreach (var f in root.GetProperty("frames").EnumerateArray())
             {
                 frame++;
-                float dt = f.GetProperty("dt").GetSingle();
-                if (!float.IsFinite(dt) || dt < 0) throw new FormatException("bad delta");
+                float dt = Bounded(f.GetProperty("dt"), MaxDelta, "dt");
+                if (dt < 0) throw new FormatException($"dt {dt} is negative");
                 rec.Frames.Add(new RecordedFrame(dt, ReadDevices(f), ReadLayer(f.GetProperty("layer"))));
             }
             return rec;
@@ -190,16 +216,25 @@ public sealed class InputRecording
             into.Add(Enum.TryParse<T>(x.GetString(), out var k) && Enum.IsDefined(k) ? k : throw new FormatException($"unknown {typeof(T).Name} \"{x.GetString()}\""));
     }
 
-    static Vector2 ReadPair(JsonElement e) =>
-        e.GetArrayLength() == 2 ? new Vector2(e[0].GetSingle(), e[1].GetSingle()) : throw new FormatException("expected [x, y]");
+    // what devices can report: sticks and triggers within ±1, pointers and mouse motion in screen pixels
+    const float MaxAxis = 1f, MaxPixels = 1e6f, MaxDelta = 3600f;
+
+    static float Bounded(JsonElement e, float limit, string what)
+    {
+        float v = e.GetSingle();
+        return float.IsFinite(v) && MathF.Abs(v) <= limit ? v : throw new FormatException($"{what} {v} is beyond ±{limit}");
+    }
+
+    static Vector2 ReadPair(JsonElement e, string what) =>
+        e.GetArrayLength() == 2 ? new Vector2(Bounded(e[0], MaxPixels, what), Bounded(e[1], MaxPixels, what)) : throw new FormatException("expected [x, y]");
 
     static DeviceSnapshot ReadDevices(JsonElement f)
     {
         var d = new DeviceSnapshot();
         ReadNames(f, "keys", d.Keys);
         ReadNames(f, "mouse", d.MouseButtons);
-        if (f.TryGetProperty("delta", out var delta)) d.MouseDelta = ReadPair(delta);
-        d.PointerPosition = ReadPair(f.GetProperty("pointer"));
+        if (f.TryGetProperty("delta", out var delta)) d.MouseDelta = ReadPair(delta, "mouse delta");
+        d.PointerPosition = ReadPair(f.GetProperty("pointer"), "pointer");
         d.PointerHeld = f.TryGetProperty("held", out var h) && h.GetBoolean();
         if (f.TryGetProperty("pad", out var pad))
         {
@@ -207,7 +242,7 @@ public sealed class InputRecording
             foreach (var p in pad.EnumerateObject())
             {
                 if (p.Name == "buttons") continue;
-                d.GamepadAxes[Enum.TryParse<GamepadAxis>(p.Name, out var a) ? a : throw new FormatException($"unknown pad axis \"{p.Name}\"")] = p.Value.GetSingle();
+                d.GamepadAxes[Enum.TryParse<GamepadAxis>(p.Name, out var a) ? a : throw new FormatException($"unknown pad axis \"{p.Name}\"")] = Bounded(p.Value, MaxAxis, "pad axis " + p.Name);
             }
             ReadNames(pad, "buttons", d.GamepadButtons);
         }
@@ -217,8 +252,8 @@ public sealed class InputRecording
     static LayerState ReadLayer(JsonElement l)
     {
         var axes = new SortedDictionary<string, float>(StringComparer.Ordinal);
-        foreach (var p in l.GetProperty("axes").EnumerateObject()) axes[p.Name] = p.Value.GetSingle();
+        foreach (var p in l.GetProperty("axes").EnumerateObject()) axes[p.Name] = Bounded(p.Value, MaxPixels, "layer axis " + p.Name);
         var buttons = l.GetProperty("buttons").EnumerateArray().Select(b => b.GetString() ?? throw new FormatException("button name missing")).ToList();
-        return new LayerState(axes, buttons, ReadPair(l.GetProperty("pointer")), l.GetProperty("held").GetBoolean());
+        return new LayerState(axes, buttons, ReadPair(l.GetProperty("pointer"), "layer pointer"), l.GetProperty("held").GetBoolean());
     }
 }

@@ -21,15 +21,21 @@ public static class WindowRunner
         {
             session = new AppSession(options, RaylibInput.Read);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is UsageException or InvalidDataException or IOException or ArgumentException or InvalidOperationException)
         {
             Console.Error.WriteLine($"error: {e.Message}");
-            return 2;
+            return UsageException.ExitCode;
         }
         var engine = session.Engine;
         try
         {
             session.StartScene();
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            session.Finish();
+            return UsageException.ExitCode;
         }
         catch (Exception e)
         {
@@ -132,7 +138,7 @@ public static class WindowRunner
         finally
         {
             renderer.Dispose();
-            session.Finish();
+            if (!session.Finish()) exit = 1;
             Raylib.CloseWindow();
             try { scratch.Delete(recursive: true); } catch (IOException) { }
         }

@@ -117,10 +117,16 @@ public sealed class ReplayTests : IDisposable
     [InlineData("""{ "version": 9 }""", "not a recording of format 1")]
     [InlineData("""{ "version": 1, "seed": 1, "width": 1280, "height": 720, "frames": [ { "dt": -1, "pointer": [0, 0], "layer": {} } ] }""", "frame 0")]
     [InlineData("""{ "version": 1, "seed": 1, "width": 1280, "height": 720, "frames": [ { "dt": 0.01, "keys": ["Nope"], "pointer": [0, 0] } ] }""", "unknown Key \"Nope\"")]
+    [InlineData("""{ "version": 1, "seed": 1, "width": 1280, "height": 720, "frames": [ { "dt": 0.01, "pointer": [0, 0], "pad": { "LeftX": 1e38 } } ] }""", "pad axis LeftX 1E+38 is beyond ±1")]
+    [InlineData("""{ "version": 1, "seed": 1, "width": 1280, "height": 720, "frames": [ { "dt": 0.01, "pointer": [1e30, 0] } ] }""", "pointer 1E+30 is beyond")]
+    [InlineData("/dev/urandom", "holds more than")]
+    [InlineData("fifo", "is not a regular file")]
     public void Broken_recordings_are_refused_with_the_reason(string text, string expected)
     {
         string file = Path.Combine(_dir, "bad.json");
-        File.WriteAllText(file, text);
+        if (text == "fifo") System.Diagnostics.Process.Start("mkfifo", file).WaitForExit();
+        else if (text.StartsWith('/')) File.CreateSymbolicLink(file, text);
+        else File.WriteAllText(file, text);
         var (oldErr, sink) = (Console.Error, new StringWriter());
         Console.SetError(sink);
         try { Assert.Equal(2, HeadlessRunner.Run(Options("--replay", file))); }
