@@ -29,6 +29,11 @@ public sealed class HumanoidBody : Component
     public Color Skin = Color.Hex("#E0AC83");
     public Color Shoes = Color.Hex("#2A211C");
     public Color Hair = Color.Hex("#3B2A1E");
+    /// <summary>
+    /// Clothes as one textured material: when set, the jacket, its trim and the trousers sample the
+    /// top, middle and bottom thirds of its texture instead of the three colours above.
+    /// </summary>
+    public Material? Outfit;
 
     readonly List<HumanoidPart> _parts = new();
     Transform?[] _bones = new Transform?[(int)HumanBodyBones.LastBone];
@@ -104,11 +109,11 @@ public sealed class HumanoidBody : Component
     void AddLimbs()
     {
         float g = Girth, h = HeadSize, k = HandSize;
-        Piece(HumanBodyBones.Hips, new(0, -0.02f, 0), new(0.34f * g, 0.17f, 0.22f * g), Trousers);
-        Piece(HumanBodyBones.Spine, new(0, 0.085f, 0), new(0.36f * g, 0.19f, 0.24f * g), Jacket);
-        Piece(HumanBodyBones.Chest, new(0, 0.10f, 0), new(0.44f * g, 0.25f, 0.28f * g), Jacket);
+        Piece(HumanBodyBones.Hips, new(0, -0.02f, 0), new(0.34f * g, 0.17f, 0.22f * g), Trousers, cloth: 2);
+        Piece(HumanBodyBones.Spine, new(0, 0.085f, 0), new(0.36f * g, 0.19f, 0.24f * g), Jacket, cloth: 0);
+        Piece(HumanBodyBones.Chest, new(0, 0.10f, 0), new(0.44f * g, 0.25f, 0.28f * g), Jacket, cloth: 0);
         // the amber stripe across the chest and down the sleeves
-        Piece(HumanBodyBones.Chest, new(0, 0.11f, 0.14f * g + 0.006f), new(0.445f * g, 0.05f, 0.012f), Stripe);
+        Piece(HumanBodyBones.Chest, new(0, 0.11f, 0.14f * g + 0.006f), new(0.445f * g, 0.05f, 0.012f), Stripe, cloth: 1);
         Piece(HumanBodyBones.Neck, new(0, 0.03f, 0), new(0.11f, 0.09f, 0.11f), Skin);
         Piece(HumanBodyBones.Head, new(0, 0.14f * h, 0.01f), new Vector3(0.30f, 0.30f, 0.30f) * h, Skin);
         Piece(HumanBodyBones.Head, new(0, 0.25f * h, -0.01f), new Vector3(0.31f, 0.10f, 0.31f) * h, Hair);
@@ -118,27 +123,36 @@ public sealed class HumanoidBody : Component
         {
             float side = left ? -1 : 1;
             HumanBodyBones B(HumanBodyBones l, HumanBodyBones r) => left ? l : r;
-            Piece(B(HumanBodyBones.LeftShoulder, HumanBodyBones.RightShoulder), new(side * 0.065f, -0.01f, 0), new(0.14f, 0.11f * g, 0.15f * g), Jacket);
-            Piece(B(HumanBodyBones.LeftUpperArm, HumanBodyBones.RightUpperArm), new(0, -0.13f, 0), new(0.12f * g, 0.28f, 0.12f * g), Jacket);
-            Piece(B(HumanBodyBones.LeftUpperArm, HumanBodyBones.RightUpperArm), new(side * 0.061f * g, -0.13f, 0), new(0.004f, 0.26f, 0.03f), Stripe);
-            Piece(B(HumanBodyBones.LeftLowerArm, HumanBodyBones.RightLowerArm), new(0, -0.115f, 0), new(0.11f * g, 0.25f, 0.11f * g), Jacket);
+            Piece(B(HumanBodyBones.LeftShoulder, HumanBodyBones.RightShoulder), new(side * 0.065f, -0.01f, 0), new(0.14f, 0.11f * g, 0.15f * g), Jacket, cloth: 0);
+            Piece(B(HumanBodyBones.LeftUpperArm, HumanBodyBones.RightUpperArm), new(0, -0.13f, 0), new(0.12f * g, 0.28f, 0.12f * g), Jacket, cloth: 0);
+            Piece(B(HumanBodyBones.LeftUpperArm, HumanBodyBones.RightUpperArm), new(side * 0.061f * g, -0.13f, 0), new(0.004f, 0.26f, 0.03f), Stripe, cloth: 1);
+            Piece(B(HumanBodyBones.LeftLowerArm, HumanBodyBones.RightLowerArm), new(0, -0.115f, 0), new(0.11f * g, 0.25f, 0.11f * g), Jacket, cloth: 0);
             Piece(B(HumanBodyBones.LeftHand, HumanBodyBones.RightHand), new(0, -0.07f * k, 0.005f), new Vector3(0.10f, 0.14f, 0.075f) * k, Skin);
-            Piece(B(HumanBodyBones.LeftUpperLeg, HumanBodyBones.RightUpperLeg), new(0, -0.21f, 0), new(0.17f * g, 0.46f, 0.18f * g), Trousers);
-            Piece(B(HumanBodyBones.LeftLowerLeg, HumanBodyBones.RightLowerLeg), new(0, -0.21f, 0), new(0.145f * g, 0.44f, 0.155f * g), Trousers);
+            Piece(B(HumanBodyBones.LeftUpperLeg, HumanBodyBones.RightUpperLeg), new(0, -0.21f, 0), new(0.17f * g, 0.46f, 0.18f * g), Trousers, cloth: 2);
+            Piece(B(HumanBodyBones.LeftLowerLeg, HumanBodyBones.RightLowerLeg), new(0, -0.21f, 0), new(0.145f * g, 0.44f, 0.155f * g), Trousers, cloth: 2);
             Piece(B(HumanBodyBones.LeftFoot, HumanBodyBones.RightFoot), new(0, -0.04f, 0.04f), new(0.13f, 0.07f, 0.2f), Shoes);
             Piece(B(HumanBodyBones.LeftToes, HumanBodyBones.RightToes), new(0, 0.015f, 0.03f), new(0.13f, 0.06f, 0.08f), Shoes);
         }
     }
 
-    void Piece(HumanBodyBones bone, Vector3 center, Vector3 size, Color color, HumanoidPartShape shape = HumanoidPartShape.Box)
+    void Piece(HumanBodyBones bone, Vector3 center, Vector3 size, Color color, HumanoidPartShape shape = HumanoidPartShape.Box, int cloth = -1)
     {
         var go = Engine.CreateObject(bone + " Mesh", parent: _bones[(int)bone]);
         go.Layer = GameObject.Layer;
         go.Transform.LocalPosition = center;
         go.Transform.LocalScale = size;
         _parts.Add(new HumanoidPart(go, bone, shape, color));
-        AttachMesh(go, shape, color);
+        if (cloth >= 0 && Outfit != null)
+        {
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = Mesh.BoxBand(cloth, OutfitBands);
+            r.SharedMaterial = Outfit;
+        }
+        else AttachMesh(go, shape, color);
     }
+
+    /// <summary>Bands of an outfit texture: jacket, trim, trousers.</summary>
+    public const int OutfitBands = 3;
 
     // pieces of one colour share a material, so a crowd of the same outfit draws instanced
     static readonly Dictionary<Color, Material> SharedMaterials = new();

@@ -158,6 +158,20 @@ public sealed class Mesh
 
     public static Mesh Box(Vector3 size) => Cached($"box {size}", () => MeshPrimitives.Box(size));
 
+    /// <summary>
+    /// A unit box whose every face samples band <paramref name="band"/> of <paramref name="bands"/>
+    /// horizontal bands of its texture, so several pieces share one texture (an outfit's jacket,
+    /// trim and trousers).
+    /// </summary>
+    public static Mesh BoxBand(int band, int bands) => Cached($"box band {band}/{bands}", () =>
+    {
+        var m = MeshPrimitives.Box(Vector3.One);
+        var uv = m.UV!;
+        for (int i = 0; i < uv.Length; i++) uv[i] = new Vector2(uv[i].X, (band + uv[i].Y) / bands);
+        m.UV = uv;
+        return m;
+    });
+
     /// <summary>A sphere of diameter 1 made of flat faces.</summary>
     public static Mesh Sphere(int segments = 12, int rings = 8) => Cached($"sphere {segments} {rings}", () => MeshPrimitives.Sphere(0.5f, segments, rings));
 

@@ -42,9 +42,9 @@ public sealed class Texture
         return new Texture { Name = Path.GetFileNameWithoutExtension(path), FilePath = path, Width = w, Height = h };
     }
 
-    /// <summary>Loader of <c>{"asset": "textures/NAME.png"}</c> values in content.</summary>
+    /// <summary>Loader of <c>{"asset": "textures/NAME.png"}</c> values in content, and of drawn <c>NAME.pattern.json</c> textures.</summary>
     [AssetLoader]
-    public static Texture LoadAsset(string fullPath) => FromFile(fullPath);
+    public static Texture LoadAsset(string fullPath) => PatternTexture.IsPatternFile(fullPath) ? PatternTexture.LoadFile(fullPath) : FromFile(fullPath);
 
     /// <summary>content/textures/NAME(.png) of the engine.</summary>
     public static Texture Load(GameEngine engine, string name) =>
