@@ -19,6 +19,9 @@ public sealed class HttpFetch
     /// <summary>Why it failed, for the log; empty on success.</summary>
     public string Error { get; private set; } = "";
 
+    /// <summary>Finishes with the request; for code already off the frame thread.</summary>
+    public Task Completion { get; internal set; } = Task.CompletedTask;
+
     public string Text => System.Text.Encoding.UTF8.GetString(Body);
 
     internal void Succeed(int status, byte[] body)

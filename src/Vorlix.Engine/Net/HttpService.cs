@@ -13,7 +13,7 @@ public sealed class HttpService : IDisposable
     readonly HttpClient _client;
     int _started;
 
-    public static HttpService Of(Engine engine) => engine.GetService(static _ => new HttpService());
+    public static HttpService Of(GameEngine engine) => engine.GetService(static _ => new HttpService());
 
     public HttpService()
     {
@@ -33,7 +33,7 @@ public sealed class HttpService : IDisposable
         if (uri == null) return HttpFetch.Refused($"refused address \"{address}\" (only https, or http to this machine)");
         var fetch = new HttpFetch(uri);
         Interlocked.Increment(ref _started);
-        _ = Task.Run(() => RunAsync(fetch, uri, maxBytes));
+        fetch.Completion = Task.Run(() => RunAsync(fetch, uri, maxBytes));
         return fetch;
     }
 

@@ -6,12 +6,12 @@ namespace Vorlix.Engine;
 /// Whether the network is up, from the operating system's own interface state: no outside host
 /// is probed. Read at most once a second of unscaled time, as the popups ask every frame.
 /// </summary>
-public sealed class NetworkReachability(Engine engine)
+public sealed class NetworkReachability(GameEngine engine)
 {
     float _nextRead = float.NegativeInfinity;
     bool _reachable = true;
 
-    public static NetworkReachability Of(Engine engine) => engine.GetService(static e => new NetworkReachability(e));
+    public static NetworkReachability Of(GameEngine engine) => engine.GetService(static e => new NetworkReachability(e));
 
     /// <summary>Where the state comes from; tests replace it.</summary>
     public Func<bool> Source { get; set; } = NetworkInterface.GetIsNetworkAvailable;

@@ -8,7 +8,7 @@ public sealed class UrlOpener(Log log)
 {
     static readonly string[] StoreSchemes = ["amzn", "market"];
 
-    public static UrlOpener Of(Engine engine) => engine.GetService(static e => new UrlOpener(e.Log));
+    public static UrlOpener Of(GameEngine engine) => engine.GetService(static e => new UrlOpener(e.Log));
 
     /// <summary>The program that shows the page; none in headless runs and tests unless set.</summary>
     public IUrlLauncher? Launcher { get; set; }

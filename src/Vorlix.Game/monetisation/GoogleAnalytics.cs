@@ -1,38 +1,22 @@
-using Vorlix.Engine;
-
 /// <summary>
 /// Usage analytics, one per process: the first one woken stays across scene loads and later copies
-/// remove themselves. No collection endpoint is wired in yet, so a report fails as an unreachable
-/// service would; callers go through <see cref="ServiceCall"/>.
+/// remove themselves. A report becomes one Measurement Protocol hit, sent only when an endpoint is
+/// configured and the player has not turned analytics off; it never carries a device identifier.
 /// </summary>
-public class GoogleAnalytics : Component
+public class GoogleAnalytics : AnalyticsComponent
 {
     static GoogleAnalytics? _instance;
-
-    public string propertyID = "";
-    public string bundleID = "";
-    public string appName = "";
-    public string appVersion = "";
-    public string screenRes = "";
-    public string clientID = "";
 
     /// <summary>The live analytics component, or none.</summary>
     public static GoogleAnalytics? instance => Alive(_instance) ? _instance : null;
 
-    protected override void Awake()
+    protected override void Awake() => KeepFirst(ref _instance, this);
+
+    protected override void Start()
     {
-        if (Alive(_instance) && _instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        _instance = this;
-        GameObject.DontDestroyOnLoad();
+        bundleID = "1";
+        appName = "1";
+        propertyID = Engine.Prefs.GetInt(PrefKeys.AmazonAds) == 1 ? AddIds.AmazonPropertyID : AddIds.propertyID;
+        Identify();
     }
-
-    /// <summary>Report a screen view named <paramref name="title"/>.</summary>
-    public void LogScreen(string title) => throw new ServiceUnavailableException("usage analytics");
-
-    /// <summary>Report an event with a category and an action.</summary>
-    public void LogEvent(string titleCat, string titleAction) => throw new ServiceUnavailableException("usage analytics");
 }
