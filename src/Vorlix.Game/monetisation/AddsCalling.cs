@@ -9,7 +9,7 @@ public static class AddsCalling
 {
     const string VideoZone = "rewardedVideo";
 
-    static GameEngine E => GameEngine.Current ?? throw new ServiceUnavailableException("the ad service");
+    static GameEngine E => GameEngine.Current is { IsShutDown: false } current ? current : throw new ServiceUnavailableException("the ad service");
     static PreferenceStore Prefs => E.Prefs;
     static AdNetworks Net => AdNetworks.Of(E);
     static bool Pop => Prefs.GetInt(PrefKeys.Pop) == 1;

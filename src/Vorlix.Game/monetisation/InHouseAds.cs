@@ -21,7 +21,7 @@ public class InHouseAds : Component
             Place(Inhouse);
             SetTiles(true);
         }
-        if (Engine.Find(Ban + "(Clone)") == null) Place(Ban);
+        if (Engine.Find(Ban + Clone) == null) Place(Ban);
         Place(p.GetInt(PrefKeys.AmazonAds) == 1 ? AdC : Fan);
     }
 
@@ -32,7 +32,7 @@ public class InHouseAds : Component
         p.SetInt(PrefKeys.Pop, 1);
         if (p.GetInt(PrefKeys.IsFamily) == 0) SetTiles(false);
         int banner = p.GetInt(PrefKeys.Banner);
-        if (banner is 1 or 2 && Engine.Find(Ban + "(Clone)") is { } ban && ban.Transform.ChildCount > 0)
+        if (banner is 1 or 2 && Engine.Find(Ban + Clone) is { } ban && ban.Transform.ChildCount > 0)
             ban.Transform.GetChild(0).GameObject.SetActive(false);
     }
 
@@ -46,16 +46,19 @@ public class InHouseAds : Component
     void Place(string name)
     {
         // an in-house panel that is already up (kept from an earlier menu) is not placed twice
-        if (Engine.Find(name + "(Clone)") != null) return;
+        if (Engine.Find(name + Clone) != null) return;
         var template = Engine.Resources.LoadPrefab(name);
         if (template == null) { Log.Warning($"In-house ad \"{name}\" is missing (content/resources/{name}.prefab.json)"); return; }
-        Instantiate(template);
+        Instantiate(template).Name = name + Clone;
     }
+
+    /// <summary>The suffix the menus' placed copies carry, by which the facade finds them.</summary>
+    public const string Clone = "(Clone)";
 
     /// <summary>Switches on the full-screen in-house panel: the first grandchild's child of "Big(Clone)".</summary>
     public static void ShowBig(GameEngine engine)
     {
-        var big = engine.Find(Big + "(Clone)");
+        var big = engine.Find(Big + Clone);
         if (big == null || big.Transform.ChildCount == 0) return;
         var t = big.Transform.GetChild(0);
         if (t.ChildCount == 0) return;
@@ -67,6 +70,6 @@ public class InHouseAds : Component
     /// <summary>Switches on the in-house banner: the first child of "Ban(Clone)".</summary>
     public static void ShowBanner(GameEngine engine)
     {
-        if (engine.Find(Ban + "(Clone)") is { } ban && ban.Transform.ChildCount > 0) ban.Transform.GetChild(0).GameObject.SetActive(true);
+        if (engine.Find(Ban + Clone) is { } ban && ban.Transform.ChildCount > 0) ban.Transform.GetChild(0).GameObject.SetActive(true);
     }
 }

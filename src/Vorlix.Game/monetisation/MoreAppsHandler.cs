@@ -41,6 +41,12 @@ public class MoreAppsHandler : Component
         if (logOn) Log.Info("MoreAppsPage: data path: " + CacheFile);
     }
 
+    /// <summary>Shows the next app, when there is a descriptor.</summary>
+    public void Refresh()
+    {
+        if (currentDesc != null) StartRoutine(UpdateUI(false));
+    }
+
     public void checkForUpdates()
     {
         updatesChecked = true;

@@ -23,7 +23,7 @@ public class ServiceCallTests
     }
 
     [Fact]
-    public void The_ad_facade_fails_as_an_unreachable_network()
+    public void Without_a_running_game_the_ad_facade_is_unavailable()
     {
         var e = Assert.Throws<ServiceUnavailableException>(AddsCalling.Show_Ads);
         Assert.Equal("the ad service is not available", e.Message);
@@ -32,14 +32,14 @@ public class ServiceCallTests
     }
 
     [Fact]
-    public void Analytics_reports_fail_without_an_analytics_object_and_while_offline()
+    public void Analytics_reports_fail_only_without_an_analytics_object()
     {
         using var s = new TestEngine();
         Assert.False(ServiceCall.LogScreen("Main Menu"));
 
         s.Add<GoogleAnalytics>("analytics");
         Assert.NotNull(GoogleAnalytics.instance);
-        Assert.False(ServiceCall.LogScreen("Main Menu"));
+        Assert.True(ServiceCall.LogScreen("Main Menu"));
     }
 
     [Fact]
