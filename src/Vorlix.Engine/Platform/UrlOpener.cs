@@ -33,6 +33,11 @@ public sealed class UrlOpener(Log log)
     /// <summary>True when the address went to the launcher and it started.</summary>
     public bool Open(string? address)
     {
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            log.Info("Nothing to open: no address is configured");
+            return false;
+        }
         var uri = Check(address);
         if (uri == null)
         {

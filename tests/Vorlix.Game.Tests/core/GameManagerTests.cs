@@ -159,12 +159,13 @@ public class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void Service_calls_without_services_carry_on_and_analytics_falls_back_to_the_log()
+    public void Service_calls_carry_on_without_a_browser_or_analytics_and_analytics_falls_back_to_the_log()
     {
         var gm = MakeManager();
         gm.ads();
         gm.RateUs();
         gm.GoogleAnalytic("Level 2 Activity Start");
-        Assert.Equal(new[] { "Level 2 Activity Start" }, _engine.Log.Messages(LogLevel.Info));
+        Assert.Equal(new[] { "No browser in this run to open https://play.google.com/store/apps/details?id=com.vorlix.rescue", "Analytics", "Level 2 Activity Start" },
+            _engine.Log.Messages(LogLevel.Info));
     }
 }

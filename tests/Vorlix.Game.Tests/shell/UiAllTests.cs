@@ -23,24 +23,26 @@ public sealed class UiAllTests : IDisposable
     }
 
     [Fact]
-    public void Play_without_ads_logs_no_ads_and_loads_the_shop_anyway()
+    public void The_first_play_only_arms_interstitials_and_loads_the_shop()
     {
         _game.Engine.Log.Clear();
         _menu.playBtn();
         _game.Step(2);
-        Assert.Equal(new[] { "No Ads", "Analytics" }, _game.Engine.Log.Messages()); // the second from the shop's level selection
+        Assert.Equal(1, _game.Engine.Prefs.GetInt(PrefKeys.Show_Ads));
+        Assert.DoesNotContain("No Ads", _game.Engine.Log.Messages());
         Assert.True(_game.IsLoaded("Character"));
     }
 
     [Fact]
-    public void Store_and_sound_buttons_carry_on_silently_when_their_services_fail()
+    public void Store_and_sound_buttons_carry_on_without_a_browser_or_configured_addresses()
     {
         _game.Engine.Log.Clear();
         _menu.RateUs();
         _menu.MoreGames();
         _menu.PrivacyPolicy();
         _menu.onclick();
-        Assert.Empty(_game.Engine.Log.Entries);
+        Assert.Empty(_game.Engine.Log.Messages(LogLevel.Error));
+        Assert.Equal(2, _game.Engine.Log.Messages().Count(m => m == "Nothing to open: no address is configured"));
     }
 
     [Fact]
