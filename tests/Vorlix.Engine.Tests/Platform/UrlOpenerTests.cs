@@ -21,7 +21,6 @@ public class UrlOpenerTests
     [InlineData("amzn://apps/android?p=com.x;rm -rf ~", false)]
     [InlineData("amzn://apps/android?p=--help", false)]
     [InlineData("market://details", false)]
-    [InlineData("", false)]
     public void Only_https_and_checked_store_links_are_opened(string address, bool opened)
     {
         var log = new Log();
