@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorlix.Engine;
+using Vorlix.Game;
 
 namespace Vorlix.App;
 
@@ -22,6 +23,13 @@ public static class AppMain
         if (options.Help)
         {
             Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        // content names the game's components; the engine knows only the assemblies it is given
+        ComponentTypes.Register(typeof(GameEntry).Assembly);
+        if (options.ListComponents)
+        {
+            ContentReference.Write(Console.Out);
             return 0;
         }
         return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);

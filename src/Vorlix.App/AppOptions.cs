@@ -8,6 +8,7 @@ public sealed class AppOptions
     public const string Usage =
         "usage: Vorlix.App [--data-dir DIR] [--windowed] [--size WxH] [--scene NAME] [--level N [--autoplay]]\n" +
         "                  [--headless --frames N] [--screenshot PATH] [--record FILE] [--replay FILE] [--dump-prefs]\n" +
+        "                  [--list-components]   (the components content may use, their fields, types and defaults)\n" +
         "                  [--bench-scene]   (frames per second of a 2,000-renderer scene under a full HUD, or of --scene)";
 
     /// <summary>The largest window side: X cannot make bigger windows, nor most GPUs bigger framebuffers.</summary>
@@ -27,6 +28,7 @@ public sealed class AppOptions
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
     public bool DumpPrefs { get; private set; }
+    public bool ListComponents { get; private set; }
     public bool Bench { get; private set; }
     public bool Help { get; private set; }
 
@@ -57,6 +59,7 @@ public sealed class AppOptions
                 case "--record": o.Record = Value(); break;
                 case "--replay": o.Replay = Value(); break;
                 case "--dump-prefs": o.DumpPrefs = true; break;
+                case "--list-components": o.ListComponents = true; break;
                 case "--bench-scene": o.Bench = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");

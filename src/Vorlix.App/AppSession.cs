@@ -51,8 +51,6 @@ public sealed class AppSession : IDisposable
         Width = _replay?.Width ?? options.Width;
         Height = _replay?.Height ?? options.Height;
         int seed = _replay?.Seed ?? new EngineOptions().RandomSeed;
-        // content names the game's components; the engine knows only the assemblies it is given
-        ComponentTypes.Register(typeof(GameEntry).Assembly);
         Engine = new GameEngine(new EngineOptions { DataDir = options.DataDir, ContentRoot = contentRoot, LogToConsole = logToConsole, LogToFile = true, RandomSeed = seed });
         var screen = Screen.Of(Engine);
         screen.Width = Width;

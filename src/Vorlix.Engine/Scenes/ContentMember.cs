@@ -10,6 +10,8 @@ internal sealed class ContentMember
 
     public string Name { get; }
     public Type Type { get; }
+    /// <summary>The type that declares it (a base class for an inherited one).</summary>
+    public Type? DeclaringType => _field?.DeclaringType ?? _property!.DeclaringType;
 
     public ContentMember(FieldInfo field)
     {

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Vorlix.Engine;
 
@@ -9,17 +8,7 @@ internal static class ObjectCloner
 {
     enum Kind { Plain, Reference, Array, List, Event }
 
-    /// <summary>One value copied from the original to the copy: a field, or a public property of an engine component.</summary>
-    sealed class CopiedMember(FieldInfo? field, PropertyInfo? property, Kind kind)
-    {
-        public readonly Kind Kind = kind;
-        public object? Get(object o) => field != null ? field.GetValue(o) : property!.GetValue(o);
-        public void Set(object o, object? v)
-        {
-            if (field != null) field.SetValue(o, v);
-            else property!.SetValue(o, v);
-        }
-    }
+    readonly record struct CopiedMember(ContentMember Member, Kind Kind);
 
     static readonly ConcurrentDictionary<Type, CopiedMember[]> Members = new();
 
@@ -70,9 +59,9 @@ internal static class ObjectCloner
     {
         foreach (var m in MembersOf(from.GetType()))
         {
-            object? value = m.Get(from);
+            object? value = m.Member.Get(from);
             if (value != null && m.Kind != Kind.Plain) value = Remap(value, m.Kind, map);
-            m.Set(to, value);
+            m.Member.Set(to, value);
         }
     }
 
@@ -108,34 +97,10 @@ internal static class ObjectCloner
         }
     }
 
-    // Game components copy every field, as their state is their fields. Engine components keep
-    // runtime bookkeeping (physics bindings, caches) in private fields that a copy must not share,
-    // so they copy what content could set: public fields and public read-write properties.
+    // A copy gets what content could have set (the one rule of ContentMembers); run-time state
+    // starts fresh, as in a newly loaded object. Enabled is copied before the copy is attached.
     static CopiedMember[] MembersOf(Type type) => Members.GetOrAdd(type, static t =>
-    {
-        var list = new List<CopiedMember>();
-        var engineAssembly = typeof(Component).Assembly;
-        for (var cur = t; cur != null && cur != typeof(Component); cur = cur.BaseType)
-        {
-            bool engine = cur.Assembly == engineAssembly;
-            var flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly | (engine ? 0 : BindingFlags.NonPublic);
-            foreach (var f in cur.GetFields(flags))
-            {
-                if (engine && f.IsInitOnly) continue;
-                if (f.IsDefined(typeof(NonSerializedAttribute), false) || Skipped(f.FieldType)) continue;
-                list.Add(new CopiedMember(f, null, KindOf(f.FieldType)));
-            }
-            if (!engine) continue;
-            foreach (var p in cur.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
-            {
-                if (p.GetMethod is not { IsPublic: true } || p.SetMethod is not { IsPublic: true } || p.GetIndexParameters().Length > 0 || Skipped(p.PropertyType)) continue;
-                list.Add(new CopiedMember(null, p, KindOf(p.PropertyType)));
-            }
-        }
-        return list.ToArray();
-    });
-
-    static bool Skipped(Type t) => typeof(Delegate).IsAssignableFrom(t) || t == typeof(Routine);
+        ContentMembers.Of(t).All.Where(m => m.DeclaringType != typeof(Component)).Select(m => new CopiedMember(m, KindOf(m.Type))).ToArray());
 
     static Kind KindOf(Type t)
     {

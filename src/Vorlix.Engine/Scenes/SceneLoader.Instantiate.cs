@@ -13,10 +13,10 @@ public sealed partial class SceneLoader
     /// <summary>
     /// A new copy of <paramref name="original"/> and its children under <paramref name="parent"/>
     /// (keeping the original's local placement), or as a root of the active scene at the
-    /// original's world placement. Game components are copied field by field (public and private,
-    /// shallow; fields marked <see cref="NonSerializedAttribute"/>, delegates and routine handles
-    /// are left as the new component makes them); engine components by their public fields and
-    /// read-write properties, so runtime bookkeeping is never shared. References into the copied
+    /// original's world placement. Every component is copied by what content may set on it
+    /// (public fields and read-write properties, shallow); private fields and those marked
+    /// <see cref="NonSerializedAttribute"/> are run-time state, left as the new component makes
+    /// them, so runtime bookkeeping is never shared. References into the copied
     /// tree, also inside arrays, lists and designer-event bindings, point to the copies. The copy
     /// wakes after every value is set.
     /// </summary>

@@ -33,6 +33,8 @@ public class SceneValidationTests : IDisposable
         { """{ "type": "SceneFixtures.Nope" }""", "components[0]", "unknown component type \"SceneFixtures.Nope\"" },
         { """{ "type": "Probe" }""", "components[0]", "\"Probe\" names more than one type; use the full name" },
         { """{ "type": "SceneFixtures.Probe", "Numbr": 3 }""", "field \"Numbr\"", "has no field \"Numbr\"" },
+        // run-time state marked not serialized is not content's to set
+        { """{ "type": "SceneFixtures.Probe", "Scratch": 3 }""", "field \"Scratch\"", "has no field \"Scratch\"" },
         { """{ "type": "SceneFixtures.Probe", "Number": "three" }""", "field \"Number\"", "expected a number, got the string \"three\"" },
         { """{ "type": "SceneFixtures.Probe", "Number": 2.5 }""", "field \"Number\"", "expected a whole number" },
         { """{ "type": "SceneFixtures.Probe", "Offset": [1, 2] }""", "field \"Offset\"", "expected a list of 3 numbers, got 2" },
