@@ -67,6 +67,8 @@ public sealed class AppSession : IDisposable
             _bot = new LockstepBot(step => Autoplay.Play(new Bot(Engine, botInput, step), level));
         }
         UIEventSystem.Of(Engine);
+        // the player's settings (volumes, camera, keys, interface size) from the data folder
+        SettingsStore.Of(Engine).Apply();
         if (options.Record != null) _recording = new InputRecording { Seed = seed, Width = Width, Height = Height };
     }
 

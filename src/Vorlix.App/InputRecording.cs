@@ -11,6 +11,9 @@ public sealed class DeviceSnapshot
     public HashSet<Key> Keys { get; } = new();
     public HashSet<PointerButton> MouseButtons { get; } = new();
     public Vector2 MouseDelta { get; set; }
+    public float MouseWheel { get; set; }
+    /// <summary>The window held the cursor for mouse look in this frame.</summary>
+    public bool CursorCaptured { get; set; }
     public Vector2 PointerPosition { get; set; }
     public bool PointerHeld { get; set; }
     public bool GamepadAvailable { get; set; }
@@ -26,6 +29,8 @@ public sealed class SnapshotDevice : IDeviceState
     public bool IsKeyDown(Key key) => Current.Keys.Contains(key);
     public bool IsMouseButtonDown(PointerButton button) => Current.MouseButtons.Contains(button);
     public Vector2 MouseDelta => Current.MouseDelta;
+    public float MouseWheel => Current.MouseWheel;
+    public bool CursorCaptured => Current.CursorCaptured;
     public Vector2 PointerPosition => Current.PointerPosition;
     public bool PointerHeld => Current.PointerHeld;
     public bool IsGamepadAvailable => Current.GamepadAvailable;
@@ -147,6 +152,8 @@ public sealed class InputRecording
         Names(w, "keys", d.Keys);
         Names(w, "mouse", d.MouseButtons);
         if (d.MouseDelta != Vector2.Zero) Pair(w, "delta", d.MouseDelta);
+        if (d.MouseWheel != 0) w.WriteNumber("wheel", d.MouseWheel);
+        if (d.CursorCaptured) w.WriteBoolean("captured", true);
         Pair(w, "pointer", d.PointerPosition);
         if (d.PointerHeld) w.WriteBoolean("held", true);
         if (d.GamepadAvailable)
@@ -234,6 +241,8 @@ public sealed class InputRecording
         ReadNames(f, "keys", d.Keys);
         ReadNames(f, "mouse", d.MouseButtons);
         if (f.TryGetProperty("delta", out var delta)) d.MouseDelta = ReadPair(delta, "mouse delta");
+        if (f.TryGetProperty("wheel", out var wheel)) d.MouseWheel = Bounded(wheel, MaxDelta, "mouse wheel");
+        d.CursorCaptured = f.TryGetProperty("captured", out var cap) && cap.GetBoolean();
         d.PointerPosition = ReadPair(f.GetProperty("pointer"), "pointer");
         d.PointerHeld = f.TryGetProperty("held", out var h) && h.GetBoolean();
         if (f.TryGetProperty("pad", out var pad))

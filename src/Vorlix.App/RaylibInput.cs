@@ -12,6 +12,9 @@ namespace Vorlix.App;
 /// <summary>Reads keyboard, mouse, touch and the first gamepad from the window into a snapshot.</summary>
 static class RaylibInput
 {
+    /// <summary>Whether the window holds the cursor for mouse look (set by the loop).</summary>
+    public static bool CursorCaptured;
+
     static readonly (Key Key, RlKey Raylib)[] Keys =
     [
         (Key.W, RlKey.W), (Key.A, RlKey.A), (Key.S, RlKey.S), (Key.D, RlKey.D), (Key.E, RlKey.E), (Key.Q, RlKey.Q),
@@ -20,6 +23,11 @@ static class RaylibInput
         (Key.LeftControl, RlKey.LeftControl), (Key.RightControl, RlKey.RightControl), (Key.LeftAlt, RlKey.LeftAlt),
         (Key.RightAlt, RlKey.RightAlt), (Key.Enter, RlKey.Enter), (Key.KeypadEnter, RlKey.KpEnter), (Key.Escape, RlKey.Escape),
         (Key.Tab, RlKey.Tab), (Key.Backspace, RlKey.Backspace), (Key.F11, RlKey.F11), (Key.F12, RlKey.F12),
+        (Key.B, RlKey.B), (Key.C, RlKey.C), (Key.G, RlKey.G), (Key.H, RlKey.H), (Key.I, RlKey.I), (Key.J, RlKey.J),
+        (Key.K, RlKey.K), (Key.L, RlKey.L), (Key.M, RlKey.M), (Key.N, RlKey.N), (Key.O, RlKey.O), (Key.P, RlKey.P),
+        (Key.T, RlKey.T), (Key.U, RlKey.U), (Key.V, RlKey.V), (Key.X, RlKey.X), (Key.Y, RlKey.Y), (Key.Z, RlKey.Z),
+        (Key.Alpha0, RlKey.Zero), (Key.Alpha1, RlKey.One), (Key.Alpha2, RlKey.Two), (Key.Alpha3, RlKey.Three), (Key.Alpha4, RlKey.Four),
+        (Key.Alpha5, RlKey.Five), (Key.Alpha6, RlKey.Six), (Key.Alpha7, RlKey.Seven), (Key.Alpha8, RlKey.Eight), (Key.Alpha9, RlKey.Nine),
     ];
 
     static readonly (GamepadButton Button, RlPad Raylib)[] Pad =
@@ -54,6 +62,8 @@ static class RaylibInput
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) s.MouseButtons.Add(PointerButton.Right);
         if (Raylib.IsMouseButtonDown(MouseButton.Middle)) s.MouseButtons.Add(PointerButton.Middle);
         s.MouseDelta = Raylib.GetMouseDelta();
+        s.MouseWheel = Raylib.GetMouseWheelMove();
+        s.CursorCaptured = Raylib.IsCursorHidden() && CursorCaptured;
         if (Raylib.GetTouchPointCount() > 0)
         {
             s.PointerPosition = Raylib.GetTouchPosition(0);

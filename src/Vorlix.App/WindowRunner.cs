@@ -61,7 +61,12 @@ public static class WindowRunner
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!options.Windowed) Raylib.ToggleBorderlessWindowed();
+        var settings = SettingsStore.Of(engine);
+        // --windowed wins over the saved choice; otherwise the settings say full screen or a window of their size
+        if (!options.Windowed && settings.Current.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        else if (!options.Windowed && !session.IsReplay) FitWindow(settings.Current.WindowWidth, settings.Current.WindowHeight);
+        settings.Changed += s => ApplyWindow(s, session);
+        var cursor = CursorLock.Of(engine);
 
         // the device joins after the first frame, once the scene's stored sound setting has applied
         var audio = RaylibAudio.TryOpen(engine.Log);
@@ -85,7 +90,14 @@ public static class WindowRunner
             while (!Raylib.WindowShouldClose() && !stopAsked)
             {
                 bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    var s = settings.Current.Clone();
+                    s.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                    settings.Set(s);
+                }
+                if (!session.IsReplay) CaptureCursor(cursor, settings.Current.MouseLook);
 
                 int wanted = options.Bench ? 0 : engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 60;
                 if (wanted != targetFps) pacer.Rate = targetFps = wanted;
@@ -143,6 +155,36 @@ public static class WindowRunner
             try { scratch.Delete(recursive: true); } catch (IOException) { }
         }
         return exit;
+    }
+
+    // mouse look with a captured cursor: Escape frees it, a click on the view (not on the HUD) takes it again
+    static void CaptureCursor(CursorLock cursor, MouseLookMode mode)
+    {
+        bool click = Raylib.IsMouseButtonPressed(MouseButton.Left) && !UIEventSystem.Of(cursor.Engine).IsOverUI(Raylib.GetMousePosition());
+        bool want = cursor.WantsCapture(mode, Raylib.IsKeyPressed(KeyboardKey.Escape), click);
+        if (want == RaylibInput.CursorCaptured) return;
+        RaylibInput.CursorCaptured = want;
+        if (want) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+
+    static void ApplyWindow(PlayerSettings s, AppSession session)
+    {
+        if (session.IsReplay) return;
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (s.Fullscreen != full) Raylib.ToggleBorderlessWindowed();
+        if (!s.Fullscreen) FitWindow(s.WindowWidth, s.WindowHeight);
+    }
+
+    // a window no larger than the monitor, centred on it
+    static void FitWindow(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0) { width = Math.Min(width, mw); height = Math.Min(height, mh); }
+        if (width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(width, height);
+        if (mw > 0 && mh > 0) Raylib.SetWindowPosition((mw - width) / 2, (mh - height) / 2);
     }
 
     static string ScreenshotPath(GameEngine engine) =>

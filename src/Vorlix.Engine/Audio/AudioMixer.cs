@@ -2,7 +2,8 @@ namespace Vorlix.Engine;
 
 /// <summary>
 /// The engine's sound: voices started by audio sources, their play positions (advanced in
-/// unscaled time, so a paused game's music goes on) and the listener's master volume.
+/// unscaled time, so a paused game's music goes on), the listener's master volume (the game's
+/// sound switch) and the player's own music and effects volumes, applied on top of it.
 /// </summary>
 public sealed class AudioMixer : IFrameSystem, IDisposable
 {
@@ -19,6 +20,7 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
     readonly List<Voice> _voices = new();
     IAudioBackend _backend = new SilentAudioBackend();
     float _master = 1f;
+    float _music = 1f, _effects = 1f;
     int _nextId = 1;
     readonly GameEngine? _engine;
 
@@ -52,13 +54,33 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
         set
         {
             _master = Math.Clamp(value, 0f, 1f);
-            foreach (var v in _voices) _backend.SetVolume(v.Id, EffectiveVolume(v));
+            RefreshAll();
         }
+    }
+
+    /// <summary>The player's music volume 0..1 (sources on the music channel), with the master volume.</summary>
+    public float MusicVolume
+    {
+        get => _music;
+        set { _music = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f); RefreshAll(); }
+    }
+
+    /// <summary>The player's effects volume 0..1 (every other sound), with the master volume.</summary>
+    public float EffectsVolume
+    {
+        get => _effects;
+        set { _effects = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f); RefreshAll(); }
+    }
+
+    void RefreshAll()
+    {
+        foreach (var v in _voices) _backend.SetVolume(v.Id, EffectiveVolume(v));
     }
 
     public int VoiceCount => _voices.Count;
 
-    float EffectiveVolume(Voice v) => Math.Clamp((v.Source?.Volume ?? 1f) * v.VolumeScale, 0f, 1f) * (v.Source?.Mute == true ? 0f : 1f) * _master;
+    float EffectiveVolume(Voice v) => Math.Clamp((v.Source?.Volume ?? 1f) * v.VolumeScale, 0f, 1f) * (v.Source?.Mute == true ? 0f : 1f) * _master
+        * (v.Source?.Channel == AudioChannel.Music ? _music : _effects);
 
     static float Pitch(Voice v) => Math.Clamp(v.Source?.Pitch ?? 1f, 0.05f, 4f);
 

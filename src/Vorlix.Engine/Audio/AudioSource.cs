@@ -1,5 +1,12 @@
 namespace Vorlix.Engine;
 
+/// <summary>Which of the player's volumes a source follows.</summary>
+public enum AudioChannel
+{
+    Effects,
+    Music,
+}
+
 /// <summary>
 /// Plays a clip: <see cref="Play"/> restarts it from the beginning, <see cref="PlayOneShot"/>
 /// overlaps further sounds without touching the main one. Disabling the source stops its sounds.
@@ -13,6 +20,8 @@ public sealed class AudioSource : Component
     public AudioClip? Clip;
     public bool Loop;
     public bool PlayOnAwake = true;
+    /// <summary>Music follows the player's music volume, everything else the effects volume.</summary>
+    public AudioChannel Channel = AudioChannel.Effects;
 
     /// <summary>Content shorthand: a synthesized clip by name ("click", "music"…).</summary>
     public string ClipName

@@ -42,6 +42,9 @@ public sealed class CameraRig
     /// <summary>When false, impulses do not shake the view (an accessibility setting).</summary>
     public bool ShakeEnabled { get; set; } = true;
 
+    /// <summary>When false, orbit cameras never swing back behind their target by themselves (a player setting).</summary>
+    public bool RecenterEnabled { get; set; } = true;
+
     public IReadOnlyList<VirtualCamera> Cameras => _cameras;
 
     internal void Register(VirtualCamera cam)

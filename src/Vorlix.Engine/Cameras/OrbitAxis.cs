@@ -1,8 +1,18 @@
 namespace Vorlix.Engine;
 
+/// <summary>How an orbit axis turns its input value into movement.</summary>
+public enum AxisSpeedMode
+{
+    /// <summary>The input is a rate: -1..1 moves the value at up to <see cref="OrbitAxis.MaxSpeed"/> a second, with ramps.</summary>
+    MaxSpeed,
+    /// <summary>The input is a displacement: each frame the value moves by input × <see cref="OrbitAxis.MaxSpeed"/>, at once.</summary>
+    InputValueGain,
+}
+
 /// <summary>
-/// One axis of the orbit camera: a value moved by an input value at up to <see cref="MaxSpeed"/>
-/// per second, with acceleration and deceleration times, inversion and limits (wrapping or
+/// One axis of the orbit camera: a value moved by an input value, either as a rate (up to
+/// <see cref="MaxSpeed"/> per second, with acceleration and deceleration times) or as a
+/// displacement times a gain (<see cref="SpeedMode"/>), with inversion and limits (wrapping or
 /// clamped). With a non-empty <see cref="InputAxisName"/> it reads that named input itself.
 /// </summary>
 [Serializable]
@@ -12,6 +22,8 @@ public sealed class OrbitAxis
     /// <summary>The input this frame, usually -1..1 or a drag delta.</summary>
     public float InputAxisValue;
     public string InputAxisName = "";
+    public AxisSpeedMode SpeedMode = AxisSpeedMode.MaxSpeed;
+    /// <summary>Top speed per second (rate input) or the gain per unit of input (displacement input).</summary>
     public float MaxSpeed = 300f;
     public float AccelTime = 0.1f;
     public float DecelTime = 0.1f;
@@ -22,16 +34,24 @@ public sealed class OrbitAxis
 
     float _speed;
 
-    public static OrbitAxis Heading() => new() { InputAxisName = InputLayer.MouseX, MaxSpeed = 300f, MinValue = -180f, MaxValue = 180f, Wrap = true };
+    /// <summary>The heading: the look axes carry degrees of turn, so one unit of input is one degree.</summary>
+    public static OrbitAxis Heading() => new() { InputAxisName = InputLayer.MouseX, SpeedMode = AxisSpeedMode.InputValueGain, MaxSpeed = 1f, MinValue = -180f, MaxValue = 180f, Wrap = true };
 
-    public static OrbitAxis Height() => new() { Value = 0.5f, InputAxisName = InputLayer.MouseY, MaxSpeed = 2f, AccelTime = 0.2f, DecelTime = 0.1f, MinValue = 0f, MaxValue = 1f, Wrap = false, InvertInput = true };
+    /// <summary>The height: 100 degrees of look input sweep it from the bottom orbit to the top one.</summary>
+    public static OrbitAxis Height() => new() { Value = 0.5f, InputAxisName = InputLayer.MouseY, SpeedMode = AxisSpeedMode.InputValueGain, MaxSpeed = 0.01f, MinValue = 0f, MaxValue = 1f, Wrap = false, InvertInput = true };
 
     /// <summary>Moves the value by the input over <paramref name="dt"/> seconds.</summary>
     public void Update(float dt, InputLayer? input)
     {
         if (!string.IsNullOrEmpty(InputAxisName) && input != null) InputAxisValue = input.GetAxis(InputAxisName);
         float target = (InvertInput ? -InputAxisValue : InputAxisValue) * MaxSpeed;
-        if (dt > 0)
+        if (SpeedMode == AxisSpeedMode.InputValueGain)
+        {
+            // a paused frame (dt 0) turns nothing
+            _speed = 0;
+            if (dt > 0) Value += target;
+        }
+        else if (dt > 0)
         {
             // linear ramps: full speed in AccelTime, to rest in DecelTime
             float time = MathF.Abs(target) > MathF.Abs(_speed) ? AccelTime : DecelTime;

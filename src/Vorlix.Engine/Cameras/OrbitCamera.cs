@@ -16,8 +16,8 @@ public class OrbitCamera : VirtualCamera
     public OrbitAxis YAxis = OrbitAxis.Height();
     /// <summary>Keeps this much room between the camera and what it would enter.</summary>
     public float CollisionRadius = 0.3f;
-    /// <summary>Pulling in stops this close to the target, so the camera never sits inside the player.</summary>
-    public float MinDistance = 1.2f;
+    /// <summary>Pulling in stops this close to the look-at point; nearer than the fade distances the target is drawn see-through.</summary>
+    public float MinDistance = 0.4f;
     public bool AvoidObstacles = true;
     /// <summary>Seconds to ease back out after an obstacle is gone (pull-in is at once).</summary>
     public float RecoveryTime = 0.4f;
@@ -25,39 +25,81 @@ public class OrbitCamera : VirtualCamera
     public int CollideAgainst = LayerMask.DefaultRaycastLayers & ~(1 << Layers.Player) & ~(1 << Layers.Trigger) & ~(1 << Layers.UI)
         & ~(1 << Layers.Vehicle) & ~(1 << Layers.TransparentFX);
 
-    /// <summary>Swing back behind the target once the player stops dragging and the target moves.</summary>
+    /// <summary>
+    /// Swing back behind the target, gently, once the player has walked forward (away from the
+    /// camera) for <see cref="RecenterWait"/> seconds without camera input. Walking sideways or
+    /// towards the camera never swings it, so the view stays where the player put it.
+    /// </summary>
     public bool RecenterToTargetHeading = true;
-    /// <summary>Seconds without drag input before recentering starts.</summary>
-    public float RecenterWait = 1.2f;
+    /// <summary>Seconds of forward walking without camera input before recentering starts.</summary>
+    public float RecenterWait = 1.5f;
     /// <summary>Time constant of the swing back, seconds.</summary>
-    public float RecenterTime = 0.9f;
+    public float RecenterTime = 1.4f;
+    /// <summary>Walking counts as forward while its direction is within this many degrees of the camera's heading.</summary>
+    public float RecenterMaxAngle = 50f;
     /// <summary>A target that jumps this far in one step was placed, not moved: the camera cuts behind it.</summary>
     public float TeleportDistance = 4f;
     /// <summary>Metres the view's centre sits to the right of the target, so the player stands a little left.</summary>
     public float ScreenOffsetRight = 0.5f;
 
+    /// <summary>Scale of the orbits' distance from the target, changed by the zoom axis (the mouse wheel).</summary>
+    public float Zoom = 1f;
+    public float MinZoom = 0.55f;
+    public float MaxZoom = 1.6f;
+    /// <summary>Zoom change per unit of the zoom axis (one wheel notch); wheel up comes closer.</summary>
+    public float ZoomStep = 0.1f;
+    public string ZoomAxisName = InputLayer.MouseScrollWheel;
+
+    /// <summary>Metres the camera rises when a wall behind the player pulls it in, so it looks over the player instead of into its back.</summary>
+    public float RiseHeight = 1.6f;
+    /// <summary>Seconds to rise or settle back.</summary>
+    public float RiseTime = 0.35f;
+    /// <summary>Closer than this to the target's head the target's renderers start fading out.</summary>
+    public float FadeStartDistance = 1.4f;
+    /// <summary>At this distance or closer the target is drawn at <see cref="FadedAlpha"/>.</summary>
+    public float FadeEndDistance = 0.6f;
+    public float FadedAlpha = 0.15f;
+    public bool FadeTargetWhenClose = true;
+
     float _pullIn;
     float _recoverDt;
     float _idle;
+    float _forwardFor;
+    float _rise;
     Vector3 _lastTarget;
     bool _hasLastTarget;
+    int _inputFrame = -1;
+    Transform? _fadeRoot;
+    MeshRenderer[] _faded = [];
+    readonly Dictionary<MeshRenderer, float> _ownAlpha = new();
+    float _alpha = 1f;
+
+    /// <summary>How opaque the target is drawn now (1 unless the camera is very close).</summary>
+    public float TargetAlpha => _alpha;
 
     public override void Advance(float dt)
     {
-        XAxis.Update(dt, Engine.Input);
-        YAxis.Update(dt, Engine.Input);
+        // displacement input (mouse look) is applied once per frame, however often the brain steps
+        bool first = Time.FrameCount != _inputFrame;
+        _inputFrame = Time.FrameCount;
+        XAxis.Update(XAxis.SpeedMode == AxisSpeedMode.InputValueGain && !first ? 0 : dt, Engine.Input);
+        YAxis.Update(YAxis.SpeedMode == AxisSpeedMode.InputValueGain && !first ? 0 : dt, Engine.Input);
+        if (first && dt > 0 && !string.IsNullOrEmpty(ZoomAxisName))
+        {
+            float wheel = Engine.Input.GetAxis(ZoomAxisName);
+            if (wheel != 0) Zoom = Math.Clamp(Zoom - wheel * ZoomStep, MinZoom, MaxZoom);
+        }
         _recoverDt = dt;
-        if (RecenterToTargetHeading && Alive(Follow)) Recenter(dt);
+        if (Alive(Follow)) Recenter(dt);
     }
 
     void Recenter(float dt)
     {
         Vector3 at = Follow!.Position;
-        float moved = _hasLastTarget ? Vector3.Distance(at, _lastTarget) : 0f;
+        Vector3 step = _hasLastTarget ? at - _lastTarget : Vector3.Zero;
         _lastTarget = at;
-        bool teleported = !_hasLastTarget || moved > TeleportDistance;
+        bool teleported = !_hasLastTarget || step.Length() > TeleportDistance;
         _hasLastTarget = true;
-        _idle = MathF.Abs(XAxis.InputAxisValue) > 0.01f ? 0 : _idle + dt;
 
         Vector3 f = Follow.Forward;
         if (f.X * f.X + f.Z * f.Z < 1e-6f) return;
@@ -65,13 +107,20 @@ public class OrbitCamera : VirtualCamera
         if (teleported)
         {
             XAxis.SetValueImmediate(heading);
+            _idle = _forwardFor = 0;
             return;
         }
-        bool moving = dt > 0 && moved / dt > 0.3f;
-        if (_idle < RecenterWait || !moving || RecenterTime <= 0) return;
+        if (dt <= 0) return;
+        bool input = MathF.Abs(XAxis.InputAxisValue) > 1e-3f || MathF.Abs(YAxis.InputAxisValue) > 1e-3f;
+        _idle = input ? 0 : _idle + dt;
+        step.Y = 0;
+        bool forward = step.Length() / dt > 0.3f
+            && MathF.Abs(MathUtil.DeltaAngle(XAxis.Value, MathF.Atan2(step.X, step.Z) * MathUtil.Rad2Deg)) < RecenterMaxAngle
+            && MathF.Abs(MathUtil.DeltaAngle(XAxis.Value, heading)) < RecenterMaxAngle;
+        _forwardFor = forward ? _forwardFor + dt : 0;
+        if (!RecenterToTargetHeading || !CameraRig.Of(Engine).RecenterEnabled || _idle < RecenterWait || _forwardFor < RecenterWait || RecenterTime <= 0) return;
         float delta = MathUtil.DeltaAngle(XAxis.Value, heading);
-        XAxis.Value += delta * (1f - MathF.Exp(-dt / RecenterTime));
-        XAxis.SetValueImmediate(XAxis.Value);
+        XAxis.SetValueImmediate(XAxis.Value + delta * (1f - MathF.Exp(-dt / RecenterTime)));
     }
 
     /// <summary>The orbit at the current height: bottom → middle → top along a smooth curve.</summary>
@@ -94,20 +143,75 @@ public class OrbitCamera : VirtualCamera
         // the whole rig slides right, so the camera's forward stays along the heading (input relies on it)
         Vector3 side = Vector3.Transform(MathUtil.Right, heading) * ScreenOffsetRight;
         Vector3 pivot = (Alive(LookAt) ? LookAt! : Follow!).Position + LookAtOffset + side;
-        Vector3 desired = Follow!.Position + side + Vector3.Transform(new Vector3(0, orbit.Height, -orbit.Radius), heading);
+        Vector3 desired = Follow!.Position + side + Vector3.Transform(new Vector3(0, orbit.Height * Zoom, -orbit.Radius * Zoom), heading);
 
         Vector3 position = desired;
         if (AvoidObstacles)
         {
+            var obstruction = CameraRig.Of(Engine).Obstruction;
             float full = Vector3.Distance(pivot, desired);
-            float allowed = CameraRig.Of(Engine).Obstruction?.Invoke(pivot, desired, CollisionRadius, CollideAgainst) ?? full;
+            float allowed = obstruction?.Invoke(pivot, desired, CollisionRadius, CollideAgainst) ?? full;
+            // a wall close behind: rise over the player's shoulder when there is more room up there
+            float rise = 0;
+            if (obstruction != null && RiseHeight > 0 && allowed < full * 0.7f)
+            {
+                Vector3 raised = desired + MathUtil.Up * RiseHeight;
+                if (obstruction(pivot, raised, CollisionRadius, CollideAgainst) > allowed + 0.25f) rise = 1;
+            }
+            _rise = RiseTime <= 0 ? rise : MathUtil.MoveTowards(_rise, rise, _recoverDt / RiseTime);
+            if (_rise > 0)
+            {
+                desired += MathUtil.Up * (RiseHeight * _rise);
+                full = Vector3.Distance(pivot, desired);
+                allowed = obstruction?.Invoke(pivot, desired, CollisionRadius, CollideAgainst) ?? full;
+            }
             float pull = Math.Clamp(full - allowed, 0, MathF.Max(0, full - MinDistance));
             // pull in at once, ease back out
             _pullIn = pull >= _pullIn ? pull : _pullIn + (pull - _pullIn) * MathUtil.Clamp01(RecoveryTime <= 0 ? 1 : _recoverDt / RecoveryTime);
             if (full > 1e-4f) position = pivot + (desired - pivot) * ((full - _pullIn) / full);
         }
         Vector3 d = pivot - position;
+        FadeTarget(d.Length());
         Quaternion rotation = d.LengthSquared() > 1e-8f ? MathUtil.LookRotation(d, MathUtil.Up) : heading;
         return new CameraState(position, rotation, FieldOfView);
+    }
+
+    // the target's renderers fade out when the camera is forced close, instead of filling the screen
+    void FadeTarget(float distance)
+    {
+        float alpha = 1f;
+        if (FadeTargetWhenClose && FadeStartDistance > FadeEndDistance)
+            alpha = MathUtil.Lerp(FadedAlpha, 1f, MathUtil.Clamp01((distance - FadeEndDistance) / (FadeStartDistance - FadeEndDistance)));
+        if (Follow != _fadeRoot)
+        {
+            RestoreAlpha();
+            _fadeRoot = Follow;
+        }
+        if (MathF.Abs(alpha - _alpha) < 0.005f && (alpha < 1f || _alpha == 1f)) return;
+        if (alpha >= 1f) { RestoreAlpha(); return; }
+        // the body as it is when fading starts (clothes may have changed since)
+        if (_alpha >= 1f) _faded = Alive(Follow) ? Follow!.GameObject.GetComponentsInChildren<MeshRenderer>() : [];
+        _alpha = alpha;
+        foreach (var r in _faded)
+        {
+            if (!Alive(r)) continue;
+            // an own copy only once fading starts, so the character's materials stay shared otherwise
+            if (!_ownAlpha.ContainsKey(r)) _ownAlpha[r] = r.MaterialFor(0)?.GetFloat(Material.AlphaProperty) ?? 1f;
+            r.Material.SetFloat(Material.AlphaProperty, _ownAlpha[r] * alpha);
+        }
+    }
+
+    void RestoreAlpha()
+    {
+        foreach (var (r, a) in _ownAlpha)
+            if (Alive(r)) r.Material.SetFloat(Material.AlphaProperty, a);
+        _ownAlpha.Clear();
+        _alpha = 1f;
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        RestoreAlpha();
     }
 }

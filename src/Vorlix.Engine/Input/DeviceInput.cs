@@ -11,6 +11,8 @@ public enum Key
     Space, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Enter, KeypadEnter, Escape, Tab, Backspace,
     F11, F12,
+    B, C, G, H, I, J, K, L, M, N, O, P, T, U, V, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
 }
 
 public enum GamepadAxis
@@ -55,6 +57,12 @@ public interface IDeviceState
     /// <summary>Left mouse button or a touch held.</summary>
     bool PointerHeld { get; }
     bool IsGamepadAvailable { get; }
+    /// <summary>Wheel notches since the last frame, positive away from the player.</summary>
+    float MouseWheel => 0f;
+    /// <summary>The pointer is a finger on a touch screen, not the mouse.</summary>
+    bool PointerIsTouch => false;
+    /// <summary>The window holds the cursor: the mouse turns the camera without a button and clicks no HUD.</summary>
+    bool CursorCaptured => false;
     float GetGamepadAxis(GamepadAxis axis);
     bool IsGamepadButtonDown(GamepadButton button);
 }
@@ -70,11 +78,22 @@ public sealed record GamepadAxisBinding(GamepadAxis Axis, string Name, float Sca
 
 public sealed record GamepadButtonBinding(GamepadButton Button, string Name);
 
+/// <summary>How the mouse turns the camera.</summary>
+public enum MouseLookMode
+{
+    /// <summary>While the right button is held (the cursor stays free for the HUD).</summary>
+    HoldButton,
+    /// <summary>Always, with the cursor captured in the window; Escape frees it, a click captures it again.</summary>
+    CapturedCursor,
+}
+
 /// <summary>
 /// The table from devices to the input layer's named axes and buttons. <see cref="Default"/>:
 /// WASD and the arrows move the stick, Space jumps, Shift runs, E and Enter act, Escape is back;
 /// the left pad stick moves, the right one turns the camera, A jumps, B runs; holding the right
-/// mouse button turns the camera with the mouse.
+/// mouse button turns the camera with the mouse. The look axes ("Mouse X", "Mouse Y") carry
+/// degrees of turn this frame: the mouse a fixed number per pixel, the right stick a rate
+/// through a response curve.
 /// </summary>
 public sealed class InputBindings
 {
@@ -84,27 +103,24 @@ public sealed class InputBindings
     public List<GamepadButtonBinding> GamepadButtons { get; } = new();
     /// <summary>Pad stick deflections below this read as zero; above it the range is stretched back to 0..1.</summary>
     public float GamepadDeadZone { get; set; } = 0.15f;
-    /// <summary>Camera axis units per pixel of mouse movement while <see cref="MouseLookButton"/> is held.</summary>
-    public float MouseLookSensitivity { get; set; } = 0.1f;
-    /// <summary>The mouse button that turns the camera; none switches mouse look off.</summary>
+    /// <summary>Degrees the camera turns per pixel of mouse movement, whatever the speed of the movement.</summary>
+    public float MouseLookSensitivity { get; set; } = DefaultDegreesPerPixel;
+    public const float DefaultDegreesPerPixel = 0.2f;
+    /// <summary>Mouse up (and the stick pushed up) looks down when true.</summary>
+    public bool InvertY { get; set; }
+    public MouseLookMode MouseLook { get; set; } = MouseLookMode.HoldButton;
+    /// <summary>The mouse button that turns the camera in <see cref="MouseLookMode.HoldButton"/>; none switches mouse look off.</summary>
     public PointerButton? MouseLookButton { get; set; } = PointerButton.Right;
+    /// <summary>Degrees a second of the right stick at full deflection (sideways; up and down turn at two thirds).</summary>
+    public float StickLookSpeed { get; set; } = 200f;
+    /// <summary>The stick's response curve: deflection raised to this power, so small pushes aim finely.</summary>
+    public float StickLookExponent { get; set; } = 2f;
 
     public static InputBindings Default()
     {
         var b = new InputBindings();
         const string h = InputLayer.Horizontal, v = InputLayer.Vertical;
-        b.KeyAxes.AddRange(new KeyAxisBinding[]
-        {
-            new(Key.D, h, 1), new(Key.A, h, -1), new(Key.W, v, 1), new(Key.S, v, -1),
-            new(Key.Right, h, 1), new(Key.Left, h, -1), new(Key.Up, v, 1), new(Key.Down, v, -1),
-        });
-        b.KeyButtons.AddRange(new KeyButtonBinding[]
-        {
-            new(Key.Space, InputLayer.Jump),
-            new(Key.LeftShift, InputLayer.Run), new(Key.RightShift, InputLayer.Run),
-            new(Key.E, InputLayer.Action), new(Key.Enter, InputLayer.Action), new(Key.KeypadEnter, InputLayer.Action),
-            new(Key.Escape, InputLayer.Back),
-        });
+        KeyActions.Apply(b, KeyActions.Defaults());
         b.GamepadAxes.AddRange(new GamepadAxisBinding[]
         {
             new(GamepadAxis.LeftX, h), new(GamepadAxis.LeftY, v, -1),
@@ -114,6 +130,7 @@ public sealed class InputBindings
         {
             new(GamepadButton.A, InputLayer.Jump), new(GamepadButton.B, InputLayer.Run),
             new(GamepadButton.X, InputLayer.Action), new(GamepadButton.Select, InputLayer.Back),
+            new(GamepadButton.Start, InputLayer.Back),
         });
         return b;
     }
@@ -124,12 +141,14 @@ public sealed class InputBindings
 /// and hands the pointer (mouse or first touch) to the layer for UI routing. Keys on one axis
 /// cancel out (left and right together read zero) and never read more than full deflection.
 /// Empty-screen drags for the camera are the UI event system's; this source only adds mouse
-/// look while the look button is held.
+/// look while the look button is held or the cursor is captured. It also tells the layer which
+/// kind of device the player is using.
 /// </summary>
 public sealed class DeviceInputSource : IInputSource
 {
     readonly IDeviceState _device;
     readonly Dictionary<string, float> _keyAxes = new();
+    bool _wasHeld;
 
     public DeviceInputSource(IDeviceState device, InputBindings? bindings = null)
     {
@@ -143,6 +162,7 @@ public sealed class DeviceInputSource : IInputSource
     {
         var d = _device;
         var b = Bindings;
+        bool keyboard = false, pad = false;
 
         _keyAxes.Clear();
         foreach (var k in b.KeyAxes)
@@ -150,27 +170,50 @@ public sealed class DeviceInputSource : IInputSource
                 _keyAxes[k.Axis] = _keyAxes.GetValueOrDefault(k.Axis) + k.Value;
         foreach (var (axis, value) in _keyAxes) frame.AddAxis(axis, Math.Clamp(value, -1f, 1f));
         foreach (var k in b.KeyButtons)
-            if (d.IsKeyDown(k.Key)) frame.SetButton(k.Button, true);
+            if (d.IsKeyDown(k.Key)) { frame.SetButton(k.Button, true); keyboard = true; }
+        keyboard |= _keyAxes.Count > 0;
 
         if (d.IsGamepadAvailable)
         {
+            float ySign = b.InvertY ? -1f : 1f;
             foreach (var g in b.GamepadAxes)
             {
                 float v = DeadZoned(d.GetGamepadAxis(g.Axis), b.GamepadDeadZone);
-                if (v != 0) frame.AddAxis(g.Name, v * g.Scale);
+                if (v == 0) continue;
+                pad = true;
+                if (g.Name == InputLayer.MouseX || g.Name == InputLayer.MouseY)
+                {
+                    // a rate: degrees this frame, through the response curve
+                    float rate = b.StickLookSpeed * (g.Name == InputLayer.MouseY ? 2f / 3f * ySign : 1f);
+                    v = MathF.Sign(v) * MathF.Pow(MathF.Abs(v), b.StickLookExponent) * rate * frame.DeltaTime;
+                }
+                frame.AddAxis(g.Name, v * g.Scale);
             }
             foreach (var g in b.GamepadButtons)
-                if (d.IsGamepadButtonDown(g.Button)) frame.SetButton(g.Name, true);
+                if (d.IsGamepadButtonDown(g.Button)) { frame.SetButton(g.Name, true); pad = true; }
         }
 
-        if (b.MouseLookButton is { } look && d.IsMouseButtonDown(look))
+        var delta = d.MouseDelta;
+        bool looking = b.MouseLook == MouseLookMode.CapturedCursor ? d.CursorCaptured
+            : b.MouseLookButton is { } look && d.IsMouseButtonDown(look);
+        if (looking && !d.PointerIsTouch)
         {
-            var delta = d.MouseDelta;
             frame.AddAxis(InputLayer.MouseX, delta.X * b.MouseLookSensitivity);
-            frame.AddAxis(InputLayer.MouseY, -delta.Y * b.MouseLookSensitivity);
+            frame.AddAxis(InputLayer.MouseY, -delta.Y * b.MouseLookSensitivity * (b.InvertY ? -1f : 1f));
         }
+        float wheel = d.MouseWheel;
+        if (wheel != 0 && float.IsFinite(wheel)) frame.AddAxis(InputLayer.MouseScrollWheel, wheel);
 
-        frame.SetPointer(d.PointerPosition, d.PointerHeld);
+        // a captured cursor is the camera's, not a pointer on the HUD
+        frame.SetPointer(d.PointerPosition, d.PointerHeld && !d.CursorCaptured);
+
+        // a drag goes on as the device it began with: a finger on the on-screen stick reads as mouse movement
+        bool pressed = d.PointerHeld && !_wasHeld;
+        _wasHeld = d.PointerHeld;
+        bool mouse = !d.PointerIsTouch && (wheel != 0 || pressed || d.IsMouseButtonDown(PointerButton.Right) || (!d.PointerHeld && delta.LengthSquared() > 4f));
+        if (d.PointerIsTouch && pressed) frame.ReportDevice(InputDevice.Touch);
+        else if (keyboard || mouse) frame.ReportDevice(InputDevice.KeyboardMouse);
+        else if (pad) frame.ReportDevice(InputDevice.Gamepad);
     }
 
     static float DeadZoned(float v, float dead)

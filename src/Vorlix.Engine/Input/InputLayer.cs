@@ -5,6 +5,14 @@ namespace Vorlix.Engine;
 /// <summary>Settings of a named axis: how the smoothed value follows the raw one.</summary>
 public sealed record AxisSettings(string Name, float Sensitivity = 3f, float Gravity = 3f, bool Snap = true, bool Smoothed = true);
 
+/// <summary>The kind of device the player used last; the HUD shows controls and key hints for it.</summary>
+public enum InputDevice
+{
+    KeyboardMouse,
+    Gamepad,
+    Touch,
+}
+
 /// <summary>State of the first pointer (mouse or first touch) in screen pixels, origin top-left.</summary>
 public struct PointerState
 {
@@ -24,6 +32,8 @@ public sealed class InputLayer
     public const string Vertical = "Vertical";
     public const string MouseX = "Mouse X";
     public const string MouseY = "Mouse Y";
+    /// <summary>Wheel notches this frame, positive away from the player.</summary>
+    public const string MouseScrollWheel = "Mouse ScrollWheel";
     public const string Jump = "Jump";
     public const string Run = "Run";
     public const string Action = "Action";
@@ -54,6 +64,7 @@ public sealed class InputLayer
         DefineAxis(new AxisSettings(Vertical));
         DefineAxis(new AxisSettings(MouseX, Smoothed: false));
         DefineAxis(new AxisSettings(MouseY, Smoothed: false));
+        DefineAxis(new AxisSettings(MouseScrollWheel, Smoothed: false));
         foreach (var b in new[] { Jump, Run, Action, Back }) DefineButton(b);
     }
 
@@ -89,9 +100,17 @@ public sealed class InputLayer
 
     public PointerState Pointer => _pointer;
 
+    /// <summary>The device the player used last (keyboard and mouse until something else is used).</summary>
+    public InputDevice ActiveDevice { get; set; } = InputDevice.KeyboardMouse;
+
+    /// <summary>Raised when <see cref="ActiveDevice"/> changes during sampling.</summary>
+    public event Action<InputDevice>? ActiveDeviceChanged;
+
     /// <summary>Samples all sources; the engine calls this first in every frame.</summary>
     public void Sample(float unscaledDt)
     {
+        _frame.DeltaTime = unscaledDt;
+        var device = ActiveDevice;
         foreach (var a in _axes.Values) a.Raw = 0;
         foreach (var b in _buttons.Values) { b.WasHeld = b.Held; b.Held = false; }
         _wasPointerHeld = _pointer.Held;
@@ -107,6 +126,7 @@ public sealed class InputLayer
             a.Raw = a.Settings.Smoothed ? Math.Clamp(a.Raw, -1f, 1f) : a.Raw;
             a.Value = a.Settings.Smoothed ? Smooth(a, unscaledDt) : a.Raw;
         }
+        if (ActiveDevice != device) ActiveDeviceChanged?.Invoke(ActiveDevice);
     }
 
     static float Smooth(Axis a, float dt)
@@ -123,6 +143,12 @@ public sealed class InputLayer
     {
         readonly InputLayer _layer;
         internal InputFrame(InputLayer layer) => _layer = layer;
+
+        /// <summary>Unscaled seconds of the frame being sampled (rates such as a stick's turn speed use it).</summary>
+        public float DeltaTime { get; internal set; }
+
+        /// <summary>A source says the player used this device in this frame.</summary>
+        public void ReportDevice(InputDevice device) => _layer.ActiveDevice = device;
 
         public void AddAxis(string name, float value)
         {

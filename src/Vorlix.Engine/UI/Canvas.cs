@@ -32,7 +32,7 @@ public sealed class Canvas : Component
 
     internal int _registration;
     Screen? _screen;
-    (int W, int H, CanvasScaleMode Mode, Vector2 Ref, float Match, float Constant, float Result) _scaleCache = (-1, -1, default, default, 0, 0, 1);
+    (int W, int H, CanvasScaleMode Mode, Vector2 Ref, float Match, float Constant, float Ui, float Result) _scaleCache = (-1, -1, default, default, 0, 0, 0, 1);
 
     internal Screen Screen => _screen ??= Screen.Of(Engine);
 
@@ -69,10 +69,11 @@ public sealed class Canvas : Component
     public float ComputeScaleFactor(int screenWidth, int screenHeight)
     {
         var k = _scaleCache;
-        if (k.W == screenWidth && k.H == screenHeight && k.Mode == ScaleMode && k.Ref == ReferenceResolution && k.Match == MatchWidthOrHeight && k.Constant == ConstantScaleFactor)
+        float ui = Screen.UiScale;
+        if (k.W == screenWidth && k.H == screenHeight && k.Mode == ScaleMode && k.Ref == ReferenceResolution && k.Match == MatchWidthOrHeight && k.Constant == ConstantScaleFactor && k.Ui == ui)
             return k.Result;
-        float result = Scale(screenWidth, screenHeight);
-        _scaleCache = (screenWidth, screenHeight, ScaleMode, ReferenceResolution, MatchWidthOrHeight, ConstantScaleFactor, result);
+        float result = Scale(screenWidth, screenHeight) * ui;
+        _scaleCache = (screenWidth, screenHeight, ScaleMode, ReferenceResolution, MatchWidthOrHeight, ConstantScaleFactor, ui, result);
         return result;
     }
 

@@ -47,8 +47,11 @@ public sealed class UIEventSystem : IFrameSystem
     /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    /// <summary>Camera axis units per pixel of an empty-screen drag, at 1080 pixels of screen height.</summary>
-    public float LookSensitivity { get; set; } = 0.1f;
+    /// <summary>Degrees the camera turns per pixel of an empty-screen drag, at any drag speed.</summary>
+    public float LookSensitivity { get; set; } = InputBindings.DefaultDegreesPerPixel;
+
+    /// <summary>A drag up looks down when true.</summary>
+    public bool LookInvertY { get; set; }
 
     /// <summary>
     /// When false, the on-screen stick, touch buttons and camera drags still move and react but
@@ -256,9 +259,9 @@ public sealed class UIEventSystem : IFrameSystem
             var d = _pending;
             _pending = Vector2.Zero;
             if (!owner.WritesInput || d == Vector2.Zero) return;
-            float perPixel = owner.LookSensitivity * 1080f / Math.Max(1, Screen.Of(owner._engine).Height);
+            float perPixel = owner.LookSensitivity;
             frame.AddAxis(InputLayer.MouseX, d.X * perPixel);
-            frame.AddAxis(InputLayer.MouseY, -d.Y * perPixel);
+            frame.AddAxis(InputLayer.MouseY, -d.Y * perPixel * (owner.LookInvertY ? -1f : 1f));
         }
     }
 }

@@ -81,6 +81,8 @@ public class CameraManager : Component, IUpdateOptimizer
         if (!Alive(MainCamera)) return;
         if (Alive(Controller) && Controller!.CanControl)
         {
+            // the window may hold the cursor for mouse look only while the player steers
+            if (Time.TimeScale > 0) CursorLock.Of(Engine).AllowThisFrame();
             MainCamera!.YAxis.InputAxisValue = Engine.Input.GetAxis(InputLayer.MouseY);
             MainCamera.XAxis.InputAxisValue = Engine.Input.GetAxis(InputLayer.MouseX);
         }

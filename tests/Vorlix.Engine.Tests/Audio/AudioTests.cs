@@ -20,6 +20,34 @@ public class AudioTests
     }
 
     [Fact]
+    public void Music_and_effects_volumes_apply_with_the_master_volume_and_never_change_it()
+    {
+        using var t = new TestEngine();
+        var mixer = AudioMixer.Of(t.Engine);
+        var backend = (SilentAudioBackend)mixer.Backend;
+        var music = t.Engine.CreateObject("music").AddComponent<AudioSource>();
+        music.Channel = AudioChannel.Music;
+        music.Clip = AudioClip.Named("complete");
+        music.Loop = true;
+        music.Play();
+        var effect = t.Engine.CreateObject("speaker").AddComponent<AudioSource>();
+        effect.Clip = AudioClip.Named("complete");
+        effect.Play();
+        // music started first
+        float Volume(AudioSource s) => backend.Voices.OrderBy(v => v.Key).ElementAt(s == music ? 0 : 1).Value.Volume;
+
+        mixer.MusicVolume = 0.5f;
+        mixer.EffectsVolume = 0.25f;
+        Assert.Equal((0.5f, 0.25f), (Volume(music), Volume(effect)));
+        mixer.MasterVolume = 0f;                         // the sound switch
+        Assert.Equal((0f, 0f), (Volume(music), Volume(effect)));
+        mixer.MusicVolume = 1f;
+        Assert.Equal(0f, mixer.MasterVolume);
+        mixer.MasterVolume = 1f;
+        Assert.Equal((1f, 0.25f), (Volume(music), Volume(effect)));
+    }
+
+    [Fact]
     public void Source_plays_overlaps_pauses_and_ends_through_the_backend()
     {
         using var t = new TestEngine();

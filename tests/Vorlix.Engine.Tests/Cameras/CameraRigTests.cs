@@ -182,29 +182,140 @@ public class CameraRigTests
         Assert.Equal(Vector3.Zero, brain.Transform.Position);
     }
 
-    [Fact]
-    public void Orbit_camera_cuts_behind_a_placed_target_and_swings_back_behind_a_moving_one()
+    static (TestEngine t, CameraBrain brain, OrbitCamera orbit, Transform player) MakeOrbit()
     {
         var (t, brain) = MakeRig();
-        using var _ = t;
         var player = t.Engine.CreateObject("player").Transform;
         var orbit = t.Engine.CreateObject("orbit").AddComponent<OrbitCamera>();
         orbit.Follow = player;
         orbit.XAxis.InputAxisName = orbit.YAxis.InputAxisName = "";
         t.Step();
+        return (t, brain, orbit, player);
+    }
 
+    // the player walks along its facing for a number of frames
+    static void Walk(TestEngine t, Transform player, float heading, int frames, Action? eachFrame = null)
+    {
+        player.Rotation = MathUtil.Euler(0, heading, 0);
+        for (int i = 0; i < frames; i++)
+        {
+            player.Position += player.Forward * (3f / 60f);
+            eachFrame?.Invoke();
+            t.Step();
+        }
+    }
+
+    [Fact]
+    public void Orbit_camera_cuts_behind_a_placed_target()
+    {
+        var (t, _, orbit, player) = MakeOrbit();
+        using var _t = t;
         player.SetPositionAndRotation(new Vector3(50, 0, 0), MathUtil.Euler(0, 90, 0));
         t.Step();
         Assert.Equal(90f, orbit.XAxis.Value, 2);
+    }
 
+    [Theory]
+    [InlineData(90f)]   // sideways
+    [InlineData(-90f)]
+    [InlineData(180f)]  // towards the camera
+    [InlineData(135f)]
+    public void Walking_sideways_or_towards_the_camera_never_swings_it(float heading)
+    {
+        var (t, _, orbit, player) = MakeOrbit();
+        using var _t = t;
         orbit.XAxis.SetValueImmediate(0);
-        for (int i = 0; i < 240; i++)
-        {
-            player.Position += new Vector3(3f / 60f, 0, 0);
-            t.Step();
-        }
-        Assert.InRange(orbit.XAxis.Value, 80f, 90.5f);
-        Assert.True(brain.Transform.Position.X < player.Position.X - 1f);
+        Walk(t, player, heading, 300);
+        Assert.Equal(0f, orbit.XAxis.Value, 3);
+    }
+
+    [Fact]
+    public void Walking_forward_a_while_without_camera_input_swings_it_gently_behind_and_the_setting_switches_that_off()
+    {
+        var (t, brain, orbit, player) = MakeOrbit();
+        using var _t = t;
+        orbit.XAxis.SetValueImmediate(0);
+        // nothing in the first second of walking
+        Walk(t, player, 30, 60);
+        Assert.Equal(0f, orbit.XAxis.Value, 3);
+        Walk(t, player, 30, 360);
+        Assert.InRange(orbit.XAxis.Value, 25f, 30.5f);
+
+        // camera input holds it, however long the walk
+        orbit.XAxis.SetValueImmediate(0);
+        Walk(t, player, 30, 300, () => orbit.YAxis.InputAxisValue = 0.01f);
+        orbit.YAxis.InputAxisValue = 0;
+        Assert.Equal(0f, orbit.XAxis.Value, 1);
+
+        CameraRig.Of(t.Engine).RecenterEnabled = false;
+        Walk(t, player, 30, 400);
+        Assert.Equal(0f, orbit.XAxis.Value, 1);
+        Assert.True(brain.Transform.Forward.Z > 0.9f);
+    }
+
+    [Fact]
+    public void Mouse_look_turns_by_the_input_in_degrees_whatever_the_speed_and_not_while_paused()
+    {
+        var (t, _, orbit, _) = MakeOrbit();
+        using var _t = t;
+        orbit.XAxis.SetValueImmediate(0);
+        // 60 degrees in one frame or spread over sixty
+        orbit.XAxis.InputAxisValue = 60f;
+        t.Step();
+        Assert.Equal(60f, orbit.XAxis.Value, 3);
+        orbit.XAxis.InputAxisValue = 1f;
+        t.Step(60);
+        Assert.Equal(120f, orbit.XAxis.Value, 3);
+        t.Engine.Time.TimeScale = 0;
+        t.Step(10);
+        Assert.Equal(120f, orbit.XAxis.Value, 3);
+    }
+
+    [Fact]
+    public void The_wheel_zooms_between_the_limits()
+    {
+        var (t, brain, orbit, player) = MakeOrbit();
+        using var _t = t;
+        orbit.ScreenOffsetRight = 0;
+        float Distance() => Vector3.Distance(brain.Transform.Position, player.Position);
+        float start = Distance();
+        t.Input.SetAxis(InputLayer.MouseScrollWheel, 2f);
+        t.Step();
+        Assert.Equal(0.8f, orbit.Zoom, 3);
+        Assert.True(Distance() < start * 0.85f);
+        t.Step(20);
+        Assert.Equal(orbit.MinZoom, orbit.Zoom);
+        t.Input.SetAxis(InputLayer.MouseScrollWheel, -1f);
+        t.Step(30);
+        Assert.Equal(orbit.MaxZoom, orbit.Zoom);
+    }
+
+    [Fact]
+    public void Against_a_wall_the_camera_rises_over_the_player_and_fades_it_when_forced_close()
+    {
+        var (t, brain, orbit, player) = MakeOrbit();
+        using var _t = t;
+        orbit.ScreenOffsetRight = 0;
+        var body = t.Engine.CreateObject("body").AddComponent<MeshRenderer>();
+        body.Primitive = "Capsule";
+        body.Transform.SetParent(player, false);
+        float level = brain.Transform.Position.Y;
+        // a wall a metre behind the player at head height, open above it
+        CameraRig.Of(t.Engine).Obstruction = (from, to, radius, mask) =>
+            to.Y - player.Position.Y < 3.2f ? 1.0f : Vector3.Distance(from, to);
+        t.Step(120);
+        Assert.True(brain.Transform.Position.Y > level + 1f, $"camera at {brain.Transform.Position}, was at height {level}");
+        Assert.Equal(1f, orbit.TargetAlpha);
+
+        // boxed in everywhere: pulled in close, the player is drawn faded instead of filling the view
+        CameraRig.Of(t.Engine).Obstruction = (from, to, radius, mask) => 0.2f;
+        t.Step(5);
+        Assert.True(orbit.TargetAlpha < 0.5f);
+        Assert.True(body.Material.EffectiveColor.A < 0.5f);
+        CameraRig.Of(t.Engine).Obstruction = null;
+        t.Step(60);
+        Assert.Equal(1f, orbit.TargetAlpha);
+        Assert.Equal(1f, body.Material.EffectiveColor.A);
     }
 
     [Fact]

@@ -80,13 +80,13 @@ public class DeviceInputSourceTests
         d.IsGamepadAvailable = true;
         d.PadAxes[GamepadAxis.LeftX] = 0.1f;     // inside the dead zone
         d.PadAxes[GamepadAxis.LeftY] = -1f;      // pushed up
-        d.PadAxes[GamepadAxis.RightX] = 0.575f;  // half way past the dead zone
+        d.PadAxes[GamepadAxis.RightX] = 0.575f;  // half way past the dead zone: a quarter of full turn speed
         d.Pad.Add(GamepadButton.A);
         d.Pad.Add(GamepadButton.B);
         t.Step();
         Assert.Equal(0f, input.GetAxisRaw(InputLayer.Horizontal));
         Assert.Equal(1f, input.GetAxisRaw(InputLayer.Vertical));
-        Assert.Equal(0.5f, input.GetAxisRaw(InputLayer.MouseX), 3);
+        Assert.Equal(0.25f * 200f * TestEngine.Dt, input.GetAxisRaw(InputLayer.MouseX), 3);
         Assert.True(input.GetButton(InputLayer.Jump));
         Assert.True(input.GetButton(InputLayer.Run));
 
@@ -110,7 +110,68 @@ public class DeviceInputSourceTests
         Assert.True(input.Pointer.Pressed);
         d.Mouse.Add(PointerButton.Right);
         t.Step();
-        Assert.Equal(1f, input.GetAxisRaw(InputLayer.MouseX), 4);
-        Assert.Equal(0.4f, input.GetAxisRaw(InputLayer.MouseY), 4);
+        // degrees: 0.2 a pixel
+        Assert.Equal(2f, input.GetAxisRaw(InputLayer.MouseX), 4);
+        Assert.Equal(0.8f, input.GetAxisRaw(InputLayer.MouseY), 4);
+    }
+
+    [Fact]
+    public void A_captured_cursor_looks_without_a_button_and_clicks_no_hud_and_invert_y_flips_up_and_down()
+    {
+        var d = new CapturedDevice { MouseDelta = new Vector2(10, -4), PointerHeld = true };
+        using var t = new TestEngine();
+        var source = new DeviceInputSource(d);
+        source.Bindings.MouseLook = MouseLookMode.CapturedCursor;
+        source.Bindings.InvertY = true;
+        t.Engine.Input.AddSource(source);
+        t.Step();
+        Assert.Equal(2f, t.Engine.Input.GetAxisRaw(InputLayer.MouseX), 4);
+        Assert.Equal(-0.8f, t.Engine.Input.GetAxisRaw(InputLayer.MouseY), 4);
+        Assert.False(t.Engine.Input.Pointer.Held);
+        d.Captured = false;
+        t.Step();
+        Assert.Equal(0f, t.Engine.Input.GetAxisRaw(InputLayer.MouseX));
+    }
+
+    sealed class CapturedDevice : IDeviceState
+    {
+        public bool Captured = true;
+        public bool IsKeyDown(Key key) => false;
+        public bool IsMouseButtonDown(PointerButton button) => false;
+        public Vector2 MouseDelta { get; set; }
+        public Vector2 PointerPosition { get; set; }
+        public bool PointerHeld { get; set; }
+        public bool IsGamepadAvailable => false;
+        public float GetGamepadAxis(GamepadAxis axis) => 0;
+        public bool IsGamepadButtonDown(GamepadButton button) => false;
+        public bool CursorCaptured => Captured;
+    }
+
+    [Fact]
+    public void The_layer_follows_the_device_in_use_and_a_drag_keeps_its_device()
+    {
+        var (t, d) = Make();
+        using var _ = t;
+        var input = t.Engine.Input;
+        d.IsGamepadAvailable = true;
+        d.Pad.Add(GamepadButton.A);
+        t.Step();
+        Assert.Equal(InputDevice.Gamepad, input.ActiveDevice);
+        d.Pad.Clear();
+        d.Keys.Add(Key.W);
+        t.Step();
+        Assert.Equal(InputDevice.KeyboardMouse, input.ActiveDevice);
+        d.Keys.Clear();
+        // the HUD's touch controls claim a press on them; moving the held pointer does not undo it
+        input.ActiveDevice = InputDevice.Touch;
+        d.PointerHeld = true;
+        d.MouseDelta = new Vector2(30, 0);
+        t.Step();
+        input.ActiveDevice = InputDevice.Touch;
+        t.Step();
+        Assert.Equal(InputDevice.Touch, input.ActiveDevice);
+        d.PointerHeld = false;
+        t.Step();
+        Assert.Equal(InputDevice.KeyboardMouse, input.ActiveDevice);
     }
 }

@@ -129,10 +129,10 @@ public class UIEventSystemTests
 
         t.Input.SetPointer(new Vector2(900, 300), true); t.Step();
         t.Input.SetPointer(new Vector2(930, 280), true); t.Step();
-        // the move is written at the next sampling; 720 px high screen: 0.1 × 1.5 per pixel
+        // the move is written at the next sampling, 0.2 degrees a pixel
         t.Step();
-        Assert.Equal(30 * 0.15f, t.Engine.Input.GetAxis(InputLayer.MouseX), 3);
-        Assert.Equal(20 * 0.15f, t.Engine.Input.GetAxis(InputLayer.MouseY), 3);
+        Assert.Equal(30 * 0.2f, t.Engine.Input.GetAxis(InputLayer.MouseX), 3);
+        Assert.Equal(20 * 0.2f, t.Engine.Input.GetAxis(InputLayer.MouseY), 3);
         t.Step();
         Assert.Equal(0f, t.Engine.Input.GetAxis(InputLayer.MouseX));
         t.Input.SetPointer(new Vector2(930, 280), false); t.Step();
