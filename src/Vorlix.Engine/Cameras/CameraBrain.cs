@@ -59,13 +59,13 @@ public class CameraBrain : Component, IFixedUpdate, ILateUpdate
         if (_live == null) return;
 
         _live.Advance(dt);
-        if (IsBlending && !_fromFrozen && Alive(_outgoing) && _outgoing!.IsActiveAndEnabled) _outgoing.Advance(dt);
+        if (IsBlending && !_fromFrozen && Alive(_outgoing) && _outgoing.IsActiveAndEnabled) _outgoing.Advance(dt);
         CameraState target = _live.ComputeState();
 
         if (IsBlending)
         {
             _blendElapsed += dt;
-            CameraState from = _fromFrozen || !Alive(_outgoing) || !_outgoing!.IsActiveAndEnabled ? _from : _outgoing.ComputeState();
+            CameraState from = _fromFrozen || !Alive(_outgoing) || !_outgoing.IsActiveAndEnabled ? _from : _outgoing.ComputeState();
             float w = _blend.Weight(_blendElapsed);
             Output = CameraState.Lerp(from, target, w);
             if (_blendElapsed >= _blend.Time) IsBlending = false;

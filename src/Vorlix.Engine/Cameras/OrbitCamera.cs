@@ -142,8 +142,8 @@ public class OrbitCamera : VirtualCamera
         Quaternion heading = MathUtil.Euler(0, XAxis.Value, 0);
         // the whole rig slides right, so the camera's forward stays along the heading (input relies on it)
         Vector3 side = Vector3.Transform(MathUtil.Right, heading) * ScreenOffsetRight;
-        Vector3 pivot = (Alive(LookAt) ? LookAt! : Follow!).Position + LookAtOffset + side;
-        Vector3 desired = Follow!.Position + side + Vector3.Transform(new Vector3(0, orbit.Height * Zoom, -orbit.Radius * Zoom), heading);
+        Vector3 pivot = (Alive(LookAt) ? LookAt : Follow).Position + LookAtOffset + side;
+        Vector3 desired = Follow.Position + side + Vector3.Transform(new Vector3(0, orbit.Height * Zoom, -orbit.Radius * Zoom), heading);
 
         Vector3 position = desired;
         if (AvoidObstacles)

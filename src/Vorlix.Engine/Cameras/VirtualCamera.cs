@@ -46,14 +46,14 @@ public class VirtualCamera : Component
         Vector3 position = Transform.Position;
         if (Alive(Follow))
         {
-            var f = Follow!;
+            var f = Follow;
             Vector3 offset = Binding == FollowBinding.TargetHeading ? Vector3.Transform(FollowOffset, HeadingOf(f)) : FollowOffset;
             position = f.Position + offset;
         }
         Quaternion rotation = Transform.Rotation;
         if (Alive(LookAt))
         {
-            Vector3 d = LookAt!.Position + LookAtOffset - position;
+            Vector3 d = LookAt.Position + LookAtOffset - position;
             if (d.LengthSquared() > 1e-8f) rotation = MathUtil.LookRotation(d, MathUtil.Up);
         }
         return new CameraState(position, rotation, FieldOfView);

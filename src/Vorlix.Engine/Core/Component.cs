@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Vorlix.Engine;
 
@@ -43,7 +44,7 @@ public abstract class Component
     public bool IsAlive => !_destroyed && _gameObject != null && !_gameObject.IsDestroyed && !_gameObject.Engine.IsShutDown;
 
     /// <summary>A reference that is null or destroyed counts as none.</summary>
-    public static bool Alive(Component? c) => c != null && c.IsAlive;
+    public static bool Alive([NotNullWhen(true)] Component? c) => c != null && c.IsAlive;
 
     public bool Enabled
     {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vorlix.Engine;
 
 /// <summary>
@@ -24,7 +26,7 @@ public sealed class GameObject
 
     public bool IsDestroyed { get; internal set; }
     public bool IsAlive => !IsDestroyed && !Engine.IsShutDown;
-    public static bool Alive(GameObject? go) => go != null && go.IsAlive;
+    public static bool Alive([NotNullWhen(true)] GameObject? go) => go != null && go.IsAlive;
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;

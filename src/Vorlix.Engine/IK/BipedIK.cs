@@ -46,8 +46,8 @@ public class BipedIK : IKComponent
         if (!Alive(e.Target) || !Alive(upper) || !Alive(lower) || !Alive(hand)) return;
         // elbows point down and slightly back
         Vector3 hint = -Transform.Up * 0.7f - Transform.Forward * 0.3f;
-        TwoBoneSolver.Solve(upper!, lower!, hand!, e.Target!.Position, hint, e.PositionWeight);
+        TwoBoneSolver.Solve(upper, lower, hand, e.Target.Position, hint, e.PositionWeight);
         if (e.RotationWeight > 0)
-            hand!.Rotation = Quaternion.Slerp(hand.Rotation, e.Target.Rotation, MathUtil.Clamp01(e.RotationWeight));
+            hand.Rotation = Quaternion.Slerp(hand.Rotation, e.Target.Rotation, MathUtil.Clamp01(e.RotationWeight));
     }
 }

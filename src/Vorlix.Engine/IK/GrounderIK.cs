@@ -28,17 +28,17 @@ public class GrounderIK : IKComponent
         float w = MathUtil.Clamp01(Weight);
         if (w <= 0 || !Alive(Pelvis) || !Alive(LeftFoot) || !Alive(RightFoot)) return;
         Vector3 up = Transform.Up;
-        float left = FootOffset(LeftFoot!, up);
-        float right = FootOffset(RightFoot!, up);
-        Vector3 leftGoal = LeftFoot!.Position + up * left;
-        Vector3 rightGoal = RightFoot!.Position + up * right;
+        float left = FootOffset(LeftFoot, up);
+        float right = FootOffset(RightFoot, up);
+        Vector3 leftGoal = LeftFoot.Position + up * left;
+        Vector3 rightGoal = RightFoot.Position + up * right;
 
         PelvisOffset = MathF.Min(0, MathF.Min(left, right)) * w;
-        Pelvis!.Position += up * PelvisOffset;
+        Pelvis.Position += up * PelvisOffset;
 
         Vector3 knee = Transform.Forward;
-        if (Alive(LeftUpperLeg) && Alive(LeftLowerLeg)) TwoBoneSolver.Solve(LeftUpperLeg!, LeftLowerLeg!, LeftFoot, leftGoal, knee, w);
-        if (Alive(RightUpperLeg) && Alive(RightLowerLeg)) TwoBoneSolver.Solve(RightUpperLeg!, RightLowerLeg!, RightFoot, rightGoal, knee, w);
+        if (Alive(LeftUpperLeg) && Alive(LeftLowerLeg)) TwoBoneSolver.Solve(LeftUpperLeg, LeftLowerLeg, LeftFoot, leftGoal, knee, w);
+        if (Alive(RightUpperLeg) && Alive(RightLowerLeg)) TwoBoneSolver.Solve(RightUpperLeg, RightLowerLeg, RightFoot, rightGoal, knee, w);
     }
 
     // how far the ground under the foot lies above or below the character's own ground plane;

@@ -15,7 +15,7 @@ public class HandPoser : IKComponent
     public override void Solve()
     {
         if (!Alive(PoseRoot) || Weight <= 0) return;
-        Transform.Rotation = System.Numerics.Quaternion.Slerp(Transform.Rotation, PoseRoot!.Rotation, MathUtil.Clamp01(Weight));
+        Transform.Rotation = System.Numerics.Quaternion.Slerp(Transform.Rotation, PoseRoot.Rotation, MathUtil.Clamp01(Weight));
         Copy(PoseRoot, Transform);
     }
 

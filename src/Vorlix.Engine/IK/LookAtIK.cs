@@ -25,7 +25,7 @@ public class LookAtIK : IKComponent
     {
         float w = MathUtil.Clamp01(Weight);
         if (w <= 0 || !Alive(Target) || !Alive(Head)) return;
-        Vector3 point = Target!.Position;
+        Vector3 point = Target.Position;
 
         // body first: each spine bone takes a share of the turn
         if (Spine.Length > 0 && BodyWeight > 0)
@@ -34,7 +34,7 @@ public class LookAtIK : IKComponent
             foreach (var bone in Spine)
                 if (Alive(bone)) TurnTowards(bone, point, share);
         }
-        TurnTowards(Head!, point, w * HeadWeight);
+        TurnTowards(Head, point, w * HeadWeight);
     }
 
     /// <summary>Takes the head and spine bones from a humanoid animator.</summary>

@@ -30,7 +30,7 @@ public class CameraFocus : Component
 
     protected override void Start()
     {
-        if (Alive(VirtualCameraFocus)) VirtualCameraFocus!.GameObject.SetActive(false);
+        if (Alive(VirtualCameraFocus)) VirtualCameraFocus.GameObject.SetActive(false);
     }
 
     public void Focus() => StartRoutine(FocusRoutine());
@@ -45,7 +45,7 @@ public class CameraFocus : Component
         SetBlend(BlendModeStart);
         if (Alive(VirtualCameraFocus))
         {
-            VirtualCameraFocus!.GameObject.SetActive(true);
+            VirtualCameraFocus.GameObject.SetActive(true);
             VirtualCameraFocus.Priority = Priority;
             var player = PlayerTransform();
             if (FollowPlayer && player != null) VirtualCameraFocus.Follow = player;
@@ -82,14 +82,14 @@ public class CameraFocus : Component
     void SwitchOff()
     {
         if (!Alive(VirtualCameraFocus)) return;
-        VirtualCameraFocus!.GameObject.SetActive(false);
+        VirtualCameraFocus.GameObject.SetActive(false);
         VirtualCameraFocus.Priority = 0;
     }
 
     static Transform? PlayerTransform()
     {
         var gm = GameManager.Instance;
-        return gm != null && Alive(gm.Player) ? gm.Player!.Transform : null;
+        return gm != null && Alive(gm.Player) ? gm.Player.Transform : null;
     }
 
     static void SetPlayerLookAt(bool on)
@@ -101,12 +101,12 @@ public class CameraFocus : Component
     static void SetControl(bool on)
     {
         var gm = GameManager.Instance;
-        if (gm != null && Alive(gm.Controller)) gm.Controller!.CanControl = on;
+        if (gm != null && Alive(gm.Controller)) gm.Controller.CanControl = on;
     }
 
     static void SetBlend(BlendDefinition blend)
     {
         var brain = CameraManager.Instance?.CameraBrain;
-        if (Alive(brain)) brain!.DefaultBlend = blend;
+        if (Alive(brain)) brain.DefaultBlend = blend;
     }
 }

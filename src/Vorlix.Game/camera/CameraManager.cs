@@ -18,14 +18,7 @@ public class CameraManager : Component, IUpdateOptimizer
     [NonSerialized] public GameManager? gameManager;
     [NonSerialized] public ControllerInputManager? Controller;
 
-    public static CameraManager? Instance
-    {
-        get
-        {
-            if (!Alive(_Instance)) _Instance = GameEngine.Current?.FindObjectOfType<CameraManager>();
-            return _Instance;
-        }
-    }
+    public static CameraManager? Instance => SceneSingleton.Find(ref _Instance);
 
     protected override void Awake()
     {
@@ -45,50 +38,50 @@ public class CameraManager : Component, IUpdateOptimizer
     public void Init()
     {
         gameManager = GameManager.Instance;
-        camera = Alive(CameraBrain) ? CameraBrain!.GetComponent<Camera>() : null;
+        camera = Alive(CameraBrain) ? CameraBrain.GetComponent<Camera>() : null;
         if (Alive(MainCamera))
         {
             // from here on the orbit camera moves only by what the ticks feed it
-            MainCamera!.XAxis.InputAxisName = "";
+            MainCamera.XAxis.InputAxisName = "";
             MainCamera.YAxis.InputAxisName = "";
         }
-        Controller = gameManager != null && Alive(gameManager.Player) ? gameManager.Player!.GetComponent<ControllerInputManager>() : null;
+        Controller = gameManager != null && Alive(gameManager.Player) ? gameManager.Player.GetComponent<ControllerInputManager>() : null;
     }
 
     public void Shake()
     {
-        if (Alive(DefaultCameraShaker)) DefaultCameraShaker!.GenerateImpulse();
+        if (Alive(DefaultCameraShaker)) DefaultCameraShaker.GenerateImpulse();
     }
 
     public void ChangeCameraUpdateMode(BrainUpdateMethod m_UpdateMethod)
     {
-        if (Alive(CameraBrain)) CameraBrain!.UpdateMethod = m_UpdateMethod;
+        if (Alive(CameraBrain)) CameraBrain.UpdateMethod = m_UpdateMethod;
     }
 
     /// <summary>Sets the orbit camera's heading at once, without a blend.</summary>
     public void CameraRotateTo(float X)
     {
-        if (Alive(MainCamera)) MainCamera!.XAxis.SetValueImmediate(X);
+        if (Alive(MainCamera)) MainCamera.XAxis.SetValueImmediate(X);
     }
 
     public void BlendModeChange(BlendDefinition Blend)
     {
-        if (Alive(CameraBrain)) CameraBrain!.DefaultBlend = Blend;
+        if (Alive(CameraBrain)) CameraBrain.DefaultBlend = Blend;
     }
 
     public void CameraInputCheck()
     {
         if (!Alive(MainCamera)) return;
-        if (Alive(Controller) && Controller!.CanControl)
+        if (Alive(Controller) && Controller.CanControl)
         {
             // the window may hold the cursor for mouse look only while the player steers
             if (Time.TimeScale > 0) CursorLock.Of(Engine).AllowThisFrame();
-            MainCamera!.YAxis.InputAxisValue = Engine.Input.GetAxis(InputLayer.MouseY);
+            MainCamera.YAxis.InputAxisValue = Engine.Input.GetAxis(InputLayer.MouseY);
             MainCamera.XAxis.InputAxisValue = Engine.Input.GetAxis(InputLayer.MouseX);
         }
         else
         {
-            MainCamera!.XAxis.InputAxisValue = 0;
+            MainCamera.XAxis.InputAxisValue = 0;
             MainCamera.YAxis.InputAxisValue = 0;
         }
     }

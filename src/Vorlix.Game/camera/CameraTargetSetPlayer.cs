@@ -15,9 +15,9 @@ public class CameraTargetSetPlayer : Component
         while (GameManager.Instance == null) yield return null;
         var cam = GetComponent<VirtualCamera>();
         var player = GameManager.Instance.Player;
-        var body = Alive(player) ? player!.GetComponent<CharacterController>()?.m_Character : null;
+        var body = Alive(player) ? player.GetComponent<CharacterController>()?.m_Character : null;
         if (cam == null) yield break;
-        if (SetFollow) cam.Follow = Alive(body) ? body!.Transform : null;
-        if (SetLookAt) cam.LookAt = Alive(body) ? body!.Transform : null;
+        if (SetFollow) cam.Follow = Alive(body) ? body.Transform : null;
+        if (SetLookAt) cam.LookAt = Alive(body) ? body.Transform : null;
     }
 }

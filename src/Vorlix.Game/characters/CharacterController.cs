@@ -101,7 +101,7 @@ public class CharacterController : Component, IAnimatorMoveHandler
         UpdateAnimator(move);
 
         if (Alive(m_GrounderIK))
-            m_GrounderIK!.Weight = MathUtil.MoveTowards(m_GrounderIK.Weight, m_IsGrounded ? 1f : 0.5f, 2f * DeltaTime);
+            m_GrounderIK.Weight = MathUtil.MoveTowards(m_GrounderIK.Weight, m_IsGrounded ? 1f : 0.5f, 2f * DeltaTime);
 
         // on ground physics never moves the character up or down; the ground checker sets its height
         if (m_Rigidbody != null)
@@ -163,7 +163,7 @@ public class CharacterController : Component, IAnimatorMoveHandler
         if (!m_IsGrounded || !Alive(m_Character)) return;
         float k = MathUtil.Clamp01(m_RunAmount);
         var target = MathUtil.Euler(move.Z * m_LeanAngle * k, 0, -move.X * m_LeanAngle);
-        var body = m_Character!.Transform;
+        var body = m_Character.Transform;
         body.LocalRotation = Quaternion.Slerp(body.LocalRotation, target, MathUtil.Clamp01(DeltaTime * 5f));
     }
 

@@ -34,7 +34,7 @@ public class ControllerInputManager : Component, IUpdateOptimizer
     public void Init()
     {
         var cm = CameraManager.Instance;
-        if (cm != null && Alive(cm.CameraBrain)) m_Cam = cm.CameraBrain!.Transform;
+        if (cm != null && Alive(cm.CameraBrain)) m_Cam = cm.CameraBrain.Transform;
         else
         {
             Log.Warning("Warning: no main camera found. Third person character needs a Camera tagged \"MainCamera\", for camera-relative controls.", GameObject);
@@ -59,7 +59,7 @@ public class ControllerInputManager : Component, IUpdateOptimizer
         Vector3 forward, right;
         if (Alive(m_Cam))
         {
-            var f = m_Cam!.Forward;
+            var f = m_Cam.Forward;
             m_CamForward = MathUtil.NormalizedOrZero(new Vector3(f.X, 0, f.Z));
             forward = m_CamForward;
             right = m_Cam.Right;

@@ -20,7 +20,7 @@ public class LookAtIKHandler : Component, IUpdateOptimizer
     {
         LIK = GetComponent<LookAtIK>();
         var gm = GameManager.Instance;
-        m_RigidBody = gm != null && Alive(gm.Player) ? gm.Player!.GetComponent<Rigidbody>() : null;
+        m_RigidBody = gm != null && Alive(gm.Player) ? gm.Player.GetComponent<Rigidbody>() : null;
     }
 
     protected override void OnEnable() => AddUpdate();
@@ -36,18 +36,18 @@ public class LookAtIKHandler : Component, IUpdateOptimizer
     public void Handler()
     {
         if (!Alive(camera)) return;
-        Vector3 toCamera = MathUtil.NormalizedOrZero(camera!.Transform.Position - Transform.Position);
+        Vector3 toCamera = MathUtil.NormalizedOrZero(camera.Transform.Position - Transform.Position);
         float angle = MathUtil.Angle(Transform.Forward, toCamera);
         look = angle >= viewAngle * 0.5f;
         float target;
-        if (Alive(m_RigidBody) && m_RigidBody!.Velocity.Length() > StillSpeed)
+        if (Alive(m_RigidBody) && m_RigidBody.Velocity.Length() > StillSpeed)
         {
             look = false;
             target = 0;
         }
         else target = BoolToFloat(look, 1, 0);
         w = MathUtil.MoveTowards(w, target, FadePerSecond * Time.DeltaTime);
-        if (Alive(LIK)) LIK!.Weight = w;
+        if (Alive(LIK)) LIK.Weight = w;
     }
 
     public float BoolToFloat(bool value, float p, float n) => value ? p : n;

@@ -43,12 +43,12 @@ public class StateIK : Component
         if (IsPlayer && !Alive(Body))
         {
             var player = GameManager.Instance?.Player;
-            if (Alive(player)) Body = player!.GameObject.GetComponentInChildren<BipedIK>(includeInactive: true);
+            if (Alive(player)) Body = player.GameObject.GetComponentInChildren<BipedIK>(includeInactive: true);
         }
         m_lerp?.StartLerp(status);
         float x = status ? 1f : 0f;
-        if (Alive(LeftHand) && Alive(Body)) Drive(Body!.LeftHandEffector, LeftHand!, x);
-        if (Alive(RightHand) && Alive(Body)) Drive(Body!.RightHandEffector, RightHand!, x);
+        if (Alive(LeftHand) && Alive(Body)) Drive(Body.LeftHandEffector, LeftHand, x);
+        if (Alive(RightHand) && Alive(Body)) Drive(Body.RightHandEffector, RightHand, x);
         Pose(RightHandPoser, RightHandPoseTransfrom, status);
         Pose(LeftHandPoser, LeftHandPoseTransForm, status);
     }
@@ -63,7 +63,7 @@ public class StateIK : Component
     static void Pose(HandPoser? poser, Transform? root, bool status)
     {
         if (!Alive(poser)) return;
-        poser!.PoseRoot = status ? root : null;
+        poser.PoseRoot = status ? root : null;
         poser.Enabled = status;
     }
 

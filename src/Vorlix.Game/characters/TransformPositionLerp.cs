@@ -37,7 +37,7 @@ public class TransformPositionLerp : Component, IUpdateOptimizer
             if (value)
             {
                 if (Transform.Parent != null) currentParent = Transform.Parent;
-                if (Alive(m_Animator)) Transform.SetParent(m_Animator!.Transform);
+                if (Alive(m_Animator)) Transform.SetParent(m_Animator.Transform);
             }
             else if (Alive(currentParent)) Transform.SetParent(currentParent);
         }
@@ -51,7 +51,7 @@ public class TransformPositionLerp : Component, IUpdateOptimizer
         float dt = Time.DeltaTime;
         PositionLerpTimer += dt;
         if (PositionLerpTimer < SpeedCapTime) speed = MathUtil.Lerp(0, MaxSpeed, PositionLerpTimer);
-        var bone = m_Animator!.GetBoneTransform(BoneToFollow);
+        var bone = m_Animator.GetBoneTransform(BoneToFollow);
         Vector3 bonePosition = bone != null ? bone.Position : m_Animator.Transform.Position;
         Vector3 target = bonePosition + Vector3.Transform(PositionOffset, Transform.Rotation);
         Transform.Position = Vector3.Lerp(Transform.Position, target, MathUtil.Clamp01(dt * speed));

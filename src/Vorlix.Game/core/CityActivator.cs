@@ -5,6 +5,6 @@ public class CityActivator : Component
 
     protected override void Awake()
     {
-        if (GameObject.Alive(Env)) Env!.SetActive(true);
+        if (GameObject.Alive(Env)) Env.SetActive(true);
     }
 }

@@ -31,14 +31,7 @@ public class EnvironmentSceneLoadManager : Component
     /// </summary>
     public static Initial? initi;
 
-    public static EnvironmentSceneLoadManager? Instance
-    {
-        get
-        {
-            if (!Alive(_instance)) _instance = GameEngine.Current?.FindObjectOfType<EnvironmentSceneLoadManager>();
-            return _instance;
-        }
-    }
+    public static EnvironmentSceneLoadManager? Instance => SceneSingleton.Find(ref _instance);
 
     protected override void Awake()
     {
@@ -61,7 +54,7 @@ public class EnvironmentSceneLoadManager : Component
 
     public void InitActivities()
     {
-        if (Alive(activityManager)) activityManager!.NextActivity();
+        if (Alive(activityManager)) activityManager.NextActivity();
         InvokeInitial();
     }
 
@@ -96,6 +89,6 @@ public class EnvironmentSceneLoadManager : Component
 
     void SetCover(bool on)
     {
-        if (GameObject.Alive(Loading)) Loading!.SetActive(on);
+        if (GameObject.Alive(Loading)) Loading.SetActive(on);
     }
 }

@@ -21,14 +21,7 @@ public class Fading : Component
     public DesignerEvent OnFadeEnd = new();
 
     /// <summary>The level's fading; searched for in the loaded scenes when empty or destroyed.</summary>
-    public static Fading? Instance
-    {
-        get
-        {
-            if (!Alive(_instance)) _instance = GameEngine.Current?.FindObjectOfType<Fading>();
-            return _instance;
-        }
-    }
+    public static Fading? Instance => SceneSingleton.Find(ref _instance);
 
     protected override void Awake()
     {
@@ -70,13 +63,13 @@ public class Fading : Component
         float end = (float)Mode;
         if (hasFader)
         {
-            while (Alive(fader) && !FloatCompare.Approximately(fader!.Alpha, end))
+            while (Alive(fader) && !FloatCompare.Approximately(fader.Alpha, end))
             {
                 fader.Alpha = MathUtil.MoveTowards(fader.Alpha, end, Time.DeltaTime * Speed);
                 yield return null;
             }
             if (!Alive(fader)) yield break;
-            fader!.Alpha = end;
+            fader.Alpha = end;
             fader.BlocksRaycasts = false;
         }
         OnFadeEnd.Invoke();

@@ -31,14 +31,7 @@ public class GameManager : Component, IUpdate, IFixedUpdate
     public Orin.ControllerInputManager? Controller;
 
     /// <summary>The live manager; searched for in the loaded scenes when empty or destroyed.</summary>
-    public static GameManager? Instance
-    {
-        get
-        {
-            if (!Alive(_instance)) _instance = GameEngine.Current?.FindObjectOfType<GameManager>();
-            return _instance;
-        }
-    }
+    public static GameManager? Instance => SceneSingleton.Find(ref _instance);
 
     protected override void Awake()
     {
@@ -51,7 +44,7 @@ public class GameManager : Component, IUpdate, IFixedUpdate
     public void InitAllBehavior()
     {
         Time.TargetFrameRate = FrameRate;
-        Controller = Alive(Player) ? Player!.GetComponent<Orin.ControllerInputManager>() : null;
+        Controller = Alive(Player) ? Player.GetComponent<Orin.ControllerInputManager>() : null;
         m_InitAllBehavior?.Invoke();
     }
 
@@ -61,17 +54,17 @@ public class GameManager : Component, IUpdate, IFixedUpdate
 
     public void SetControlls(bool value)
     {
-        if (Alive(Controller)) Controller!.CanControl = value;
+        if (Alive(Controller)) Controller.CanControl = value;
     }
 
     public void SetPlayerPosition(Transform t)
     {
-        if (Alive(Player) && t != null) OrinMethods.Align(Player!.Transform, t);
+        if (Alive(Player) && t != null) OrinMethods.Align(Player.Transform, t);
     }
 
     public void CarPlayerPosition(Transform t)
     {
-        if (GameObject.Alive(truckPlayer) && t != null) OrinMethods.Align(truckPlayer!.Transform, t);
+        if (GameObject.Alive(truckPlayer) && t != null) OrinMethods.Align(truckPlayer.Transform, t);
     }
 
     public void TimeScale(float time) => Time.TimeScale = time;

@@ -28,7 +28,7 @@ public class Loading : Component
     public IEnumerator LoadScene(string scene)
     {
         Time.TimeScale = 1f;
-        if (GameObject.Alive(loading)) loading!.SetActive(true);
+        if (GameObject.Alive(loading)) loading.SetActive(true);
         operation = SceneLoads.StartAsync(Engine, scene, LoadSceneMode.Single);
         // a second load started meanwhile takes over the field; both routines follow the newer one
         while (operation != null && !operation.IsDone)

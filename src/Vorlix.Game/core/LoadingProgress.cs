@@ -18,7 +18,7 @@ public static class LoadingProgress
     public static void Show(Slider? bar, Text? label, float progress)
     {
         float p = Fraction(progress);
-        if (Component.Alive(bar)) bar!.Value = p;
-        if (Component.Alive(label)) label!.text = Label(p);
+        if (Component.Alive(bar)) bar.Value = p;
+        if (Component.Alive(label)) label.text = Label(p);
     }
 }

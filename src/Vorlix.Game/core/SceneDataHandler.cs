@@ -13,14 +13,7 @@ public class SceneDataHandler : Component
 
     public SceneData[] scenesData = Array.Empty<SceneData>();
 
-    public static SceneDataHandler? Instance
-    {
-        get
-        {
-            if (!Alive(_instance)) _instance = GameEngine.Current?.FindObjectOfType<SceneDataHandler>();
-            return _instance;
-        }
-    }
+    public static SceneDataHandler? Instance => SceneSingleton.Find(ref _instance);
 
     protected override void Awake() => Initialized();
 

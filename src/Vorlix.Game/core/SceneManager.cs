@@ -31,17 +31,17 @@ public class SceneManager : Component
 
     public void PlayerPositionAndRotation(Transform T)
     {
-        if (Alive(manager) && Alive(manager!.Player)) manager.Player!.GetComponent<Align>()?.AlignTransform(T);
+        if (Alive(manager) && Alive(manager.Player)) manager.Player.GetComponent<Align>()?.AlignTransform(T);
     }
 
     public void CarPositionAndRotation(Transform T)
     {
-        if (Alive(manager) && GameObject.Alive(manager!.truckPlayer)) manager.truckPlayer!.GetComponent<Align>()?.AlignTransform(T);
+        if (Alive(manager) && GameObject.Alive(manager.truckPlayer)) manager.truckPlayer.GetComponent<Align>()?.AlignTransform(T);
     }
 
     public void PlayerAnimationYouWantToPlay(string str)
     {
-        if (Alive(manager) && Alive(manager!.Player)) manager.Player!.GetComponent<Animator>()?.SetTrigger(str);
+        if (Alive(manager) && Alive(manager.Player)) manager.Player.GetComponent<Animator>()?.SetTrigger(str);
     }
 
     public void EnvYouWantToLoad(string str) => UIManager.Instance?.LoadScene(str);
@@ -51,7 +51,7 @@ public class SceneManager : Component
     public void Canvas(bool b)
     {
         var hud = UIManager.Instance?.Canvas;
-        if (GameObject.Alive(hud)) hud!.SetActive(b);
+        if (GameObject.Alive(hud)) hud.SetActive(b);
     }
 
     public void TimeSlow(float time) => Time.TimeScale = time;

@@ -15,7 +15,7 @@ public class ButtonEventsAssign : Component
     {
         if (!Alive(Button)) Button = UIManager.Instance?.ActionButton;
         if (!Alive(Button)) return;
-        Button!.GameObject.SetActive(true);
+        Button.GameObject.SetActive(true);
         Button.OnClick.RemoveAllListeners();
         Button.OnClick.AddListener(Events);
     }
@@ -24,9 +24,9 @@ public class ButtonEventsAssign : Component
     public void Events()
     {
         OnButtonClick.Invoke();
-        if (Alive(ConditionalEvents)) ConditionalEvents!.OnEvent();
+        if (Alive(ConditionalEvents)) ConditionalEvents.OnEvent();
         if (!Alive(Button)) return;
-        Button!.OnClick.RemoveAllListeners();
+        Button.OnClick.RemoveAllListeners();
         Button.GameObject.SetActive(false);
     }
 

@@ -5,6 +5,6 @@ public class ButtonInvoker : Component
 
     public void OnClickInvokeButtton()
     {
-        if (Alive(Button)) Button!.OnClick.Invoke();
+        if (Alive(Button)) Button.OnClick.Invoke();
     }
 }

@@ -25,13 +25,13 @@ public class DelayTriggerEvent : Component
             float remaining = time;
             while (!FloatCompare.Approximately(remaining, 0f) && Alive(TimerText))
             {
-                TimerText!.GameObject.SetActive(true);
+                TimerText.GameObject.SetActive(true);
                 remaining = MathUtil.MoveTowards(remaining, 0f, Time.DeltaTime);
                 TimerText.text = remaining.ToString("F0", CultureInfo.InvariantCulture);
                 yield return null;
             }
         }
-        if (Alive(TimerText)) TimerText!.GameObject.SetActive(false);
+        if (Alive(TimerText)) TimerText.GameObject.SetActive(false);
         Events.Invoke();
     }
 }

@@ -26,12 +26,12 @@ public class LookAtTrigger : Component, ITriggerHandler
     public void LookAt(Transform? t, Transform? looker)
     {
         if (!Alive(t) || !Alive(looker)) return;
-        Vector3 d = t!.Position - Transform.Position;
+        Vector3 d = t.Position - Transform.Position;
         var r = MathUtil.LookRotation(d, MathUtil.Up);
         var yaw = new Quaternion(0, r.Y, 0, r.W);
         // straight above or below there is no heading to take
         yaw = yaw.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.Normalize(yaw);
         float fraction = MathF.Min(Time.DeltaTime * TurnRate, 1f);
-        looker!.Rotation = Quaternion.Slerp(Transform.Rotation, yaw, fraction);
+        looker.Rotation = Quaternion.Slerp(Transform.Rotation, yaw, fraction);
     }
 }

@@ -16,17 +16,17 @@ public class TriggerEvents : Component, ITriggerHandler
         TagList.ForEachMatch(TriggerTags, tag => CheckTags(other, tag), () =>
         {
             OnTriggerEnterEvent.Invoke();
-            if (Alive(OnEnterConditionalEvents)) OnEnterConditionalEvents!.OnEvent();
+            if (Alive(OnEnterConditionalEvents)) OnEnterConditionalEvents.OnEvent();
         });
 
     public virtual void OnTriggerExit(Collider other) =>
         TagList.ForEachMatch(TriggerTags, tag => CheckTags(other, tag), () =>
         {
             OnTriggerExitEvent.Invoke();
-            if (Alive(OnExitConditionalEvents)) OnExitConditionalEvents!.OnEvent();
+            if (Alive(OnExitConditionalEvents)) OnExitConditionalEvents.OnEvent();
             // leaving the zone takes away the action button it offered
             var assign = GetComponent<ButtonEventsAssign>();
-            if (assign != null && Alive(assign.Button)) assign.Button!.GameObject.SetActive(false);
+            if (assign != null && Alive(assign.Button)) assign.Button.GameObject.SetActive(false);
         });
 
     public virtual bool CheckTags(Collider other, string tag) => TagList.Matches(other, tag);

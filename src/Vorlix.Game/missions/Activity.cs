@@ -32,11 +32,11 @@ public class Activity : Component
         UI = UIManager.Instance;
         var gm = GameManager.Instance;
         if (gm == null) return;
-        if (Alive(PlayerInitPosition)) gm.SetPlayerPosition(PlayerInitPosition!);
+        if (Alive(PlayerInitPosition)) gm.SetPlayerPosition(PlayerInitPosition);
         if (Alive(CarInitPosition))
         {
-            if (GameObject.Alive(gm.truckPlayer)) gm.truckPlayer!.SetActive(true);
-            gm.CarPlayerPosition(CarInitPosition!);
+            if (GameObject.Alive(gm.truckPlayer)) gm.truckPlayer.SetActive(true);
+            gm.CarPlayerPosition(CarInitPosition);
         }
         gm.GoogleAnalytic(Name + " Activity Start");
     }
@@ -59,14 +59,14 @@ public class Activity : Component
 
     public void ActivityComplete()
     {
-        if (Alive(UI)) UI!.MissionComplete(Cash);
+        if (Alive(UI)) UI.MissionComplete(Cash);
         GameManager.Instance?.GoogleAnalytic(Name + " Activity Completed");
         OnComplete.Invoke();
     }
 
     public void ActivityFailed()
     {
-        if (Alive(UI)) UI!.MissionFailed();
+        if (Alive(UI)) UI.MissionFailed();
         OnFailed.Invoke();
     }
 }

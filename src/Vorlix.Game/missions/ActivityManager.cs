@@ -26,14 +26,14 @@ public class ActivityManager : Component
     {
         if (Activity == null) return;
         foreach (var entry in Activity)
-            if (Alive(entry?.m_Activity)) entry!.m_Activity!.GameObject.SetActive(false);
+            if (Alive(entry?.m_Activity)) entry.m_Activity.GameObject.SetActive(false);
 
         int selected = Engine.Prefs.GetInt(PrefKeys.Activity);
         foreach (var entry in Activity)
         {
             if (entry == null || entry.LevelIndex != selected) continue;
             if (!Alive(entry.m_Activity)) return;
-            entry.m_Activity!.GameObject.SetActive(true);
+            entry.m_Activity.GameObject.SetActive(true);
             currentActivity = entry.m_Activity;
             return;
         }
@@ -43,7 +43,7 @@ public class ActivityManager : Component
     public void CurrentActivityComplete()
     {
         if (!Alive(currentActivity)) return;
-        currentActivity!.ActivityComplete();
+        currentActivity.ActivityComplete();
         var gm = GameManager.Instance;
         gm?.ads();
         gm?.GoogleAnalytic(currentActivity.Name + " Skip");
@@ -52,7 +52,7 @@ public class ActivityManager : Component
     public void CurrentActivityFailed()
     {
         if (!Alive(currentActivity)) return;
-        currentActivity!.ActivityFailed();
+        currentActivity.ActivityFailed();
         var gm = GameManager.Instance;
         gm?.ads();
         gm?.GoogleAnalytic(currentActivity.Name + " Failed");

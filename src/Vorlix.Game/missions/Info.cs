@@ -17,13 +17,13 @@ public class Info : Component
 
     protected override void Start()
     {
-        InfoTween = GameObject.Alive(InfoPanel) ? InfoPanel!.GetComponent<TweenAnimation>() : null;
+        InfoTween = GameObject.Alive(InfoPanel) ? InfoPanel.GetComponent<TweenAnimation>() : null;
     }
 
     public void DialogFromTaskStart(string strr)
     {
         str = strr;
-        if (Alive(InfoText)) InfoText!.text = strr;
+        if (Alive(InfoText)) InfoText.text = strr;
         Invoke(nameof(turnOn), ShowAfter);
     }
 
@@ -31,24 +31,24 @@ public class Info : Component
     public void turnOn()
     {
         // without this a task text set after the first one never reaches the screen
-        if (GameObject.Alive(InfoPanel)) InfoPanel!.SetActive(true);
+        if (GameObject.Alive(InfoPanel)) InfoPanel.SetActive(true);
         RestartTweens("up");
         Invoke(nameof(turnOff), HideAfter);
     }
 
     public void turnOff()
     {
-        if (GameObject.Alive(InfoPanel)) InfoPanel!.SetActive(false);
+        if (GameObject.Alive(InfoPanel)) InfoPanel.SetActive(false);
     }
 
     public void InfoTextOn()
     {
-        if (Alive(InfoText)) InfoText!.text = str;
+        if (Alive(InfoText)) InfoText.text = str;
     }
 
     public void OnClickInfoPanel()
     {
-        if (GameObject.Alive(InfoPanel)) InfoPanel!.SetActive(true);
+        if (GameObject.Alive(InfoPanel)) InfoPanel.SetActive(true);
         RestartTweens("up");
         Invoke(nameof(OnClickInfoPanelOff), SlideDownAfter);
     }
@@ -57,6 +57,6 @@ public class Info : Component
 
     void RestartTweens(string id)
     {
-        if (Alive(InfoTween)) InfoTween!.RestartById(id);
+        if (Alive(InfoTween)) InfoTween.RestartById(id);
     }
 }

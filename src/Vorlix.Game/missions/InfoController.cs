@@ -3,6 +3,6 @@ public class InfoController : Component
 {
     public void SetInfoText(string str)
     {
-        if (Alive(Info.instance)) Info.instance!.DialogFromTaskStart(str);
+        if (Alive(Info.instance)) Info.instance.DialogFromTaskStart(str);
     }
 }

@@ -15,13 +15,13 @@ public class Timer : Component, IUpdate
 
     protected override void Start()
     {
-        if (Alive(MinuteText)) MinuteText!.text = Minutes.ToString(CultureInfo.InvariantCulture);
+        if (Alive(MinuteText)) MinuteText.text = Minutes.ToString(CultureInfo.InvariantCulture);
     }
 
     public void startTime(bool b)
     {
         StartTimer = b;
-        if (GameObject.Alive(TimerUI)) TimerUI!.SetActive(b);
+        if (GameObject.Alive(TimerUI)) TimerUI.SetActive(b);
     }
 
     void IUpdate.Update()
@@ -39,7 +39,7 @@ public class Timer : Component, IUpdate
         // the text changes once a second; building it every frame would only make garbage
         if (Alive(MinuteText) && (m, s, MinuteText) != (_shownMinutes, _shownSeconds, _shownOn))
         {
-            MinuteText!.text = m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString(CultureInfo.InvariantCulture);
+            MinuteText.text = m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString(CultureInfo.InvariantCulture);
             (_shownMinutes, _shownSeconds, _shownOn) = (m, s, MinuteText);
         }
         if (m != 0 || s != 0) Minutes -= Time.DeltaTime;

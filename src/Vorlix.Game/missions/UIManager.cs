@@ -17,14 +17,7 @@ public class UIManager : Component, IUpdateOptimizer
     static UIManager? _instance;
 
     /// <summary>The live HUD; found by type when empty.</summary>
-    public static UIManager? Instance
-    {
-        get
-        {
-            if (!Alive(_instance)) _instance = GameEngine.Current?.FindObjectOfType<UIManager>();
-            return _instance;
-        }
-    }
+    public static UIManager? Instance => SceneSingleton.Find(ref _instance);
 
     public bool InitFromGameManager = true;
     public Button? ActionButton;
@@ -67,8 +60,8 @@ public class UIManager : Component, IUpdateOptimizer
     public void Init()
     {
         gameManager = GameManager.Instance;
-        if (Alive(ControlsGroup)) ControlsGroup!.Alpha = 0f;
-        if (Alive(ActionButton)) ActionButton!.GameObject.SetActive(false);
+        if (Alive(ControlsGroup)) ControlsGroup.Alpha = 0f;
+        if (Alive(ActionButton)) ActionButton.GameObject.SetActive(false);
     }
 
     public void AddUpdate() => GameManager.JoinTick(TickUpdate);
@@ -82,15 +75,15 @@ public class UIManager : Component, IUpdateOptimizer
     {
         float target = isFocus ? 0f : 1f;
         float step = Time.DeltaTime;
-        if (Alive(ControlsGroup)) ControlsGroup!.Alpha = MathUtil.MoveTowards(ControlsGroup.Alpha, target, step);
-        if (Alive(HUDIndicatorGroup)) HUDIndicatorGroup!.Alpha = MathUtil.MoveTowards(HUDIndicatorGroup.Alpha, target, step);
+        if (Alive(ControlsGroup)) ControlsGroup.Alpha = MathUtil.MoveTowards(ControlsGroup.Alpha, target, step);
+        if (Alive(HUDIndicatorGroup)) HUDIndicatorGroup.Alpha = MathUtil.MoveTowards(HUDIndicatorGroup.Alpha, target, step);
     }
 
     public void Focus(bool focus)
     {
         isFocus = focus;
         var controller = GameManager.Instance?.Controller;
-        if (Alive(controller)) controller!.CanControl = !focus;
+        if (Alive(controller)) controller.CanControl = !focus;
     }
 
     public void MissionComplete(int Coins)
@@ -112,7 +105,7 @@ public class UIManager : Component, IUpdateOptimizer
     {
         var activity = ActivityManager.Instance?.currentActivity;
         if (!Alive(activity)) return;
-        int a = 2 * activity!.Cash;
+        int a = 2 * activity.Cash;
         string label = CashLabel + a.ToString(CultureInfo.InvariantCulture);
         SetText(RewardCoinsTxt, label);
         SetText(MissionRewardTxt, label);
@@ -208,11 +201,11 @@ public class UIManager : Component, IUpdateOptimizer
 
     static void SetActive(GameObject? go, bool value)
     {
-        if (GameObject.Alive(go)) go!.SetActive(value);
+        if (GameObject.Alive(go)) go.SetActive(value);
     }
 
     static void SetText(Text? label, string value)
     {
-        if (Alive(label)) label!.text = value;
+        if (Alive(label)) label.text = value;
     }
 }

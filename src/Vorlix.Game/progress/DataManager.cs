@@ -15,14 +15,7 @@ public class DataManager : Component
     // the file on disk could not be read or kept aside at wake, so it must not be written over
     bool _writeRefused;
 
-    public static DataManager? Instance
-    {
-        get
-        {
-            if (!Alive(_Instance)) _Instance = GameEngine.Current?.FindObjectOfType<DataManager>();
-            return _Instance;
-        }
-    }
+    public static DataManager? Instance => SceneSingleton.Find(ref _Instance);
 
     protected override void Awake() => Initialized();
 
@@ -74,7 +67,7 @@ public class DataManager : Component
         var player = Data.m_PlayerData;
         player.PlayerCoins = CoinCounter.Add(player.PlayerCoins, coins, Log, "coins", this);
         SaveAndLoad();
-        if (Alive(text) && Data != null) text!.text = "X" + Data.m_PlayerData.PlayerCoins.ToString(CultureInfo.InvariantCulture);
+        if (Alive(text) && Data != null) text.text = "X" + Data.m_PlayerData.PlayerCoins.ToString(CultureInfo.InvariantCulture);
     }
 
     public int GetCoins() => Data?.m_PlayerData.PlayerCoins ?? 0;

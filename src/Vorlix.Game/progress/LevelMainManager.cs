@@ -32,7 +32,7 @@ public class LevelMainManager : Component
     {
         if (!Alive(StartBtn)) return;
         bool unlocked = index <= Engine.Prefs.GetInt(PrefKeys.UnlockLevel);
-        StartBtn!.Interactable = unlocked;
+        StartBtn.Interactable = unlocked;
         var tweens = Tweens.Of(Engine);
         if (unlocked) tweens.Restart(StartBtn.GameObject, StartTweenId);
         else tweens.Pause(StartBtn.GameObject, StartTweenId);

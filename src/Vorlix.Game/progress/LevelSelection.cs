@@ -104,6 +104,6 @@ public class LevelSelection : Component
 
     static void SetPressable(Button? b, bool pressable)
     {
-        if (Alive(b)) b!.Interactable = pressable;
+        if (Alive(b)) b.Interactable = pressable;
     }
 }

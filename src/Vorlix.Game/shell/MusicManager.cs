@@ -27,6 +27,6 @@ public class MusicManager : Component
 
     void PlayOnce(AudioClip? clip)
     {
-        if (Alive(Audio) && clip != null) Audio!.PlayOneShot(clip);
+        if (Alive(Audio) && clip != null) Audio.PlayOneShot(clip);
     }
 }

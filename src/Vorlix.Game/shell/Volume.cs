@@ -12,8 +12,8 @@ public class Volume : Component
     {
         bool muted = SoundSetting.IsMuted(Engine);
         SoundSetting.Apply(Engine, muted);
-        if (GameObject.Alive(OnBtn)) OnBtn!.SetActive(!muted);
-        if (GameObject.Alive(OffBtn)) OffBtn!.SetActive(muted);
+        if (GameObject.Alive(OnBtn)) OnBtn.SetActive(!muted);
+        if (GameObject.Alive(OffBtn)) OffBtn.SetActive(muted);
     }
 
     /// <summary>Sound on.</summary>
