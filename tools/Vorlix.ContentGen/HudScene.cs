@@ -13,6 +13,8 @@ public static class HudScene
 
     static Vector2 V(float x, float y) => new(x, y);
 
+    static Asset Sound(string name) => new($"sounds/{name}.json");
+
     static readonly (string Id, string Name, string Text, Vector2 Anchor, Vector2 Pos)[] Hints =
     [
         ("hintMove", "Hint Move", "Drag the stick to walk", BottomLeft, V(60, 520)),
@@ -27,7 +29,7 @@ public static class HudScene
     {
         var w = new SceneWriter("Controller");
         var ui = new UiKit(w);
-        w.Add("sfxClick", "Click Sound").With("AudioSource", ("Clip", MenuScenes.Sound("click")), ("PlayOnAwake", false));
+        w.Add("sfxClick", "Click Sound").With("AudioSource", ("Clip", Sound("click")), ("PlayOnAwake", false));
         ui.ClickSound = new Call("sfxClick", "AudioSource", "Play");
 
         var playerRef = hasPlayerPrefab ? new Ref("player", "Animator") : new Ref("player", "Orin.ControllerInputManager");
@@ -189,7 +191,7 @@ public static class HudScene
         ui.Button("btnMenuPause", "Pause Main Menu", "pauseBox", "Main menu", TopCentre, V(0, -490), V(560, 120), Style.Plain, [Ui("mainMenu")]);
 
         ui.Backdrop("panelComplete", "Mission Complete Panel", "hud", Shade).Inactive()
-            .With("AudioSource", ("Clip", MenuScenes.Sound("complete")), ("PlayOnAwake", true));
+            .With("AudioSource", ("Clip", Sound("complete")), ("PlayOnAwake", true));
         ui.Panel("completeBox", "Complete Box", "panelComplete", Centre, V(0, 0), V(1100, 760));
         ui.Label("completeTitle", "Complete Title", "completeBox", "Mission complete", 84, Rect(TopCentre, V(0, -50), V(1000, 110)), bold: true);
         ui.Label("rewardText", "Reward", "completeBox", "Cash X0", 96, Rect(TopCentre, V(0, -180), V(1000, 120)), bold: true, color: Amber);
@@ -201,7 +203,7 @@ public static class HudScene
         ui.Button("btnMenuComplete", "Complete Main Menu", "completeBox", "Menu", BottomCentre, V(-350, 60), V(260, 140), Style.Plain, [Ui("mainMenu")], fontSize: 40);
 
         ui.Backdrop("panelFailed", "Mission Failed Panel", "hud", Shade).Inactive()
-            .With("AudioSource", ("Clip", MenuScenes.Sound("fail")), ("PlayOnAwake", true));
+            .With("AudioSource", ("Clip", Sound("fail")), ("PlayOnAwake", true));
         ui.Panel("failedBox", "Failed Box", "panelFailed", Centre, V(0, 0), V(1000, 620),
             afterOut: [SetActive("panelFailed", false), Ui("skip")]);
         ui.Label("failedTitle", "Failed Title", "failedBox", "Mission failed", 84, Rect(TopCentre, V(0, -50), V(900, 110)), bold: true, color: "#FF8A7A");
