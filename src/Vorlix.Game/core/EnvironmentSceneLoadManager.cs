@@ -26,8 +26,9 @@ public class EnvironmentSceneLoadManager : Component
     public ActivityManager? activityManager;
 
     /// <summary>
-    /// The initial chain: one-shot level setup run after the activity switches on. It outlives scenes
-    /// and is never cleared, so entries of components whose scenes are gone are skipped when it runs.
+    /// The initial chain: one-shot level setup run after the activity switches on. It outlives
+    /// scenes, but an entry leaves it with its component (on destroy, and when the chain runs), so
+    /// the chain never holds on to the scenes of earlier levels.
     /// </summary>
     public static Initial? initi;
 
@@ -58,13 +59,16 @@ public class EnvironmentSceneLoadManager : Component
         InvokeInitial();
     }
 
-    /// <summary>Runs the initial chain once, skipping entries whose component no longer exists.</summary>
+    /// <summary>Runs the initial chain once; entries whose component no longer exists leave it instead (those of an engine that has ended among them).</summary>
     public static void InvokeInitial()
     {
         var chain = initi;
         if (chain == null) return;
         foreach (var entry in chain.GetInvocationList())
+        {
             if (entry.Target is not Component owner || Alive(owner)) ((Initial)entry)();
+            else initi -= (Initial)entry;
+        }
     }
 
     IEnumerator LoadingScene(string scene)

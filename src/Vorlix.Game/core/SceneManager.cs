@@ -27,6 +27,9 @@ public class SceneManager : Component
         if (!InitFromEnvLoad) manager = GameManager.Instance;
     }
 
+    // the chain is static: an entry left behind would keep this level's whole scene alive
+    protected override void OnDestroy() => EnvironmentSceneLoadManager.initi -= init;
+
     public void init() => manager = GameManager.Instance;
 
     public void PlayerPositionAndRotation(Transform T)

@@ -45,7 +45,7 @@ public sealed class EnvironmentSceneLoadManagerTests : IDisposable
     }
 
     [Fact]
-    public void Two_level_loads_leave_two_chain_entries_and_only_the_live_setup_takes_the_manager()
+    public void Two_level_loads_leave_one_chain_entry_and_only_the_live_setup_takes_the_manager()
     {
         _game.Load("Level");
         _game.StepSeconds(5.2f);
@@ -60,7 +60,7 @@ public sealed class EnvironmentSceneLoadManagerTests : IDisposable
         Assert.False(firstManager!.IsAlive);
         _game.StepSeconds(5.2f);
 
-        Assert.Equal(2, EnvironmentSceneLoadManager.initi!.GetInvocationList().Length);
+        Assert.Same(Setup, Assert.Single(EnvironmentSceneLoadManager.initi!.GetInvocationList()).Target);
         Assert.NotSame(firstSetup, Setup);
         Assert.NotNull(Setup.manager);
         Assert.NotSame(firstManager, Setup.manager);

@@ -19,7 +19,7 @@ public sealed class InitialChainTests : IDisposable
     }
 
     [Fact]
-    public void Entries_of_setups_whose_scenes_are_gone_stay_in_the_chain_but_only_the_live_one_takes_the_manager()
+    public void Entries_of_setups_whose_scenes_are_gone_leave_the_chain_and_only_the_live_one_takes_the_manager()
     {
         var first = SetupIn("Level A");
         _s.Engine.Scenes.Unload(first.GameObject.Scene);
@@ -28,7 +28,7 @@ public sealed class InitialChainTests : IDisposable
 
         EnvironmentSceneLoadManager.InvokeInitial();
 
-        Assert.Equal(2, EnvironmentSceneLoadManager.initi!.GetInvocationList().Length);
+        Assert.Same(second, Assert.Single(EnvironmentSceneLoadManager.initi!.GetInvocationList()).Target);
         Assert.Same(manager, second.manager);
         Assert.Null(first.manager);
         Assert.Same(second, Veld.SceneManager.instance);
