@@ -10,12 +10,50 @@ namespace Vorlix.App;
 /// The desktop loop: a resizable window, fullscreen on F11 or Alt+Enter, the engine stepped
 /// with the real frame time (or a recording's), drawing, sound, F12 and --screenshot captures.
 /// </summary>
-public static class WindowRunner
+public sealed class WindowRunner
 {
     public const string Title = "Vorlix";
 
+    readonly AppOptions _options;
+    readonly AppSession _session;
+    readonly GameEngine _engine;
+    readonly DirectoryInfo _scratch;
+    readonly SettingsStore _settings;
+    readonly CursorLock _cursor;
+    readonly RaylibAudio? _audio;
+    readonly Renderer _renderer;
+    readonly FramePacer _pacer = new();
+    readonly WindowBench? _bench;
+    int _targetFps = int.MinValue;
+    volatile bool _stopAsked;
+
+    /// <summary>Starts the session, opens the window, runs the loop and closes; the program's exit code.</summary>
     public static int Run(AppOptions options)
     {
+        var session = StartSession(options, out int failed);
+        if (session == null) return failed;
+        var window = Open(options, session);
+        if (window == null) return 1;
+        int exit = 1;
+        try
+        {
+            exit = window.Loop();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"error: frame {session.Engine.Time.FrameCount} failed: {e}");
+            exit = 1;
+        }
+        finally
+        {
+            if (!window.Close()) exit = 1;
+        }
+        return exit;
+    }
+
+    static AppSession? StartSession(AppOptions options, out int failed)
+    {
+        failed = 0;
         AppSession session;
         try
         {
@@ -24,26 +62,32 @@ public static class WindowRunner
         catch (Exception e) when (e is UsageException or InvalidDataException or IOException or ArgumentException or InvalidOperationException)
         {
             Console.Error.WriteLine($"error: {e.Message}");
-            return UsageException.ExitCode;
+            failed = UsageException.ExitCode;
+            return null;
         }
-        var engine = session.Engine;
         try
         {
             session.StartScene();
+            return session;
         }
         catch (UsageException e)
         {
             Console.Error.WriteLine($"error: {e.Message}");
-            session.Finish();
-            return UsageException.ExitCode;
+            failed = UsageException.ExitCode;
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"error: scene \"{session.SceneName ?? "(build)"}\" failed to start: {e.Message}");
-            session.Finish();
-            return 1;
+            failed = 1;
         }
+        session.Finish();
+        return null;
+    }
 
+    // open
+
+    static WindowRunner? Open(AppOptions options, AppSession session)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // raylib writes its own F12 capture into the folder current at start; send those to a
@@ -57,104 +101,112 @@ public static class WindowRunner
         {
             Console.Error.WriteLine("error: could not open a window (no display? set DISPLAY or run under Xvfb)");
             session.Finish();
-            try { scratch.Delete(recursive: true); } catch (IOException) { }
-            return 1;
+            DeleteScratch(scratch);
+            return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        var settings = SettingsStore.Of(engine);
-        // --windowed wins over the saved choice; otherwise the settings say full screen or a window of their size
-        if (!options.Windowed && settings.Current.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        else if (!options.Windowed && !session.IsReplay) FitWindow(settings.Current.WindowWidth, settings.Current.WindowHeight);
-        settings.Changed += s => ApplyWindow(s, session);
-        var cursor = CursorLock.Of(engine);
+        return new WindowRunner(options, session, scratch);
+    }
 
+    WindowRunner(AppOptions options, AppSession session, DirectoryInfo scratch)
+    {
+        _options = options;
+        _session = session;
+        _engine = session.Engine;
+        _scratch = scratch;
+        _settings = SettingsStore.Of(_engine);
+        // --windowed wins over the saved choice; otherwise the settings say full screen or a window of their size
+        if (!options.Windowed && _settings.Current.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        else if (!options.Windowed && !session.IsReplay) FitWindow(_settings.Current.WindowWidth, _settings.Current.WindowHeight);
+        _settings.Changed += s => ApplyWindow(s, session);
+        _cursor = CursorLock.Of(_engine);
         // the device joins after the first frame, once the scene's stored sound setting has applied
-        var audio = RaylibAudio.TryOpen(engine.Log);
-        var renderer = new Renderer(engine);
-        int targetFps = int.MinValue;
-        int exit = 0;
+        _audio = RaylibAudio.TryOpen(_engine.Log);
+        _renderer = new Renderer(_engine);
+        if (options.Bench) _bench = new WindowBench();
+    }
+
+    // loop
+
+    int Loop()
+    {
         // a terminal's Ctrl+C or a kill asks the loop to end, so preferences and a recording are still written
-        bool stopAsked = false;
-        void Ask(PosixSignalContext c) { c.Cancel = true; stopAsked = true; }
-        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Ask);
-        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Ask);
-        var clock = Stopwatch.StartNew();
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskStop);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskStop);
         // raylib's own limiter sleeps past its deadline on a busy machine (38 instead of 60 here)
         Raylib.SetTargetFPS(0);
-        var pacer = new FramePacer();
-        double benchStart = 0, engineSeconds = 0;
-        int benchFrom = options.Bench ? 60 : int.MaxValue;
-        int frames = options.Frames ?? (options.Bench && !session.IsReplay ? 660 : int.MaxValue);
-        try
+        int frames = _options.Frames ?? (_options.Bench && !_session.IsReplay ? WindowBench.DefaultFrames : int.MaxValue);
+        int exit = 0;
+        while (!Raylib.WindowShouldClose() && !_stopAsked)
         {
-            while (!Raylib.WindowShouldClose() && !stopAsked)
-            {
-                bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-                {
-                    Raylib.ToggleBorderlessWindowed();
-                    var s = settings.Current.Clone();
-                    s.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-                    settings.Set(s);
-                }
-                if (!session.IsReplay) CaptureCursor(cursor, settings.Current.MouseLook);
+            ToggleFullscreenOnKey();
+            if (!_session.IsReplay) CaptureCursor(_cursor, _settings.Current.MouseLook);
+            int wanted = _options.Bench ? 0 : _engine.Time.TargetFrameRate > 0 ? _engine.Time.TargetFrameRate : 60;
+            if (wanted != _targetFps) _pacer.Rate = _targetFps = wanted;
 
-                int wanted = options.Bench ? 0 : engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 60;
-                if (wanted != targetFps) pacer.Rate = targetFps = wanted;
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (!_session.IsReplay) FollowWindowSize(w, h);
+            long t0 = Stopwatch.GetTimestamp();
+            _session.Step(Raylib.GetFrameTime());
+            _bench?.EngineStepped(_session.Frame, Stopwatch.GetElapsedTime(t0));
+            if (_audio != null && _session.Frame == 1) AudioMixer.Of(_engine).Backend = _audio;
+            _audio?.Update();
 
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                if (!session.IsReplay)
-                {
-                    var screen = Screen.Of(engine);
-                    screen.Width = w;
-                    screen.Height = h;
-                    screen.Dpi = 96f * Raylib.GetWindowScaleDPI().Y;
-                }
-                long t0 = clock.ElapsedTicks;
-                session.Step(Raylib.GetFrameTime());
-                if (audio != null && session.Frame == 1) AudioMixer.Of(engine).Backend = audio;
-                if (session.Frame > benchFrom) engineSeconds += (clock.ElapsedTicks - t0) / (double)Stopwatch.Frequency;
-                audio?.Update();
+            Raylib.BeginDrawing();
+            _renderer.Draw(w, h);
+            bool last = _session.Frame >= frames || _session.ReplayEnded || _session.AutoplayEnded || _engine.IsShutDown || Application.Of(_engine).QuitRequested;
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) Capture(ScreenshotPath(_engine), _engine.Log);
+            if (last && _options.Screenshot != null && !Capture(_options.Screenshot, _engine.Log)) exit = 1;
+            Raylib.EndDrawing();
 
-                Raylib.BeginDrawing();
-                renderer.Draw(w, h);
-                bool last = session.Frame >= frames || session.ReplayEnded || session.AutoplayEnded || engine.IsShutDown || Application.Of(engine).QuitRequested;
-                if (Raylib.IsKeyPressed(KeyboardKey.F12)) Capture(ScreenshotPath(engine), engine.Log);
-                if (last && options.Screenshot != null && !Capture(options.Screenshot, engine.Log)) exit = 1;
-                Raylib.EndDrawing();
-
-                pacer.Wait();
-                if (session.Frame == benchFrom)
-                {
-                    benchStart = clock.Elapsed.TotalSeconds;
-                    renderer.GatherSeconds = renderer.WorldSeconds = renderer.UiSeconds = 0;
-                    renderer.UiRedraws = 0;
-                }
-                if (last) break;
-            }
-            if (options.Bench && session.Frame > benchFrom)
-            {
-                double secs = clock.Elapsed.TotalSeconds - benchStart;
-                int n = session.Frame - benchFrom;
-                var list = RenderWorld.Of(engine).Gather(engine);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {list.RendererCount} mesh renderers ({list.CulledCount} moving ones out of view), {renderer.DrawCalls} world draw calls, UI drawn {renderer.UiRedraws} times, {n} frames in {secs:0.00} s: {n / secs:0.0} fps ({secs / n * 1000:0.00} ms a frame: engine {engineSeconds / n * 1000:0.00}, gather {renderer.GatherSeconds / n * 1000:0.00}, world {renderer.WorldSeconds / n * 1000:0.00}, UI and waiting for the rasterizer {renderer.UiSeconds / n * 1000:0.00}, the rest presenting)"));
-            }
-            if (session.IsAutoplay && exit == 0) exit = session.AutoplayExitCode();
+            _pacer.Wait();
+            _bench?.FrameShown(_session.Frame, _renderer);
+            if (last) break;
         }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine($"error: frame {engine.Time.FrameCount} failed: {e}");
-            exit = 1;
-        }
-        finally
-        {
-            renderer.Dispose();
-            if (!session.Finish()) exit = 1;
-            Raylib.CloseWindow();
-            try { scratch.Delete(recursive: true); } catch (IOException) { }
-        }
+        _bench?.Report(_session.Frame, _renderer, _engine);
+        if (_session.IsAutoplay && exit == 0) exit = _session.AutoplayExitCode();
         return exit;
+    }
+
+    void AskStop(PosixSignalContext c)
+    {
+        c.Cancel = true;
+        _stopAsked = true;
+    }
+
+    void ToggleFullscreenOnKey()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) return;
+        Raylib.ToggleBorderlessWindowed();
+        var s = _settings.Current.Clone();
+        s.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        _settings.Set(s);
+    }
+
+    void FollowWindowSize(int w, int h)
+    {
+        var screen = Screen.Of(_engine);
+        screen.Width = w;
+        screen.Height = h;
+        screen.Dpi = 96f * Raylib.GetWindowScaleDPI().Y;
+    }
+
+    // close
+
+    /// <summary>Writes what the session keeps and closes the window; false when the session could not finish cleanly.</summary>
+    bool Close()
+    {
+        _renderer.Dispose();
+        bool finished = _session.Finish();
+        Raylib.CloseWindow();
+        DeleteScratch(_scratch);
+        return finished;
+    }
+
+    static void DeleteScratch(DirectoryInfo scratch)
+    {
+        try { scratch.Delete(recursive: true); } catch (IOException) { }
     }
 
     // mouse look with a captured cursor: Escape frees it, a click on the view (not on the HUD) takes it again
@@ -202,31 +254,5 @@ public static class WindowRunner
         if (ok) log.Info($"screenshot written to {path}");
         else log.Error($"screenshot could not be written to {path}");
         return ok;
-    }
-}
-
-/// <summary>
-/// Holds frames to a rate against a running deadline: sleeps while well ahead, spins the last
-/// milliseconds, and forgets the deadline after a stall instead of rushing to catch up.
-/// </summary>
-sealed class FramePacer
-{
-    readonly Stopwatch _clock = Stopwatch.StartNew();
-    double _next;
-
-    /// <summary>Frames per second; 0 or less runs unpaced.</summary>
-    public int Rate { get; set; }
-
-    public void Wait()
-    {
-        if (Rate <= 0) return;
-        double period = 1.0 / Rate, now = _clock.Elapsed.TotalSeconds;
-        _next += period;
-        if (_next < now - period) _next = now;
-        for (double left = _next - now; left > 0; left = _next - _clock.Elapsed.TotalSeconds)
-        {
-            if (left > 0.004) Thread.Sleep(TimeSpan.FromSeconds(left - 0.003));
-            else Thread.SpinWait(64);
-        }
     }
 }
