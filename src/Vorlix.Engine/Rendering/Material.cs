@@ -103,7 +103,7 @@ public sealed class Material
                         break;
                     case "texture":
                         if (p.Value.ValueKind != JsonValueKind.String) throw new InvalidDataException($"{source}: \"texture\" must be a path");
-                        m.MainTexture = Texture.FromFile(Path.Combine(contentRoot, p.Value.GetString()!));
+                        m.MainTexture = Texture.LoadAsset(Path.Combine(contentRoot, p.Value.GetString()!));
                         break;
                     case "floats":
                         if (p.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{source}: \"floats\" must be an object of numbers");
