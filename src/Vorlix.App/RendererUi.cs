@@ -29,7 +29,7 @@ sealed unsafe partial class Renderer
     }
 
     /// <summary>What decides how one graphic looks; the UI is drawn again only when a key changes.</summary>
-    readonly record struct UiKey(object Graphic, Rect Rect, Color Color, float A, float B, int C, object? D, object? E = null);
+    readonly record struct UiKey(object Graphic, Rect Rect, Color Color, float A, float B, int C, object? D, object? E = null, int F = 0);
 
     readonly List<UiKey> _uiKeys = new(), _uiDrawnKeys = new();
     RenderTexture2D _uiTarget;
@@ -40,7 +40,7 @@ sealed unsafe partial class Renderer
         Image i => new UiKey(i, i.ScreenRect, i.DrawColor, i.FillAmount, i.PixelShadowSize + i.PixelCornerRadius * 1e3f,
             (int)i.Type | (int)i.FillMethod << 4 | i.FillOrigin << 8 | (i.FillClockwise ? 1 << 12 : 0) | (i.PreserveAspect ? 1 << 13 : 0),
             (object?)i.Texture ?? i.Sprite),
-        Text t => new UiKey(t, t.ScreenRect, t.DrawColor, t.GetLayout().PixelFontSize, t.LineSpacing, (int)t.FontStyle | (int)t.Alignment << 4 | (t.Wrap ? 1 << 12 : 0) | (t.BestFit ? 1 << 13 : 0) | t.FontSize << 14, t.text, t.Font),
+        Text t => new UiKey(t, t.ScreenRect, t.DrawColor, t.GetLayout().PixelFontSize, t.LineSpacing, (int)t.FontStyle | (int)t.Alignment << 4 | (t.Wrap ? 1 << 12 : 0) | (t.BestFit ? 1 << 13 : 0) | t.FontSize << 14, t.FullText, t.Font, t.VisibleCharacters),
         _ => new UiKey(g, g.ScreenRect, g.DrawColor, 0, 0, 0, null),
     };
 
@@ -193,17 +193,20 @@ sealed unsafe partial class Renderer
 
     void DrawText(Text t)
     {
-        if (string.IsNullOrEmpty(t.text)) return;
+        if (t.FullText.Length == 0 || t.VisibleCharacters == 0) return;
         var layout = t.GetLayout();
         float px = layout.PixelFontSize;
         if (px < 1) return;
         var font = _fonts.Pick(t.Font, t.FontStyle, px);
         var col = Renderer.ToRl(t.DrawColor);
-        foreach (var line in layout.Lines)
+        int visible = t.VisibleCharacters;
+        for (int i = 0; i < layout.Lines.Count; i++)
         {
-            if (line.Text.Length == 0) continue;
+            var line = layout.Lines[i];
+            int shown = Text.VisibleInLine(layout, i, visible);
+            if (shown == 0) continue;
             var pos = new Vector2(MathF.Round(line.Position.X), MathF.Round(line.Position.Y));
-            Raylib.DrawTextEx(font, line.Text, pos, px, 0, col);
+            Raylib.DrawTextEx(font, shown == line.Text.Length ? line.Text : line.Text[..shown], pos, px, 0, col);
         }
     }
 }

@@ -38,6 +38,8 @@ public sealed class InputLayer
     public const string Run = "Run";
     public const string Action = "Action";
     public const string Back = "Back";
+    /// <summary>Opens the list of the lines spoken so far.</summary>
+    public const string Log = "Log";
 
     sealed class Axis(AxisSettings settings)
     {
@@ -65,7 +67,7 @@ public sealed class InputLayer
         DefineAxis(new AxisSettings(MouseX, Smoothed: false));
         DefineAxis(new AxisSettings(MouseY, Smoothed: false));
         DefineAxis(new AxisSettings(MouseScrollWheel, Smoothed: false));
-        foreach (var b in new[] { Jump, Run, Action, Back }) DefineButton(b);
+        foreach (var b in new[] { Jump, Run, Action, Back, Log }) DefineButton(b);
     }
 
     public IReadOnlyList<IInputSource> Sources => _sources;

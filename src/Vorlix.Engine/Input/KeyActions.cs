@@ -15,6 +15,7 @@ public static class KeyActions
     public const string Run = "Run";
     public const string Action = "Action";
     public const string Pause = "Pause";
+    public const string DialogueLog = "DialogueLog";
 
     /// <summary>The actions in the order the settings list them, with the label shown and the default key.</summary>
     public static readonly IReadOnlyList<(string Name, string Label, Key Default)> All =
@@ -27,6 +28,7 @@ public static class KeyActions
         (Run, "Run / walk", Key.LeftShift),
         (Action, "Action", Key.E),
         (Pause, "Pause / back", Key.Escape),
+        (DialogueLog, "What was said", Key.L),
     ];
 
     public static bool IsAction(string name) => All.Any(a => a.Name == name);
@@ -82,6 +84,7 @@ public static class KeyActions
         bindings.KeyButtons.AddRange(new KeyButtonBinding[]
         {
             new(K(Jump), InputLayer.Jump), new(K(Run), InputLayer.Run), new(K(Action), InputLayer.Action), new(K(Pause), InputLayer.Back),
+            new(K(DialogueLog), InputLayer.Log),
             new(Key.Enter, InputLayer.Action), new(Key.KeypadEnter, InputLayer.Action), new(Key.Escape, InputLayer.Back),
         });
         // the default right Shift runs as well as the left one

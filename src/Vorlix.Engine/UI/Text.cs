@@ -34,16 +34,53 @@ public sealed class TextLayout
 public sealed class Text : Graphic
 {
     string _text = "";
+    int _visible = -1;
+    string? _prefix;
     TextLayout? _cached;
     LayoutKey _cachedKey;
 
     public Text() => Color = new Color(0.196f, 0.196f, 0.196f);
 
-    /// <summary>The label's characters; null is stored as empty.</summary>
+    /// <summary>The label's characters (while revealing, the part shown); null is stored as empty.</summary>
     public string text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get
+        {
+            if (_visible < 0 || _visible >= _text.Length) return _text;
+            if (_prefix == null || _prefix.Length != _visible) _prefix = _text[.._visible];
+            return _prefix;
+        }
+        set
+        {
+            _text = value ?? "";
+            _visible = -1;
+        }
+    }
+
+    /// <summary>The whole text, also the part not yet revealed.</summary>
+    public string FullText => _text;
+
+    /// <summary>How many UTF-16 units of <see cref="FullText"/> show; -1 for all of it.</summary>
+    public int VisibleCharacters => _visible < 0 || _visible >= _text.Length ? -1 : _visible;
+
+    /// <summary>
+    /// Shows the first <paramref name="count"/> units of <paramref name="full"/>: <see cref="text"/>
+    /// reads as that part, while the lines are laid out for the whole text, so a typewriter
+    /// allocates nothing per character and words do not jump to the next line as they type.
+    /// </summary>
+    public void Reveal(string full, int count)
+    {
+        _text = full ?? "";
+        _visible = Math.Max(0, count);
+    }
+
+    /// <summary>How many units of laid-out line <paramref name="line"/> show (line breaks and wrap points count one each).</summary>
+    public static int VisibleInLine(TextLayout layout, int line, int visible)
+    {
+        if (visible < 0) return layout.Lines[line].Text.Length;
+        int before = 0;
+        for (int i = 0; i < line; i++) before += layout.Lines[i].Text.Length + 1;
+        return Math.Clamp(visible - before, 0, layout.Lines[line].Text.Length);
     }
 
     /// <summary>Font name under content/fonts (none: the App's default face).</summary>
