@@ -6,7 +6,7 @@ namespace Vorlix.Bench;
 /// <summary>
 /// Figures of the real game content, measured with a stopwatch rather than BenchmarkDotNet because
 /// the cold ones need a fresh process each time:
-///   dotnet run -c Release --project bench/Vorlix.Bench -- --game-figures [startup] [load] [frames]
+///   dotnet run -c Release --project bench/Vorlix.Bench -- --game-figures [startup] [load] [frames] [nav]
 /// (all three when none is named). A run of one cold measurement is
 ///   --game-figure-child startup|load|load-after-menus
 /// which prints one line of "name=milliseconds" pairs.
@@ -32,6 +32,7 @@ internal static class GameFigures
         if (all || wanted.Contains("startup")) StartupFigure.Report();
         if (all || wanted.Contains("load")) CityLoadFigure.Report();
         if (all || wanted.Contains("frames")) LevelFrameFigure.Report();
+        if (all || wanted.Contains("nav")) NavigationFigure.Report();
         return 0;
     }
 

@@ -37,6 +37,19 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>Jitter steps the last fixed step was cut into.</summary>
     public int StepsPerFixedStep { get; private set; } = 1;
 
+    /// <summary>Grows whenever a solid static collider joins, leaves, changes shape or moves (navigation re-bakes on it).</summary>
+    public int StaticGeometryVersion { get; private set; }
+
+    /// <summary>The solid (non-trigger) colliders that belong to no rigid body, brought up to date first.</summary>
+    internal void CollectStaticSolids(List<Collider> into)
+    {
+        SyncIfNeeded();
+        foreach (var slot in _slots)
+            if (slot.Rigidbody == null)
+                foreach (var b in slot.Colliders)
+                    if (!b.IsTrigger) into.Add(b.Collider);
+    }
+
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => _bodies.Count;
 
@@ -139,11 +152,13 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         slot.UpdateMaterial();
         c.Binding = b;
         if (b.IsTrigger) _triggers.Add(b);
+        else if (b.OwnsSlot) StaticGeometryVersion++;
     }
 
     void Detach(ColliderBinding b)
     {
         var slot = b.Slot;
+        if (b.OwnsSlot && !b.IsTrigger) StaticGeometryVersion++;
         _space.Unregister(b.Shapes);
         if (b.OwnsSlot)
         {
@@ -221,7 +236,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             foreach (var b in slot.Colliders.ToArray()) Rebuild(b.Collider);
             if (!slot.Removed) slot.SnapToSource();
         }
-        else if (slot.SourceMoved()) slot.SnapToSource();
+        else if (slot.SourceMoved())
+        {
+            slot.SnapToSource();
+            if (slot.Rigidbody == null && slot.Colliders.Count > 0 && !slot.Colliders[0].IsTrigger) StaticGeometryVersion++;
+        }
     }
 
     /// <summary>Compound children moved on their body by code take their new place (checked each step).</summary>

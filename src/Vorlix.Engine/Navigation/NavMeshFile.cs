@@ -1,0 +1,105 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Vorlix.Engine;
+
+/// <summary>
+/// A baked mesh on disk, so a level whose geometry was baked before loads at once. The file is a
+/// cache: one that cannot be read is set aside and the mesh is baked again.
+/// </summary>
+internal static class NavMeshFile
+{
+    public const int FormatVersion = 1;
+    const int Magic = 0x56_4E_41_56; // "VANV"
+
+    public static void TryWrite(string path, NavMeshData m, Log log)
+    {
+        try
+        {
+            using var stream = new MemoryStream();
+            using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
+            {
+                w.Write(Magic);
+                w.Write(FormatVersion);
+                w.Write(m.OriginX); w.Write(m.OriginZ); w.Write(m.CellSize);
+                w.Write(m.Width); w.Write(m.Depth);
+                Write(w, m.ColumnStart); Write(w, m.NodeY); Write(w, m.NodeCell); Write(w, m.NodeLinks); Write(w, m.NodePoly);
+                Write(w, m.PolyRect); Write(w, m.PolyY); Write(w, m.PolyLinkStart); Write(w, m.LinkTo);
+                Write(w, m.LinkLeft); Write(w, m.LinkRight);
+            }
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            AtomicFile.WriteAllBytes(path, stream.GetBuffer().AsSpan(0, (int)stream.Length));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"navigation: could not keep the baked mesh in {Path.GetFileName(path)}: {e.Message}");
+        }
+    }
+
+    public static NavMeshData? TryRead(string path, Log log)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var r = new BinaryReader(File.OpenRead(path));
+            if (r.ReadInt32() != Magic || r.ReadInt32() != FormatVersion) throw new InvalidDataException("not a navigation mesh of this version");
+            var m = new NavMeshData
+            {
+                OriginX = r.ReadSingle(), OriginZ = r.ReadSingle(), CellSize = r.ReadSingle(),
+                Width = r.ReadInt32(), Depth = r.ReadInt32(),
+            };
+            m.ColumnStart = Read<int>(r); m.NodeY = Read<float>(r); m.NodeCell = Read<int>(r); m.NodeLinks = Read<int>(r); m.NodePoly = Read<int>(r);
+            m.PolyRect = Read<int>(r); m.PolyY = Read<float>(r); m.PolyLinkStart = Read<int>(r); m.LinkTo = Read<int>(r);
+            m.LinkLeft = Read<Vector3>(r); m.LinkRight = Read<Vector3>(r);
+            Validate(m);
+            return m;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
+        {
+            log.Warning($"navigation: the cached mesh {Path.GetFileName(path)} cannot be read ({e.Message}); baking again");
+            try { AtomicFile.KeepAside(path); } catch (IOException) { }
+            return null;
+        }
+    }
+
+    // every index the queries follow must stay inside its array
+    static void Validate(NavMeshData m)
+    {
+        int nodes = m.NodeY.Length, polys = m.PolyY.Length, links = m.LinkTo.Length;
+        bool ok = m.CellSize > 0 && m.Width > 0 && m.Depth > 0 && (long)m.Width * m.Depth + 1 == m.ColumnStart.Length
+            && m.NodeCell.Length == nodes && m.NodeLinks.Length == nodes * 4 && m.NodePoly.Length == nodes
+            && m.PolyRect.Length == polys * 4 && m.PolyLinkStart.Length == polys + 1
+            && m.LinkLeft.Length == links && m.LinkRight.Length == links
+            && m.ColumnStart[0] == 0 && m.ColumnStart[^1] == nodes && m.PolyLinkStart[0] == 0 && m.PolyLinkStart[^1] == links;
+        for (int i = 1; ok && i < m.ColumnStart.Length; i++) ok = m.ColumnStart[i] >= m.ColumnStart[i - 1];
+        for (int i = 1; ok && i < m.PolyLinkStart.Length; i++) ok = m.PolyLinkStart[i] >= m.PolyLinkStart[i - 1];
+        for (int i = 0; ok && i < nodes; i++) ok = (uint)m.NodeCell[i] < (uint)(m.Width * m.Depth) && m.NodePoly[i] >= -2 && m.NodePoly[i] < polys;
+        for (int i = 0; ok && i < m.NodeLinks.Length; i++) ok = m.NodeLinks[i] >= -1 && m.NodeLinks[i] < nodes;
+        for (int i = 0; ok && i < links; i++) ok = (uint)m.LinkTo[i] < (uint)polys;
+        for (int p = 0; ok && p < polys; p++)
+        {
+            int o = p * 4;
+            ok = m.PolyRect[o] >= 0 && m.PolyRect[o + 1] >= 0 && m.PolyRect[o + 2] <= m.Width && m.PolyRect[o + 3] <= m.Depth
+                && m.PolyRect[o] < m.PolyRect[o + 2] && m.PolyRect[o + 1] < m.PolyRect[o + 3];
+        }
+        if (!ok) throw new InvalidDataException("its tables do not fit together");
+    }
+
+    // tables are written as their raw little-endian bytes, so a large mesh reads in one go
+    static void Write<T>(BinaryWriter w, T[] a) where T : unmanaged
+    {
+        w.Write(a.Length);
+        w.Write(MemoryMarshal.AsBytes(a.AsSpan()));
+    }
+
+    static T[] Read<T>(BinaryReader r) where T : unmanaged
+    {
+        int n = r.ReadInt32();
+        long bytes = (long)n * Unsafe.SizeOf<T>();
+        if (n < 0 || bytes > r.BaseStream.Length - r.BaseStream.Position) throw new InvalidDataException("a table length is out of range");
+        var a = new T[n];
+        r.BaseStream.ReadExactly(MemoryMarshal.AsBytes(a.AsSpan()));
+        return a;
+    }
+}
