@@ -247,6 +247,14 @@ public sealed class UIEventSystem : IFrameSystem
         return handlers.Count > 0 ? target : null;
     }
 
+    // "IPointerDownHandler" → "OnPointerDown", the handler's one operation, for fault reports
+    static class HandlerCallback<T>
+    {
+        public static readonly string Name = typeof(T).Name is ['I', .. var rest] && rest.EndsWith("Handler", StringComparison.Ordinal)
+            ? "On" + rest[..^"Handler".Length]
+            : typeof(T).Name;
+    }
+
     /// <summary>Writes empty-screen drags into the camera axes at the next sampling.</summary>
     sealed class LookSource(UIEventSystem owner) : IInputSource
     {
@@ -264,12 +272,4 @@ public sealed class UIEventSystem : IFrameSystem
             frame.AddAxis(InputLayer.MouseY, -d.Y * perPixel * (owner.LookInvertY ? -1f : 1f));
         }
     }
-}
-
-// "IPointerDownHandler" → "OnPointerDown", the handler's one operation, for fault reports
-static class HandlerCallback<T>
-{
-    public static readonly string Name = typeof(T).Name is ['I', .. var rest] && rest.EndsWith("Handler", StringComparison.Ordinal)
-        ? "On" + rest[..^"Handler".Length]
-        : typeof(T).Name;
 }
