@@ -5,61 +5,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.App;
 
-/// <summary>The devices as they stood in one frame: keys, mouse, pointer and gamepad.</summary>
-public sealed class DeviceSnapshot
-{
-    public HashSet<Key> Keys { get; } = new();
-    public HashSet<PointerButton> MouseButtons { get; } = new();
-    public Vector2 MouseDelta { get; set; }
-    public float MouseWheel { get; set; }
-    /// <summary>The window held the cursor for mouse look in this frame.</summary>
-    public bool CursorCaptured { get; set; }
-    public Vector2 PointerPosition { get; set; }
-    public bool PointerHeld { get; set; }
-    public bool GamepadAvailable { get; set; }
-    public Dictionary<GamepadAxis, float> GamepadAxes { get; } = new();
-    public HashSet<GamepadButton> GamepadButtons { get; } = new();
-}
-
-/// <summary>The device state the input source reads: whatever snapshot the run put in for this frame.</summary>
-public sealed class SnapshotDevice : IDeviceState
-{
-    public DeviceSnapshot Current { get; set; } = new();
-
-    public bool IsKeyDown(Key key) => Current.Keys.Contains(key);
-    public bool IsMouseButtonDown(PointerButton button) => Current.MouseButtons.Contains(button);
-    public Vector2 MouseDelta => Current.MouseDelta;
-    public float MouseWheel => Current.MouseWheel;
-    public bool CursorCaptured => Current.CursorCaptured;
-    public Vector2 PointerPosition => Current.PointerPosition;
-    public bool PointerHeld => Current.PointerHeld;
-    public bool IsGamepadAvailable => Current.GamepadAvailable;
-    public float GetGamepadAxis(GamepadAxis axis) => Current.GamepadAxes.GetValueOrDefault(axis);
-    public bool IsGamepadButtonDown(GamepadButton button) => Current.GamepadButtons.Contains(button);
-}
-
-/// <summary>The input layer as it stood after sampling: raw axes, held buttons and the pointer.</summary>
-public sealed record LayerState(SortedDictionary<string, float> Axes, List<string> Buttons, Vector2 Pointer, bool PointerHeld)
-{
-    public static LayerState Capture(InputLayer layer)
-    {
-        var axes = new SortedDictionary<string, float>(StringComparer.Ordinal);
-        foreach (var name in layer.AxisNames)
-        {
-            float v = layer.GetAxisRaw(name);
-            if (v != 0) axes[name] = v;
-        }
-        var buttons = layer.ButtonNames.Where(layer.GetButton).Order(StringComparer.Ordinal).ToList();
-        return new LayerState(axes, buttons, layer.Pointer.Position, layer.Pointer.Held);
-    }
-
-    public bool SameAs(LayerState o) =>
-        Axes.Count == o.Axes.Count && Axes.All(kv => o.Axes.TryGetValue(kv.Key, out var v) && v.Equals(kv.Value))
-        && Buttons.SequenceEqual(o.Buttons) && Pointer.Equals(o.Pointer) && PointerHeld == o.PointerHeld;
-}
-
-public sealed record RecordedFrame(float Delta, DeviceSnapshot Devices, LayerState Layer);
-
 /// <summary>
 /// A recorded run: the seed, screen size and scene it started with, then per frame the delta,
 /// the device state and the input layer's state after sampling. Replaying feeds the same device

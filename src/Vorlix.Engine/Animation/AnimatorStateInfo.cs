@@ -28,9 +28,3 @@ public readonly struct AnimatorStateInfo
 
     public override string ToString() => _state == null ? "(no state)" : $"{_state.FullName} @ {NormalizedTime:0.###}";
 }
-
-/// <summary>After-root-motion callback: the animator calls it on the components of its object after each step, and then does not move the object itself.</summary>
-public interface IAnimatorMoveHandler
-{
-    void OnAnimatorMove();
-}

@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-/// <summary>How a blend tree maps its parameters to child weights.</summary>
-public enum BlendTreeType
-{
-    /// <summary>One parameter; the two children whose thresholds bracket it share the weight.</summary>
-    Simple1D,
-    /// <summary>Two parameters; gradient-band weights over the children's positions.</summary>
-    FreeformCartesian2D,
-}
-
-/// <summary>A child of a blend tree: a motion at a threshold (1D) or position (2D), played at a time scale.</summary>
-public sealed record ChildMotion(Motion Motion, float Threshold = 0f, Vector2 Position = default, float TimeScale = 1f);
-
 /// <summary>
 /// Blends child motions by parameters. All children share the state's normalized time, so cycles
 /// of different lengths (walk and run) stay in step.

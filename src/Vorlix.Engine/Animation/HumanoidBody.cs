@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-/// <summary>Shape of one limb piece of the procedural humanoid.</summary>
-public enum HumanoidPartShape { Box, Sphere }
-
-/// <summary>One visible piece: its object (a child of a bone), shape and colour.</summary>
-public readonly record struct HumanoidPart(GameObject Object, HumanBodyBones Bone, HumanoidPartShape Shape, Color Color);
-
 /// <summary>
 /// A low-poly humanoid built from data when it wakes: bones named after <see cref="HumanBodyBones"/>
 /// below this object, each with chunky limb pieces (big head and hands). Proportions and colours are

@@ -1,12 +1,5 @@
 namespace Vorlix.Engine;
 
-/// <summary>Which of the player's volumes a source follows.</summary>
-public enum AudioChannel
-{
-    Effects,
-    Music,
-}
-
 /// <summary>
 /// Plays a clip: <see cref="Play"/> restarts it from the beginning, <see cref="PlayOneShot"/>
 /// overlaps further sounds without touching the main one. Disabling the source stops its sounds.

@@ -1,41 +1,5 @@
 namespace Vorlix.Engine;
 
-/// <summary>How a blend between two virtual cameras moves over its duration.</summary>
-public enum BlendStyle
-{
-    Cut = 0,
-    EaseInOut = 1,
-    EaseIn = 2,
-    EaseOut = 3,
-    HardIn = 4,
-    HardOut = 5,
-    Linear = 6,
-    Custom = 7,
-}
-
-/// <summary>A curve through keys (time, value), linear between keys and flat outside them.</summary>
-[Serializable]
-public sealed class BlendCurve
-{
-    public float[] Times = { 0f, 1f };
-    public float[] Values = { 0f, 1f };
-
-    public float Evaluate(float t)
-    {
-        int n = Math.Min(Times.Length, Values.Length);
-        if (n == 0) return t;
-        if (t <= Times[0]) return Values[0];
-        for (int i = 1; i < n; i++)
-        {
-            if (t > Times[i]) continue;
-            float span = Times[i] - Times[i - 1];
-            float u = span <= 0 ? 1 : (t - Times[i - 1]) / span;
-            return Values[i - 1] + (Values[i] - Values[i - 1]) * u;
-        }
-        return Values[n - 1];
-    }
-}
-
 /// <summary>A blend definition: style, duration in seconds, and the curve the custom style follows.</summary>
 [Serializable]
 public struct BlendDefinition
@@ -75,17 +39,4 @@ public struct BlendDefinition
             _ => 1f,
         };
     }
-}
-
-/// <summary>When the brain moves the camera.</summary>
-public enum BrainUpdateMethod
-{
-    /// <summary>Each physics step (for targets moved by physics).</summary>
-    FixedUpdate = 0,
-    /// <summary>After the frame's updates and animators.</summary>
-    LateUpdate = 1,
-    /// <summary>Late, the usual choice; kept for content that asks for it.</summary>
-    SmartUpdate = 2,
-    /// <summary>Only when <see cref="CameraBrain.ManualUpdate"/> is called (timelines drive it).</summary>
-    ManualUpdate = 3,
 }

@@ -1,16 +1,4 @@
-using System.Numerics;
-
 namespace Vorlix.Engine;
-
-public enum ImpulseShape
-{
-    /// <summary>One quick knock that settles.</summary>
-    Bump,
-    /// <summary>A strong jolt with a long tail.</summary>
-    Explosion,
-    /// <summary>An even shaking for the whole duration.</summary>
-    Rumble,
-}
 
 /// <summary>A camera shaker: firing it shakes the live view with its own shape, strength and duration.</summary>
 public class ImpulseSource : Component
@@ -37,12 +25,4 @@ public class ImpulseSource : Component
             _ => u < 0.1f ? u / 0.1f : u > 0.9f ? (1 - u) / 0.1f : 1f,
         };
     }
-}
-
-/// <summary>A fired impulse still shaking the view.</summary>
-internal struct ActiveImpulse
-{
-    public ImpulseSource Source;
-    public float StartTime;
-    public Vector3 Seed;
 }

@@ -1,14 +1,5 @@
 namespace Vorlix.Engine;
 
-/// <summary>How an orbit axis turns its input value into movement.</summary>
-public enum AxisSpeedMode
-{
-    /// <summary>The input is a rate: -1..1 moves the value at up to <see cref="OrbitAxis.MaxSpeed"/> a second, with ramps.</summary>
-    MaxSpeed,
-    /// <summary>The input is a displacement: each frame the value moves by input × <see cref="OrbitAxis.MaxSpeed"/>, at once.</summary>
-    InputValueGain,
-}
-
 /// <summary>
 /// One axis of the orbit camera: a value moved by an input value, either as a rate (up to
 /// <see cref="MaxSpeed"/> per second, with acceleration and deceleration times) or as a
@@ -79,19 +70,5 @@ public sealed class OrbitAxis
             return v;
         }
         return Math.Clamp(v, MinValue, MaxValue);
-    }
-}
-
-/// <summary>One of the orbit camera's three rings: its height above the target and its radius.</summary>
-[Serializable]
-public struct Orbit
-{
-    public float Height;
-    public float Radius;
-
-    public Orbit(float height, float radius)
-    {
-        Height = height;
-        Radius = radius;
     }
 }

@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-/// <summary>How a virtual camera keeps its follow offset.</summary>
-public enum FollowBinding
-{
-    /// <summary>The offset is in world axes.</summary>
-    WorldSpace,
-    /// <summary>The offset turns with the target's heading.</summary>
-    TargetHeading,
-}
-
 /// <summary>
 /// A camera the brain can show: a priority, follow and look-at targets and a lens. The brain shows
 /// the active one of highest priority; ties go to the one activated most recently.

@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-/// <summary>One hand's goal: where to reach, and how much position and rotation count (0..1).</summary>
-[Serializable]
-public sealed class IKEffector
-{
-    public Transform? Target;
-    public float PositionWeight;
-    public float RotationWeight;
-}
-
 /// <summary>
 /// Full-body biped IK reduced to what characters need: left and right hand effectors solved on
 /// the arms (two bones each), elbows bending down and back.

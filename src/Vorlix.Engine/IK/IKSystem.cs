@@ -31,17 +31,3 @@ public sealed class IKSystem : IFrameSystem
             if (c.IsActiveAndEnabled) c.Engine.Faults.Call(c, "IK solve", static c => c.Solve());
     }
 }
-
-/// <summary>Base of components solved by the <see cref="IKSystem"/>.</summary>
-public abstract class IKComponent : Component
-{
-    /// <summary>Lower solves first.</summary>
-    internal abstract int Order { get; }
-
-    protected internal override void OnEnable() => IKSystem.Of(Engine).Add(this);
-
-    protected internal override void OnDisable() => IKSystem.Of(Engine).Remove(this);
-
-    /// <summary>Adjusts the bones for this frame.</summary>
-    public abstract void Solve();
-}

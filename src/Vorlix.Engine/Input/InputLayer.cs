@@ -2,26 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-/// <summary>Settings of a named axis: how the smoothed value follows the raw one.</summary>
-public sealed record AxisSettings(string Name, float Sensitivity = 3f, float Gravity = 3f, bool Snap = true, bool Smoothed = true);
-
-/// <summary>The kind of device the player used last; the HUD shows controls and key hints for it.</summary>
-public enum InputDevice
-{
-    KeyboardMouse,
-    Gamepad,
-    Touch,
-}
-
-/// <summary>State of the first pointer (mouse or first touch) in screen pixels, origin top-left.</summary>
-public struct PointerState
-{
-    public Vector2 Position;
-    public bool Held;
-    public bool Pressed;
-    public bool Released;
-}
-
 /// <summary>
 /// The touch-input layer: named axes read raw or smoothed and named buttons read as held or
 /// pressed this frame, fed each frame by every registered <see cref="IInputSource"/>.
@@ -169,10 +149,4 @@ public sealed class InputLayer
             _layer._pointer.Held |= held;
         }
     }
-}
-
-/// <summary>A device or script that feeds the touch-input layer once per frame.</summary>
-public interface IInputSource
-{
-    void Sample(InputLayer.InputFrame frame);
 }

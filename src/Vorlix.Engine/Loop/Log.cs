@@ -1,9 +1,5 @@
 namespace Vorlix.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
-public readonly record struct LogEntry(LogLevel Level, string Message, string? Context);
-
 /// <summary>
 /// The platform log: to the console (optional), to a log file in the data folder (optional), and
 /// into <see cref="Entries"/> so tests can assert exact lines.

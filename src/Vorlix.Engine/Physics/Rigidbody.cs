@@ -2,35 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-/// <summary>Axes a <see cref="Rigidbody"/> may not move along or turn about (world axes).</summary>
-[Flags]
-public enum RigidbodyConstraints
-{
-    None = 0,
-    FreezePositionX = 1 << 1,
-    FreezePositionY = 1 << 2,
-    FreezePositionZ = 1 << 3,
-    FreezeRotationX = 1 << 4,
-    FreezeRotationY = 1 << 5,
-    FreezeRotationZ = 1 << 6,
-    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
-    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
-    FreezeAll = FreezePosition | FreezeRotation,
-}
-
-/// <summary>How <see cref="Rigidbody.AddForce(Vector3, ForceMode)"/> reads its vector.</summary>
-public enum ForceMode
-{
-    /// <summary>Continuous force in newtons, over the next physics step.</summary>
-    Force,
-    /// <summary>Continuous acceleration, ignoring mass, over the next physics step.</summary>
-    Acceleration,
-    /// <summary>Instant impulse (newton-seconds), divided by mass.</summary>
-    Impulse,
-    /// <summary>Instant change of velocity, ignoring mass.</summary>
-    VelocityChange,
-}
-
 /// <summary>
 /// Puts its object under physics: gravity, forces and collisions move it, and the world writes
 /// the result back to the object's placement after each physics step. Colliders on the object

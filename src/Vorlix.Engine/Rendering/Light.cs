@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-public enum LightType { Directional, Point }
-
 /// <summary>A light. The renderer lights the world with the first enabled directional one.</summary>
 public sealed class Light : Component
 {

@@ -2,25 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-public enum LineAlignment
-{
-    /// <summary>The ribbon turns to face the camera.</summary>
-    View,
-    /// <summary>The ribbon lies across its object's Z axis (turn the object 90° about X to lay it on the ground).</summary>
-    TransformZ,
-}
-
-public enum LineTextureMode
-{
-    /// <summary>The texture spans the whole line once.</summary>
-    Stretch,
-    /// <summary>The texture repeats every line width along the line.</summary>
-    Tile,
-}
-
-/// <summary>One corner of a line ribbon, for the renderer and for tests.</summary>
-public readonly record struct RibbonVertex(Vector3 Position, Color Color, Vector2 UV);
-
 /// <summary>A flat ribbon through points, with widths and colours from start to end.</summary>
 public sealed class LineRenderer : Component
 {

@@ -2,30 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-/// <summary>One live particle; positions are in world space.</summary>
-public struct Particle
-{
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public float Age;
-    public float Lifetime;
-    public float StartSize;
-    public Color StartColor;
-
-    public readonly float NormalizedAge => Lifetime > 0 ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
-}
-
-/// <summary>A timed burst: <see cref="Count"/> particles at <see cref="Time"/> seconds into each cycle.</summary>
-public sealed record ParticleBurst(float Time, int Count);
-
-public enum ParticleShape
-{
-    /// <summary>Up along the object's forward, spread within <see cref="ParticleSystem.ConeAngle"/>.</summary>
-    Cone,
-    /// <summary>In every direction from a sphere of <see cref="ParticleSystem.ShapeRadius"/>.</summary>
-    Sphere,
-}
-
 /// <summary>
 /// Camera-facing billboards emitted over time and in bursts, with lifetime, speed, size and colour
 /// over life. Simulated by the Engine each frame in game time, drawing its random numbers from the

@@ -2,45 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-/// <summary>Geometry drawn with one material: a merged static mesh, or a mesh at one or more placements (instanced).</summary>
-public sealed class MeshBatch
-{
-    public Mesh Mesh { get; }
-    public int SubMesh { get; }
-    public Material Material { get; }
-    /// <summary>World placements (row-vector matrices); a merged static batch has one identity placement.</summary>
-    public List<Matrix4x4> Placements { get; } = new();
-    public bool IsStaticMerge { get; }
-
-    internal MeshBatch(Mesh mesh, int subMesh, Material material, bool staticMerge)
-    {
-        Mesh = mesh;
-        SubMesh = subMesh;
-        Material = material;
-        IsStaticMerge = staticMerge;
-    }
-}
-
-/// <summary>What the App draws for one frame, gathered from the engine's enabled renderers.</summary>
-public sealed class RenderList
-{
-    public Camera? Camera { get; internal set; }
-    public RenderSettings Settings { get; internal set; } = null!;
-    public Vector3 SunDirection { get; internal set; }
-    public Color SunColor { get; internal set; }
-    public float SunIntensity { get; internal set; }
-    /// <summary>Static geometry merged per material; the same objects until <see cref="StaticVersion"/> changes.</summary>
-    public IReadOnlyList<MeshBatch> Static { get; internal set; } = [];
-    public int StaticVersion { get; internal set; }
-    /// <summary>Moving renderers grouped by mesh, sub-mesh and material.</summary>
-    public List<MeshBatch> Dynamic { get; } = new();
-    public List<LineRenderer> Lines { get; } = new();
-    public List<ParticleSystem> Particles { get; } = new();
-    public int RendererCount { get; internal set; }
-    /// <summary>Moving renderers left out this frame because they lie outside the camera's view.</summary>
-    public int CulledCount { get; internal set; }
-}
-
 /// <summary>
 /// The engine's visible things: cameras, lights, mesh, line and particle renderers. Static mesh
 /// renderers are merged per material whenever the set of them changes (a scene load adds them

@@ -1,15 +1,5 @@
 namespace Vorlix.Engine;
 
-public enum LoopType
-{
-    /// <summary>Each loop starts again from the start value.</summary>
-    Restart,
-    /// <summary>Every other loop plays backwards.</summary>
-    Yoyo,
-    /// <summary>Each loop continues from where the previous one ended.</summary>
-    Incremental,
-}
-
 /// <summary>
 /// One running interpolation of a value over <see cref="Duration"/> seconds after an initial
 /// <see cref="Delay"/>, with an ease and loops. The start value is taken the first time the tween

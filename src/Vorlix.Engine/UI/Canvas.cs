@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-/// <summary>How a canvas turns its units into screen pixels.</summary>
-public enum CanvasScaleMode
-{
-    /// <summary>One canvas unit is <see cref="Canvas.ConstantScaleFactor"/> pixels whatever the screen.</summary>
-    ConstantPixelSize,
-    /// <summary>Units are pixels of <see cref="Canvas.ReferenceResolution"/>, scaled to the screen.</summary>
-    ScaleWithScreenSize,
-}
-
 /// <summary>
 /// A screen-space overlay canvas: the root of a tree of UI rectangles drawn over the world. A root
 /// canvas covers the whole screen; layout inside it is in reference pixels (1920×1080 by default),

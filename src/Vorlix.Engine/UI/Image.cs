@@ -2,24 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-public enum ImageType
-{
-    /// <summary>The sprite (or a plain colour) stretched over the rectangle.</summary>
-    Simple,
-    /// <summary>Nine-slice: corners keep their size, edges and centre stretch.</summary>
-    Sliced,
-    /// <summary>Only the part given by <see cref="Image.FillAmount"/> is drawn.</summary>
-    Filled,
-}
-
-public enum FillMethod
-{
-    Horizontal,
-    Vertical,
-    /// <summary>A pie sweep around the centre.</summary>
-    Radial360,
-}
-
 /// <summary>
 /// A rectangle drawn with a colour and an optional sprite, with optional rounded corners and a
 /// soft shadow. Filled images show a fraction of themselves (progress bars, radial timers).

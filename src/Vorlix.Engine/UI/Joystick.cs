@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-public enum JoystickAxes
-{
-    Both,
-    HorizontalOnly,
-    VerticalOnly,
-}
-
 /// <summary>
 /// The on-screen stick: pressing or dragging inside its rectangle moves the knob
 /// (<see cref="Handle"/>) towards the pointer, at most the rectangle's radius, and writes the

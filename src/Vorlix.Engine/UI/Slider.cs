@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-public enum SliderDirection
-{
-    LeftToRight,
-    RightToLeft,
-    BottomToTop,
-    TopToBottom,
-}
-
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> (0..1 by default) shown by a
 /// fill rectangle and a handle, and set by pressing or dragging along the slider. Changes fire

@@ -3,29 +3,6 @@ using System.Text;
 
 namespace Vorlix.Engine;
 
-/// <summary>One laid-out line: its characters and where its glyph box starts, in screen pixels.</summary>
-public readonly record struct TextLine(string Text, Vector2 Position, float Width);
-
-/// <summary>A text label laid out inside its rectangle.</summary>
-public sealed class TextLayout
-{
-    internal TextLayout(float fontSize, float pixelFontSize, float lineHeight, IReadOnlyList<TextLine> lines)
-    {
-        FontSize = fontSize;
-        PixelFontSize = pixelFontSize;
-        LineHeight = lineHeight;
-        Lines = lines;
-    }
-
-    /// <summary>Font size in canvas units after best fit.</summary>
-    public float FontSize { get; }
-    /// <summary>Font size to draw with, in screen pixels.</summary>
-    public float PixelFontSize { get; }
-    /// <summary>Distance between line tops in screen pixels.</summary>
-    public float LineHeight { get; }
-    public IReadOnlyList<TextLine> Lines { get; }
-}
-
 /// <summary>
 /// A text label: font, size (canvas units), colour, nine-way alignment, word wrapping and an
 /// optional best fit that shrinks the size between <see cref="MinSize"/> and

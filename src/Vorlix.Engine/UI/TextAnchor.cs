@@ -7,9 +7,3 @@ public enum TextAnchor
     MiddleLeft, MiddleCenter, MiddleRight,
     LowerLeft, LowerCenter, LowerRight,
 }
-
-public enum FontStyle
-{
-    Normal,
-    Bold,
-}

@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-/// <summary>Finds the world object under a screen point (a ray from the main camera into physics).</summary>
-public interface IWorldPointerRaycaster
-{
-    bool Raycast(Vector2 screen, out PointerRaycast hit);
-}
-
 /// <summary>
 /// Routes the touch-input layer's pointer, once per frame right after input sampling: to the
 /// top-most UI graphic under it that takes the pointer (highest canvas sorting order, then the

@@ -8,11 +8,3 @@ public interface IUpdateOptimizer
     /// <summary>The per-frame work of the component.</summary>
     void TickUpdate();
 }
-
-/// <summary>The same pattern for the fixed-tick chain, walked once per physics step.</summary>
-public interface IFixedUpdateOptimizer
-{
-    void AddFixedUpdate();
-    void RemoveFixedUpdate();
-    void FixedTickUpdate();
-}

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-internal enum ShapeKind { Box, Sphere, Capsule, Mesh }
-
 /// <summary>A collider's geometry in its object's frame, already scaled.</summary>
 internal readonly struct ShapeGeometry
 {

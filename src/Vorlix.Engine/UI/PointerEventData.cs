@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-public enum PointerButton
-{
-    Left,
-    Right,
-    Middle,
-}
-
-/// <summary>What the pointer is over: a UI graphic or a world collider's object.</summary>
-public readonly record struct PointerRaycast(GameObject? GameObject, bool IsUI, Vector3 WorldPosition, Vector3 WorldNormal, float Distance, Vector2 ScreenPosition)
-{
-    public bool IsValid => GameObject != null;
-}
-
 /// <summary>The pointer as handed to pointer handlers; positions in screen pixels, origin top-left.</summary>
 public sealed class PointerEventData
 {
@@ -40,15 +27,3 @@ public sealed class PointerEventData
     /// <summary>Unscaled time of the press.</summary>
     public float PressTime { get; internal set; }
 }
-
-public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData); }
-/// <summary>Down and up on the same object.</summary>
-public interface IPointerClickHandler { void OnPointerClick(PointerEventData eventData); }
-public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }
-/// <summary>Each frame the pointer moves while dragging, after it moved past the drag threshold.</summary>
-public interface IDragHandler { void OnDrag(PointerEventData eventData); }
-public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
-/// <summary>The pointer moved onto a UI element (hover).</summary>
-public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData eventData); }
-public interface IPointerExitHandler { void OnPointerExit(PointerEventData eventData); }

@@ -1,0 +1,79 @@
+using Vorlix.Engine;
+using Raylib_cs;
+using Texture = Vorlix.Engine.Texture;
+
+namespace Vorlix.App;
+
+/// <summary>
+/// The UI's TrueType faces from content/fonts (DejaVu Sans, regular and bold), each baked at a few
+/// sizes so text stays crisp from small labels to titles; Raylib's built-in font when none is there.
+/// Also measures text for the engine's layout with the very faces that draw it.
+/// </summary>
+sealed class FontSet : ITextMeasurer, IDisposable
+{
+    public const string DefaultFace = "DejaVuSans";
+    static readonly int[] BakedSizes = [18, 32, 56, 96];
+
+    readonly string _folder;
+    readonly Log _log;
+    readonly Dictionary<(string Face, FontStyle Style), Font[]?> _faces = new();
+    readonly int[] _codepoints;
+    bool _warned;
+
+    public FontSet(string folder, Log log)
+    {
+        _folder = folder;
+        _log = log;
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 384; c++) cps.Add(c);
+        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193]);
+        _codepoints = cps.Distinct().ToArray();
+        Pick(null, FontStyle.Normal, 16);
+    }
+
+    public Font Pick(string? face, FontStyle style, float pixelSize)
+    {
+        var set = Faces(face ?? DefaultFace, style) ?? Faces(DefaultFace, style) ?? Faces(DefaultFace, FontStyle.Normal);
+        if (set == null) return Raylib.GetFontDefault();
+        for (int i = 0; i < BakedSizes.Length; i++)
+            if (BakedSizes[i] >= pixelSize * 0.95f) return set[i];
+        return set[^1];
+    }
+
+    Font[]? Faces(string face, FontStyle style)
+    {
+        if (_faces.TryGetValue((face, style), out var f)) return f;
+        string file = Path.Combine(_folder, style == FontStyle.Bold ? face + "-Bold.ttf" : face + ".ttf");
+        f = null;
+        if (File.Exists(file))
+        {
+            f = new Font[BakedSizes.Length];
+            // a few tall capitals overhang the baked size; raylib says so for each, harmlessly
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            for (int i = 0; i < BakedSizes.Length; i++)
+            {
+                f[i] = Raylib.LoadFontEx(file, BakedSizes[i], _codepoints, _codepoints.Length);
+                Raylib.SetTextureFilter(f[i].Texture, TextureFilter.Bilinear);
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        else if (face == DefaultFace && style == FontStyle.Normal && !_warned)
+        {
+            _warned = true;
+            _log.Warning($"font {file} not found: using the built-in font");
+        }
+        _faces[(face, style)] = f;
+        return f;
+    }
+
+    public float MeasureWidth(string? font, FontStyle style, float pixelSize, string text) =>
+        text.Length == 0 ? 0 : Raylib.MeasureTextEx(Pick(font, style, pixelSize), text, pixelSize, 0).X;
+
+    public void Dispose()
+    {
+        foreach (var set in _faces.Values)
+            if (set != null) foreach (var f in set) Raylib.UnloadFont(f);
+        _faces.Clear();
+    }
+}

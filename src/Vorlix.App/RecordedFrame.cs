@@ -1,0 +1,5 @@
+using Vorlix.Engine;
+
+namespace Vorlix.App;
+
+public sealed record RecordedFrame(float Delta, DeviceSnapshot Devices, LayerState Layer);

@@ -1,0 +1,120 @@
+namespace Vorlix.Engine;
+
+/// <summary>The synthesized sounds: short, clean tones with soft envelopes.</summary>
+static class AudioSynth
+{
+    public const int Rate = 44100;
+
+    static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
+
+    /// <summary>Adds a sine note with a little second harmonic, fast attack and exponential decay.</summary>
+    static void Note(float[] buf, float start, float length, float freq, float gain, float decay, float harmonic = 0.25f)
+    {
+        int s0 = (int)(start * Rate), n = (int)(length * Rate);
+        for (int i = 0; i < n && s0 + i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float attack = MathF.Min(1f, t / 0.006f);
+            float release = MathF.Min(1f, (n - i) / (0.02f * Rate));
+            float env = attack * release * MathF.Exp(-t * decay);
+            float w = MathF.Sin(2 * MathF.PI * freq * t) + harmonic * MathF.Sin(4 * MathF.PI * freq * t);
+            buf[s0 + i] += gain * env * w;
+        }
+    }
+
+    public static AudioClip Click()
+    {
+        var b = Buffer(0.04f);
+        Note(b, 0, 0.04f, 1900f, 0.5f, 140f, 0.1f);
+        Note(b, 0, 0.02f, 3800f, 0.15f, 300f, 0f);
+        return new AudioClip("click", Rate, b);
+    }
+
+    public static AudioClip Complete()
+    {
+        var b = Buffer(0.9f);
+        Note(b, 0.00f, 0.30f, 523.25f, 0.35f, 7f);   // C5
+        Note(b, 0.13f, 0.30f, 659.25f, 0.35f, 7f);   // E5
+        Note(b, 0.26f, 0.64f, 783.99f, 0.40f, 4.5f); // G5, held
+        return new AudioClip("complete", Rate, b);
+    }
+
+    public static AudioClip Fail()
+    {
+        var b = Buffer(0.8f);
+        Note(b, 0.00f, 0.30f, 392.00f, 0.40f, 6f, 0.4f); // G4
+        Note(b, 0.22f, 0.58f, 261.63f, 0.40f, 4f, 0.4f); // C4
+        return new AudioClip("fail", Rate, b);
+    }
+
+    public static AudioClip Beep()
+    {
+        var b = Buffer(0.09f);
+        Note(b, 0, 0.09f, 1320f, 0.45f, 18f, 0.3f);
+        return new AudioClip("beep", Rate, b);
+    }
+
+    /// <summary>
+    /// One detector beep and the pause after it, for looping: at pitch 1 it beeps a little under
+    /// twice a second, and a higher pitch beeps faster and higher.
+    /// </summary>
+    public static AudioClip Detector()
+    {
+        var b = Buffer(DetectorPeriod);
+        Note(b, 0, 0.08f, 1480f, 0.5f, 20f, 0.2f);
+        return new AudioClip("detector", Rate, b);
+    }
+
+    /// <summary>Seconds from one detector beep to the next at pitch 1.</summary>
+    public const float DetectorPeriod = 0.6f;
+
+    /// <summary>A blast: a noise burst with a low thump under it, dying away over two seconds.</summary>
+    public static AudioClip Blast()
+    {
+        var b = Buffer(2.2f);
+        var noise = new Random(7);
+        float low = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // low-passed noise: the rumble darkens as it dies
+            float k = 0.05f + 0.5f * MathF.Exp(-t * 6f);
+            low += k * ((float)noise.NextDouble() * 2f - 1f - low);
+            b[i] = 0.9f * MathF.Exp(-t * 2.2f) * low * MathF.Min(1f, t / 0.004f);
+        }
+        Note(b, 0, 1.2f, 55f, 0.6f, 3.5f, 0.5f);
+        // soft clipping keeps the peak loud but inside the sample range
+        for (int i = 0; i < b.Length; i++) b[i] = 0.95f * MathF.Tanh(b[i]);
+        return new AudioClip("blast", Rate, b);
+    }
+
+    /// <summary>A wire snipped: a short bright tick with a metallic ring.</summary>
+    public static AudioClip Snip()
+    {
+        var b = Buffer(0.12f);
+        Note(b, 0, 0.03f, 4200f, 0.35f, 200f, 0f);
+        Note(b, 0.005f, 0.11f, 2300f, 0.2f, 40f, 0.5f);
+        return new AudioClip("snip", Rate, b);
+    }
+
+    /// <summary>A quiet eight-second bed: soft chords and a slow arpeggio that loops cleanly.</summary>
+    public static AudioClip Music()
+    {
+        const float beat = 0.5f;                    // 120 bpm, 16 beats
+        var b = Buffer(16 * beat);
+        float[][] chords =
+        [
+            [261.63f, 329.63f, 392.00f], // C
+            [220.00f, 261.63f, 329.63f], // Am
+            [174.61f, 220.00f, 261.63f], // F
+            [196.00f, 246.94f, 293.66f], // G
+        ];
+        for (int c = 0; c < chords.Length; c++)
+        {
+            float start = c * 4 * beat;
+            foreach (var f in chords[c]) Note(b, start, 4 * beat, f * 0.5f, 0.05f, 0.6f, 0.15f);
+            for (int k = 0; k < 4; k++) Note(b, start + k * beat, beat, chords[c][k % 3] * (k == 3 ? 2f : 1f), 0.045f, 5f, 0.1f);
+        }
+        return new AudioClip("music", Rate, b);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Vorlix.Engine;
+
+public sealed record GamepadButtonBinding(GamepadButton Button, string Name);

@@ -1,0 +1,3 @@
+namespace Vorlix.Engine;
+
+public enum LogLevel { Info, Warning, Error }

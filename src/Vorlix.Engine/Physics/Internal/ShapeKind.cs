@@ -1,0 +1,3 @@
+namespace Vorlix.Engine;
+
+internal enum ShapeKind { Box, Sphere, Capsule, Mesh }

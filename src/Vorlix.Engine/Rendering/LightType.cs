@@ -1,0 +1,3 @@
+namespace Vorlix.Engine;
+
+public enum LightType { Directional, Point }

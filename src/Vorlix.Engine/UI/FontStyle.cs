@@ -1,0 +1,7 @@
+namespace Vorlix.Engine;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}

@@ -1,0 +1,8 @@
+namespace Vorlix.Engine;
+
+public enum JoystickAxes
+{
+    Both,
+    HorizontalOnly,
+    VerticalOnly,
+}

@@ -1,0 +1,8 @@
+namespace Vorlix.Engine;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}
