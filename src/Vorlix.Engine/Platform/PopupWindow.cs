@@ -28,6 +28,9 @@ public sealed class PopupWindow : Component, IUpdate
             b.GameObject.SetActive(used);
             if (!used) continue;
             if (b.GetComponentInChildren<Text>() is { } t) t.text = labels[i];
+            // the shown buttons sit side by side, centred as a row
+            if (b.GetComponent<UIRect>() is { } r)
+                r.AnchoredPosition = r.AnchoredPosition with { X = (i - (labels.Count - 1) / 2f) * (r.SizeDelta.X + 40f) };
             int index = i;
             b.OnClick.RemoveAllListeners();
             b.OnClick.AddListener(() => Close(index));

@@ -3,8 +3,9 @@ using Vorlix.Engine;
 
 /// <summary>
 /// Identifiers and addresses of the outside services, read from content/config/services.json (a
-/// build setting, not code). Everything is empty by default: an empty endpoint sends nothing, an
-/// empty network id leaves that ad network off.
+/// build setting, not code); a services.json in the data folder overrides single values, so a
+/// tester points the game at a local server without a rebuild. Everything is empty by default: an
+/// empty endpoint sends nothing, an empty network id leaves that ad network off.
 /// </summary>
 public static class AddIds
 {
@@ -41,38 +42,48 @@ public static class AddIds
 
     static string Get(string key)
     {
-        if (GameEngine.Current is { } e && _loadedFrom != e.ContentRoot) Load(e.ContentRoot, e.Log);
+        if (GameEngine.Current is { } e && _loadedFrom != e.ContentRoot + e.PersistentDataPath) Load(e.ContentRoot, e.Log, e.PersistentDataPath);
         return _values.TryGetValue(key, out var v) ? v : "";
     }
 
     /// <summary>Reads the settings file; an unreadable file is reported and leaves every value empty.</summary>
-    public static void Load(string contentRoot, Log? log)
+    public static void Load(string contentRoot, Log? log, string? dataFolder = null)
     {
-        _loadedFrom = contentRoot;
+        _loadedFrom = contentRoot + dataFolder;
         _values = new(StringComparer.Ordinal);
-        string path = Path.Combine(contentRoot, FileName);
+        Read(Path.Combine(contentRoot, FileName), "content/" + FileName, log);
+        if (dataFolder != null) Read(Path.Combine(dataFolder, LocalFileName), LocalFileName + " in the data folder", log);
+    }
+
+    /// <summary>The data folder's file of local overrides.</summary>
+    public const string LocalFileName = "services.json";
+
+    static void Read(string path, string shown, Log? log)
+    {
         if (!File.Exists(path)) return;
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllBytes(path, 64 * 1024));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("expected an object of strings");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.String) throw new InvalidDataException($"field \"{p.Name}\" must be a string");
-                _values[p.Name] = p.Value.GetString()!;
+                values[p.Name] = p.Value.GetString()!;
             }
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            _values.Clear();
-            log?.Error($"content/{FileName}: {e.Message}; outside services stay off");
+            log?.Error($"{shown}: {e.Message}; its values are not used");
+            return;
         }
+        foreach (var (k, v) in values) _values[k] = v;
     }
 
     /// <summary>Sets one value for the rest of the run (tests, and a developer's local endpoint).</summary>
     public static void Override(string key, string value)
     {
-        if (GameEngine.Current is { } e && _loadedFrom != e.ContentRoot) Load(e.ContentRoot, e.Log);
+        if (GameEngine.Current is { } e && _loadedFrom != e.ContentRoot + e.PersistentDataPath) Load(e.ContentRoot, e.Log, e.PersistentDataPath);
         _values[key] = value;
     }
 }

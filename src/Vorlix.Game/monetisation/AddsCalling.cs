@@ -128,7 +128,12 @@ public static class AddsCalling
         if (Prefs.GetInt(PrefKeys.Banner) != 0 && Pop) InHouseAds.ShowBanner(E);
     }
 
-    public static void Open_PrivacyPolicy() => UrlOpener.Of(E).Open(AddIds.PrivacyPolicyUrl);
+    /// <summary>The configured privacy page; without one, the policy shows in the game window.</summary>
+    public static void Open_PrivacyPolicy()
+    {
+        if (AddIds.PrivacyPolicyUrl.Length > 0) UrlOpener.Of(E).Open(AddIds.PrivacyPolicyUrl);
+        else Popups.Of(E).ShowMessagePopup("Privacy", PrivacyPolicy.Text);
+    }
 
     // a network's next load a little later, as the SDKs ask; at once when no ad object is up to time it
     static void Later(float seconds, Action load)

@@ -14,12 +14,13 @@ public static class AnalyticsClientId
         string path = Path.Combine(dataFolder, FileName);
         try
         {
-            if (File.Exists(path) && new FileInfo(path).Length <= 64)
+            if (File.Exists(path))
             {
-                string kept = File.ReadAllText(path).Trim();
+                string kept = System.Text.Encoding.ASCII.GetString(BoundedFile.ReadAllBytes(path, 64)).Trim();
                 if (IsValid(kept)) return kept;
             }
         }
+        catch (InvalidDataException) { }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"{FileName}: {e.Message}; a new analytics id is made for this run"); }
         string id = Guid.NewGuid().ToString("D");
         try { AtomicFile.WriteAllBytes(path, System.Text.Encoding.ASCII.GetBytes(id)); }

@@ -60,10 +60,10 @@ public class MoreAppsHandler : Component
         currentDesc = null;
         try
         {
-            if (File.Exists(CacheFile) && new FileInfo(CacheFile).Length <= MaxDescriptorBytes)
-                currentDesc = MoreAppsDescriptor.parseResponse(File.ReadAllText(CacheFile), Log);
+            if (File.Exists(CacheFile))
+                currentDesc = MoreAppsDescriptor.parseResponse(Encoding.UTF8.GetString(BoundedFile.ReadAllBytes(CacheFile, MaxDescriptorBytes)), Log);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("MoreAppsPage: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { Log.Warning("MoreAppsPage: " + e.Message); }
     }
 
     /// <summary>Always false on the desktop: there are no phone apps to find.</summary>

@@ -42,7 +42,9 @@ public sealed class UiAllTests : IDisposable
         _menu.PrivacyPolicy();
         _menu.onclick();
         Assert.Empty(_game.Engine.Log.Messages(LogLevel.Error));
-        Assert.Equal(2, _game.Engine.Log.Messages().Count(m => m == "Nothing to open: no address is configured"));
+        Assert.Single(_game.Engine.Log.Messages(), m => m == "Nothing to open: no address is configured");
+        // with no privacy address configured the policy shows in the game window
+        Assert.Equal("Privacy", _game.Engine.FindObjectOfType<PopupWindow>()?.Title?.text);
     }
 
     [Fact]
