@@ -6,8 +6,9 @@ namespace Vorlix.App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: Vorlix.App [--data-dir DIR] [--windowed] [--size WxH] [--scene NAME] [--level N [--autoplay]]\n" +
+        "usage: Vorlix.App [--data-dir DIR] [--content-dir DIR] [--windowed] [--size WxH] [--scene NAME] [--level N [--autoplay]]\n" +
         "                  [--headless --frames N] [--screenshot PATH] [--record FILE] [--replay FILE] [--dump-prefs]\n" +
+        "                  [--watch]   (F5 applies the level scene's file while the game runs; --watch also on every save)\n" +
         "                  [--list-components]   (the components content may use, their fields, types and defaults)\n" +
         "                  [--bench-scene]   (frames per second of a 2,000-renderer scene under a full HUD, or of --scene)";
 
@@ -15,6 +16,8 @@ public sealed class AppOptions
     public const int MaxSide = 16384;
 
     public string? DataDir { get; private set; }
+    /// <summary>Content read from this folder instead of the copy beside the program (the repository's, to edit it live).</summary>
+    public string? ContentDir { get; private set; }
     public bool Windowed { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -29,6 +32,8 @@ public sealed class AppOptions
     public string? Replay { get; private set; }
     public bool DumpPrefs { get; private set; }
     public bool ListComponents { get; private set; }
+    /// <summary>Hot reload on every save of the level scene's file (F5 reloads in any windowed run).</summary>
+    public bool Watch { get; private set; }
     public bool Bench { get; private set; }
     public bool Help { get; private set; }
 
@@ -42,6 +47,7 @@ public sealed class AppOptions
             switch (a)
             {
                 case "--data-dir": o.DataDir = Value() is { Length: > 0 } dir ? dir : throw new ArgumentException("--data-dir needs a folder name"); break;
+                case "--content-dir": o.ContentDir = Value() is { Length: > 0 } content ? content : throw new ArgumentException("--content-dir needs a folder name"); break;
                 case "--windowed": o.Windowed = true; break;
                 case "--size":
                     var parts = Value().Split('x', 'X');
@@ -60,6 +66,7 @@ public sealed class AppOptions
                 case "--replay": o.Replay = Value(); break;
                 case "--dump-prefs": o.DumpPrefs = true; break;
                 case "--list-components": o.ListComponents = true; break;
+                case "--watch": o.Watch = true; break;
                 case "--bench-scene": o.Bench = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
@@ -73,6 +80,7 @@ public sealed class AppOptions
         if (o.Autoplay && (o.Record != null || o.Replay != null)) throw new ArgumentException("--autoplay plays by itself; leave out --record and --replay");
         if (o.Scene != null && DemoScenes.IsDemo(o.Scene) && !DemoScenes.Names.Contains(o.Scene))
             throw new ArgumentException($"--scene {o.Scene}: no such code scene (known: {string.Join(", ", DemoScenes.Names)})");
+        if (o.Headless && o.Watch) throw new ArgumentException("--watch reloads in a window; leave out --headless");
         if (o.Headless && o.Bench) throw new ArgumentException("--bench-scene measures drawing; leave out --headless");
         return o;
     }

@@ -40,7 +40,7 @@ public sealed class AppSession : IDisposable
     public DeviceInputSource Devices { get; }
 
     /// <param name="liveDevices">Reads the devices each frame (ignored when replaying).</param>
-    /// <param name="contentRoot">Another content folder (tests); default the one beside the program.</param>
+    /// <param name="contentRoot">Another content folder (tests); default --content-dir, else the one beside the program.</param>
     public AppSession(AppOptions options, Func<DeviceSnapshot>? liveDevices = null, string? contentRoot = null, bool logToConsole = true)
     {
         _options = options;
@@ -51,7 +51,7 @@ public sealed class AppSession : IDisposable
         Width = _replay?.Width ?? options.Width;
         Height = _replay?.Height ?? options.Height;
         int seed = _replay?.Seed ?? new EngineOptions().RandomSeed;
-        Engine = new GameEngine(new EngineOptions { DataDir = options.DataDir, ContentRoot = contentRoot, LogToConsole = logToConsole, LogToFile = true, RandomSeed = seed });
+        Engine = new GameEngine(new EngineOptions { DataDir = options.DataDir, ContentRoot = contentRoot ?? options.ContentDir, LogToConsole = logToConsole, LogToFile = true, RandomSeed = seed });
         var screen = Screen.Of(Engine);
         screen.Width = Width;
         screen.Height = Height;

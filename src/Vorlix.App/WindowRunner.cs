@@ -24,6 +24,7 @@ public sealed class WindowRunner
     readonly Renderer _renderer;
     readonly FramePacer _pacer = new();
     readonly WindowBench? _bench;
+    readonly HotReload? _hot;
     int _targetFps = int.MinValue;
     volatile bool _stopAsked;
 
@@ -124,6 +125,8 @@ public sealed class WindowRunner
         _audio = RaylibAudio.TryOpen(_engine.Log);
         _renderer = new Renderer(_engine);
         if (options.Bench) _bench = new WindowBench();
+        // a replay or a bot's play runs as recorded or routed: no edits under it
+        if (!session.IsReplay && !session.IsAutoplay) _hot = new HotReload(_engine, options.Watch);
     }
 
     // loop
@@ -146,6 +149,7 @@ public sealed class WindowRunner
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (!_session.IsReplay) FollowWindowSize(w, h);
+            _hot?.Update(Raylib.GetTime(), Raylib.IsKeyPressed(KeyboardKey.F5));
             long t0 = Stopwatch.GetTimestamp();
             _session.Step(Raylib.GetFrameTime());
             _bench?.EngineStepped(_session.Frame, Stopwatch.GetElapsedTime(t0));
@@ -154,6 +158,7 @@ public sealed class WindowRunner
 
             Raylib.BeginDrawing();
             _renderer.Draw(w, h);
+            _hot?.Draw(w, Raylib.GetTime());
             bool last = _session.Frame >= frames || _session.ReplayEnded || _session.AutoplayEnded || _engine.IsShutDown || Application.Of(_engine).QuitRequested;
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) Capture(ScreenshotPath(_engine), _engine.Log);
             if (last && _options.Screenshot != null && !Capture(_options.Screenshot, _engine.Log)) exit = 1;

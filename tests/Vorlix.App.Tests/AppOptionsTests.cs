@@ -7,6 +7,7 @@ public class AppOptionsTests
     [InlineData(new[] { "--headless", "--bench-scene" }, "--bench-scene measures drawing")]
     [InlineData(new[] { "--size", "12x5" }, "--size takes WxH")]
     [InlineData(new[] { "--autoplay" }, "--autoplay plays a level")]
+    [InlineData(new[] { "--headless", "--watch" }, "--watch reloads in a window")]
     [InlineData(new[] { "--level", "1", "--autoplay", "--replay", "run.json" }, "--autoplay plays by itself")]
     [InlineData(new[] { "--size", "99999x99999" }, "--size takes WxH from 64x64 to 16384x16384")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder name")]

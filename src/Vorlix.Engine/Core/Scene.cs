@@ -16,6 +16,10 @@ public sealed class Scene
 
     internal Scene(string name) => Name = name;
 
+    /// <summary>The compiled file the scene was built from, and its objects in the file's order (hot reload matches them up).</summary>
+    internal ContentAsset? Source { get; set; }
+    internal GameObject[]? Built { get; set; }
+
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     public GameObject[] GetRootGameObjects() => _roots.ToArray();

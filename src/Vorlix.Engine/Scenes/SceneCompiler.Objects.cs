@@ -317,9 +317,11 @@ internal sealed partial class SceneCompiler
                     if (plan != null) fields.Add(new FieldPlan(member, plan, prefix, name));
                 }
             }
-            comps[i] = new ComponentPlan { Type = decl.Type, Fields = fields.ToArray() };
+            // the entries as written: a hot reload patches the components whose entries changed
+            string source = decl.Sources.Count == 1 ? decl.Sources[0].Json.GetRawText() : string.Join("\n", decl.Sources.Select(x => x.Json.GetRawText()));
+            comps[i] = new ComponentPlan { Type = decl.Type, Fields = fields.ToArray(), Source = source };
         }
-        var result = new ObjectPlan { Components = comps };
+        var result = new ObjectPlan { Components = comps, Key = d.Key };
         result.CopyFrom(d);
         return result;
     }

@@ -98,8 +98,8 @@ public sealed partial class SceneLoader
     /// <summary>Builds a scene's objects in a scene that is neither loaded nor active yet.</summary>
     internal Scene BuildScene(ContentAsset asset)
     {
-        var scene = new Scene(asset.Name) { IsActive = false, IsLoaded = false, Path = asset.DisplayPath };
-        ContentBuilder.Build(_engine, asset, scene);
+        var scene = new Scene(asset.Name) { IsActive = false, IsLoaded = false, Path = asset.DisplayPath, Source = asset };
+        scene.Built = ContentBuilder.Build(_engine, asset, scene);
         return scene;
     }
 

@@ -1,0 +1,84 @@
+using Raylib_cs;
+using Vorlix.Engine;
+
+namespace Vorlix.App;
+
+/// <summary>
+/// F5 (and, with --watch, every save) applies the level scene's file to the running game. What it
+/// did shows on screen for a few seconds; a file that fails validation shows its error until a
+/// save mends it, while the game runs on as it was.
+/// </summary>
+public sealed class HotReload(GameEngine engine, bool watch)
+{
+    const double WatchEverySeconds = 0.5;
+    const double NoticeSeconds = 4;
+    const int MostErrorLines = 10;
+    const int FontSize = 20;
+
+    Scene? _watched;
+    DateTime? _seen;
+    double _nextCheck;
+    string? _notice;
+    bool _isError;
+    double _noticeUntil;
+
+    /// <summary>The scene a reload applies to: the first loaded scene that came from a file (the level, under its controller scene).</summary>
+    Scene? LevelScene => engine.Scenes.Loaded.FirstOrDefault(s => s.Path.Length > 0 && s.IsLoaded);
+
+    /// <summary>Between frames: reloads when F5 was pressed or, watching, when a file was saved.</summary>
+    public void Update(double now, bool reloadPressed)
+    {
+        var scene = LevelScene;
+        if (scene == null) return;
+        if (scene != _watched)
+        {
+            (_watched, _seen) = (scene, engine.Scenes.LastWritten(scene));
+            // an error shown for the scene before it was left behind no longer holds
+            if (_isError) _notice = null;
+        }
+        bool saved = false;
+        if (watch && now >= _nextCheck)
+        {
+            _nextCheck = now + WatchEverySeconds;
+            var written = engine.Scenes.LastWritten(scene);
+            saved = written != _seen;
+            _seen = written;
+        }
+        if (!reloadPressed && !saved) return;
+        var result = engine.Scenes.Reload(scene);
+        _isError = result.Kind == SceneReloadKind.Refused;
+        _notice = _isError ? $"{scene.Path} has errors; the game runs on as it was (fix and save{(watch ? "" : ", then F5")}):\n{result.Message}" : result.Message;
+        _noticeUntil = _isError ? double.MaxValue : now + NoticeSeconds;
+    }
+
+    /// <summary>Draws the notice over the frame, an error in red at the top, anything else in a strip below it.</summary>
+    public void Draw(int width, double now)
+    {
+        if (_notice == null || now > _noticeUntil) return;
+        var lines = Wrap(_notice, width - 40).Take(MostErrorLines).ToList();
+        int height = lines.Count * (FontSize + 4) + 20;
+        var back = _isError ? new Raylib_cs.Color(120, 16, 16, 230) : new Raylib_cs.Color(16, 90, 40, 210);
+        Raylib.DrawRectangle(10, 10, width - 20, height, back);
+        for (int i = 0; i < lines.Count; i++)
+            Raylib.DrawText(lines[i], 20, 20 + i * (FontSize + 4), FontSize, Raylib_cs.Color.White);
+    }
+
+    static IEnumerable<string> Wrap(string text, int width)
+    {
+        foreach (var paragraph in text.Split('\n'))
+        {
+            string line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                string next = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureText(next, FontSize) > width)
+                {
+                    yield return line;
+                    line = "    " + word;
+                }
+                else line = next;
+            }
+            yield return line;
+        }
+    }
+}
