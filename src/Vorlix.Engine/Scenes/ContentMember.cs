@@ -12,6 +12,7 @@ internal sealed class ContentMember
     public Type Type { get; }
     /// <summary>The type that declares it (a base class for an inherited one).</summary>
     public Type? DeclaringType => _field?.DeclaringType ?? _property!.DeclaringType;
+    public bool IsHiddenInEditor => ((System.Reflection.MemberInfo?)_field ?? _property!).IsDefined(typeof(HideInEditorAttribute), inherit: true);
 
     public ContentMember(FieldInfo field)
     {

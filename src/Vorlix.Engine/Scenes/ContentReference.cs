@@ -57,7 +57,8 @@ public static class ContentReference
         {
             CollectRecords(m.Type, records);
             string value = sample == null ? "?" : Value(Read(m, sample));
-            o.WriteLine($"  {m.Name}: {Describe(m.Type)} = {value}");
+            string hidden = m.IsHiddenInEditor ? "  (hidden in the editor, saved with the level)" : "";
+            o.WriteLine($"  {m.Name}: {Describe(m.Type)} = {value}{hidden}");
         }
     }
 

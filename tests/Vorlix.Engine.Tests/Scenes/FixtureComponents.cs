@@ -53,6 +53,7 @@ public class Probe : Component
     public float? Maybe;
     public int Counter { get; set; }
     [NonSerialized] public int Scratch;
+    [HideInEditor] public int Hidden;
     int _secret;
 
     public int Secret { get => _secret; set => _secret = value; }
