@@ -53,8 +53,16 @@ public static class HeadlessRunner
             int frames = options.Frames ?? (session.IsReplay ? int.MaxValue : 60);
             var app = Application.Of(engine);
             if (session.IsAutoplay) frames = options.Frames ?? int.MaxValue;
-            while (session.Frame < frames && !session.ReplayEnded && !session.AutoplayEnded && !app.QuitRequested) session.Step(FrameDelta);
+            // content that fails to load mid-run (an added scene, a prefab) would leave a level waiting for ever
+            var failures = engine.Scenes.Failures;
+            while (session.Frame < frames && !session.ReplayEnded && !session.AutoplayEnded && !app.QuitRequested && failures.Count == 0) session.Step(FrameDelta);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ran {session.Frame} frames{(scene != null ? $" of scene {scene}" : "")}"));
+            if (failures.Count > 0)
+            {
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"error: content failed to load at frame {session.Frame}: {failures[0].Message}"));
+                session.Finish();
+                return 1;
+            }
             int faulted = FaultsExitCode(engine.Faults);
             int played = session.IsAutoplay ? session.AutoplayExitCode() : 0;
             int code = played != 0 ? played : faulted;

@@ -159,6 +159,7 @@ public sealed class WindowRunner
             Raylib.BeginDrawing();
             _renderer.Draw(w, h);
             _hot?.Draw(w, Raylib.GetTime());
+            ContentErrorBanner.Draw(_engine.Scenes.Failures, w);
             bool last = _session.Frame >= frames || _session.ReplayEnded || _session.AutoplayEnded || _engine.IsShutDown || Application.Of(_engine).QuitRequested;
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) Capture(ScreenshotPath(_engine), _engine.Log);
             if (last && _options.Screenshot != null && !Capture(_options.Screenshot, _engine.Log)) exit = 1;

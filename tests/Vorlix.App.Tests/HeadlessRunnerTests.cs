@@ -8,6 +8,14 @@ public sealed class Breaker : Component, IUpdate
     public void Update() => throw new InvalidOperationException("broken on purpose");
 }
 
+/// <summary>Adds <see cref="Scene"/> over the frames after it starts, as a level adds its controller scene.</summary>
+public sealed class AddsScene : Component
+{
+    public string Scene = "";
+
+    protected override void Start() => Engine.Scenes.LoadAsync(Scene, LoadSceneMode.Additive);
+}
+
 public class HeadlessRunnerTests : IDisposable
 {
     readonly string _root = Path.Combine(Path.GetTempPath(), "vorlix-app-content-" + Guid.NewGuid().ToString("N"));
@@ -18,6 +26,7 @@ public class HeadlessRunnerTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         Write("Good", """{ "objects": [ { "id": "a", "name": "A" }, { "id": "b", "parent": "a" } ] }""");
         Write("Bad", """{ "objects": [ { "id": "a", "name": "A", "components": [ { "type": "NoSuchThing" } ] } ] }""");
+        Write("AddsBad", """{ "objects": [ { "id": "a", "components": [ { "type": "Vorlix.App.Tests.AddsScene", "Scene": "Bad" } ] } ] }""");
         Write("Throws", """{ "objects": [ { "id": "a", "components": [ { "type": "Vorlix.App.Tests.Breaker" } ] } ] }""");
         File.WriteAllText(Path.Combine(_root, "build.json"), """{ "scenes": ["Good"] }""");
     }
@@ -42,6 +51,7 @@ public class HeadlessRunnerTests : IDisposable
     [InlineData(new[] { "--scene", "Bad", "--frames", "5" }, 1, "content/scenes/Bad.scene.json: object \"a\" (A), components[0]: unknown component type \"NoSuchThing\"")]
     [InlineData(new[] { "--scene", "Missing", "--frames", "5" }, 1, "scene \"Missing\" not found")]
     [InlineData(new[] { "--scene", "Throws", "--frames", "5" }, 1, "broken on purpose")]
+    [InlineData(new[] { "--scene", "AddsBad", "--frames", "50" }, 1, "error: content failed to load at frame 1: content/scenes/Bad.scene.json: object \"a\" (A), components[0]: unknown component type")]
     public void Runs_the_scene_for_the_frames_or_fails_with_the_error(string[] args, int code, string expected)
     {
         var (got, stdout, stderr) = Run(args);

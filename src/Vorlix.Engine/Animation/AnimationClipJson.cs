@@ -38,11 +38,11 @@ public static class AnimationClipJson
     }
 
     static float[]? Floats(JsonElement e, string name) =>
-        e.TryGetProperty(name, out var a) ? a.EnumerateArray().Select(x => x.GetSingle()).ToArray() : null;
+        e.TryGetProperty(name, out var a) ? a.EnumerateArray().Select(x => Json.Finite(x, name)).ToArray() : null;
 
     static Vector3[]? Vectors(JsonElement e, string name) =>
         e.TryGetProperty(name, out var a)
-            ? a.EnumerateArray().Select(v => v.GetArrayLength() == 3 ? new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle())
+            ? a.EnumerateArray().Select(v => v.GetArrayLength() == 3 ? new Vector3(Json.Finite(v[0], name), Json.Finite(v[1], name), Json.Finite(v[2], name))
                 : throw new FormatException($"{name}: {v.GetRawText()} is not [x, y, z]")).ToArray()
             : null;
 }

@@ -66,7 +66,7 @@ public sealed partial class AnimatorController
                 {
                     JsonValueKind.True => 1f,
                     JsonValueKind.False => 0f,
-                    JsonValueKind.Number => d.GetSingle(),
+                    JsonValueKind.Number => Json.Finite(d, "default"),
                     _ => throw new FormatException($"parameter \"{pn}\": bad default {d.GetRawText()}"),
                 } : 0f;
                 parameters.Add(new AnimatorControllerParameter(pn, t, def));
@@ -144,7 +144,7 @@ public sealed partial class AnimatorController
             var children = Json.Array(bt, "children").Select(c => new ChildMotion(
                 ReadMotion(c, clips, where, required: true)!,
                 Json.Float(c, "threshold", 0f),
-                c.TryGetProperty("position", out var pos) && pos.GetArrayLength() == 2 ? new Vector2(pos[0].GetSingle(), pos[1].GetSingle()) : default,
+                c.TryGetProperty("position", out var pos) && pos.GetArrayLength() == 2 ? new Vector2(Json.Finite(pos[0], "position"), Json.Finite(pos[1], "position")) : default,
                 Json.Float(c, "timeScale", 1f))).ToList();
             if (children.Count == 0) throw new FormatException($"{where}: blend tree without children");
             return new BlendTree(type, parameter, Json.Str(bt, "parameterY"), children);
@@ -168,7 +168,7 @@ public sealed partial class AnimatorController
         return new AnimatorStateTransition
         {
             Destination = to,
-            Duration = Json.Float(t, "duration", 0.25f),
+            Duration = Json.NonNegative(t, "duration", 0.25f),
             FixedDuration = Json.Bool(t, "fixedDuration", true),
             HasExitTime = Json.Bool(t, "hasExitTime", false),
             ExitTime = Json.Float(t, "exitTime", 0.75f),

@@ -55,7 +55,7 @@ internal static class BehaviourFields
         {
             if (target == typeof(string) && value.ValueKind == JsonValueKind.String) return value.GetString();
             if (target == typeof(bool) && value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
-            if (target == typeof(float) && value.ValueKind == JsonValueKind.Number) return value.GetSingle();
+            if (target == typeof(float) && value.ValueKind == JsonValueKind.Number) return Json.Finite(value, "value");
             if (target == typeof(double) && value.ValueKind == JsonValueKind.Number) return value.GetDouble();
             if (target == typeof(int) && value.ValueKind == JsonValueKind.Number) return value.GetInt32();
             if (target.IsEnum && value.ValueKind == JsonValueKind.String) return Enum.Parse(target, value.GetString()!, ignoreCase: true);

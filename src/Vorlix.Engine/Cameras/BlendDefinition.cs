@@ -5,6 +5,7 @@ namespace Vorlix.Engine;
 public struct BlendDefinition
 {
     public BlendStyle Style;
+    [NonNegative]
     public float Time;
     public BlendCurve? CustomCurve;
 

@@ -15,6 +15,7 @@ public class OrbitCamera : VirtualCamera
     public OrbitAxis XAxis = OrbitAxis.Heading();
     public OrbitAxis YAxis = OrbitAxis.Height();
     /// <summary>Keeps this much room between the camera and what it would enter.</summary>
+    [NonNegative]
     public float CollisionRadius = 0.3f;
     /// <summary>Pulling in stops this close to the look-at point; nearer than the fade distances the target is drawn see-through.</summary>
     public float MinDistance = 0.4f;

@@ -4,6 +4,8 @@ namespace Vorlix.Engine;
 public sealed class Scene
 {
     readonly List<GameObject> _roots = new();
+    // membership apart from the ordered list, so adding many roots is not quadratic
+    readonly HashSet<GameObject> _rootSet = new(ReferenceEqualityComparer.Instance);
 
     public string Name { get; }
     /// <summary>Where the scene came from ("content/scenes/NAME.scene.json"), empty for scenes built in code.</summary>
@@ -20,18 +22,41 @@ public sealed class Scene
     internal ContentAsset? Source { get; set; }
     internal GameObject[]? Built { get; set; }
 
-    public IReadOnlyList<GameObject> RootObjects => _roots;
+    // roots removed from the middle leave the list at the next read, so an unload of many is not quadratic
+    bool _stale;
 
-    public GameObject[] GetRootGameObjects() => _roots.ToArray();
+    public IReadOnlyList<GameObject> RootObjects => Roots;
+
+    public GameObject[] GetRootGameObjects() => Roots.ToArray();
+
+    List<GameObject> Roots
+    {
+        get
+        {
+            if (_stale)
+            {
+                _roots.RemoveAll(go => !_rootSet.Contains(go));
+                _stale = false;
+            }
+            return _roots;
+        }
+    }
 
     internal void AddRoot(GameObject go)
     {
-        if (!_roots.Contains(go)) _roots.Add(go);
+        // settle earlier removals first, or a root taken out and put back would be listed twice
+        var roots = Roots;
+        if (_rootSet.Add(go)) roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (!_rootSet.Remove(go)) return;
+        if (!_stale && _roots.Count > 0 && _roots[^1] == go) _roots.RemoveAt(_roots.Count - 1);
+        else _stale = true;
+    }
 
-    internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);
+    internal int IndexOfRoot(GameObject go) => Roots.IndexOf(go);
 
     public override string ToString() => Name;
 }

@@ -8,6 +8,7 @@ public sealed class BoxCollider : Collider
     Vector3 _size = Vector3.One;
 
     /// <summary>Edge lengths in the object's local frame.</summary>
+    [NonNegative]
     public Vector3 Size
     {
         get => _size;

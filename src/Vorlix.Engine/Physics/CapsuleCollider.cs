@@ -11,6 +11,7 @@ public sealed class CapsuleCollider : Collider
     float _radius = 0.5f, _height = 2f;
     int _direction = 1;
 
+    [NonNegative]
     public float Radius
     {
         get => _radius;
@@ -18,6 +19,7 @@ public sealed class CapsuleCollider : Collider
     }
 
     /// <summary>End to end, caps included; never shorter than the diameter.</summary>
+    [NonNegative]
     public float Height
     {
         get => _height;

@@ -7,6 +7,7 @@ public sealed class SphereCollider : Collider
 {
     float _radius = 0.5f;
 
+    [NonNegative]
     public float Radius
     {
         get => _radius;

@@ -35,6 +35,7 @@ public sealed class ParticleSystem : Component, IUpdate
     public List<ParticleBurst> Bursts = new();
     public ParticleShape Shape = ParticleShape.Cone;
     public float ConeAngle = 25f;
+    [NonNegative]
     public float ShapeRadius = 0.1f;
     /// <summary>Multiplies -9.81 m/s² downwards.</summary>
     public float GravityModifier;

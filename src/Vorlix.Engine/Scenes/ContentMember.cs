@@ -14,11 +14,15 @@ internal sealed class ContentMember
     public Type? DeclaringType => _field?.DeclaringType ?? _property!.DeclaringType;
     public bool IsHiddenInEditor => ((System.Reflection.MemberInfo?)_field ?? _property!).IsDefined(typeof(HideInEditorAttribute), inherit: true);
 
+    /// <summary>Marked <see cref="NonNegativeAttribute"/>: content values below zero are refused.</summary>
+    public bool NonNegative { get; }
+
     public ContentMember(FieldInfo field)
     {
         _field = field;
         Name = field.Name;
         Type = field.FieldType;
+        NonNegative = field.IsDefined(typeof(NonNegativeAttribute), inherit: true);
     }
 
     public ContentMember(PropertyInfo property)
@@ -26,6 +30,7 @@ internal sealed class ContentMember
         _property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        NonNegative = property.IsDefined(typeof(NonNegativeAttribute), inherit: true);
     }
 
     public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.CanRead ? _property.GetValue(target) : null;

@@ -74,6 +74,7 @@ internal sealed partial class SceneCompiler
     void Register(ObjectDecl d)
     {
         int index = _objects.Count;
+        if (index == ContentLimits.MaxObjects) Error($"{d.Label}: more than {ContentLimits.MaxObjects} objects in one file (prefab instances counted in full)");
         _objects.Add(d);
         if (d.Key != null && !_keys.TryAdd(d.Key, index)) Error($"{d.Label}: duplicate id \"{d.Key}\"");
     }
@@ -102,15 +103,22 @@ internal sealed partial class SceneCompiler
                 else Error($"{w}: expected true or false");
                 return true;
             case "position":
-                if (Numbers(v, 3, 3, w) is { } pos) d.Position = new Vector3(pos[0], pos[1], pos[2]);
+                if (Numbers(v, 3, 3, w) is { } pos)
+                {
+                    if (Placement.CheckPosition(pos) is { } far) Error($"{w}: {far}");
+                    else d.Position = new Vector3(pos[0], pos[1], pos[2]);
+                }
                 return true;
             case "rotation":
-                if (Numbers(v, 3, 4, w) is { } rot)
-                    d.Rotation = rot.Length == 3 ? MathUtil.Euler(rot[0], rot[1], rot[2]) : Quaternion.Normalize(new Quaternion(rot[0], rot[1], rot[2], rot[3]));
+                if (Numbers(v, 3, 4, w) is { } rot && Rotation(rot, w) is { } q) d.Rotation = q;
                 return true;
             case "scale":
-                if (v.ValueKind == JsonValueKind.Number) d.Scale = new Vector3(Float(v, w));
-                else if (Numbers(v, 3, 3, w) is { } s) d.Scale = new Vector3(s[0], s[1], s[2]);
+                float[]? s = v.ValueKind == JsonValueKind.Number ? Enumerable.Repeat(Float(v, w), 3).ToArray() : Numbers(v, 3, 3, w);
+                if (s != null)
+                {
+                    if (Placement.CheckScale(s) is { } bad) Error($"{w}: {bad}");
+                    else d.Scale = new Vector3(s[0], s[1], s[2]);
+                }
                 return true;
             case "parent":
                 if (v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } parent)
@@ -279,15 +287,20 @@ internal sealed partial class SceneCompiler
             d.Parent = Lookup(d.ParentScope, d.ParentId);
             if (d.Parent < 0) Error($"{d.Label}, field \"parent\": no object with id \"{d.ParentId}\"");
         }
-        // a parent chain longer than the object count loops
+        // each walk stops at the depth limit, so checking every object stays linear in their number
         for (int i = 0; i < _objects.Count; i++)
         {
             int steps = 0;
             for (int p = _objects[i].Parent; p >= 0; p = _objects[p].Parent)
             {
-                if (p == i || ++steps > _objects.Count)
+                if (p == i)
                 {
                     Error($"{_objects[i].Label}, field \"parent\": the parent chain loops back to this object");
+                    break;
+                }
+                if (++steps > ContentLimits.MaxDepth)
+                {
+                    Error($"{_objects[i].Label}, field \"parent\": more than {ContentLimits.MaxDepth} parents above it (or a loop above it)");
                     break;
                 }
             }
@@ -314,7 +327,7 @@ internal sealed partial class SceneCompiler
                     var member = members.Find(name, out string? error);
                     if (member == null) { Error($"{w}: {decl.Type.Name} {error}"); continue; }
                     var plan = Value(p.Value, member.Type, w);
-                    if (plan != null) fields.Add(new FieldPlan(member, plan, prefix, name));
+                    if (plan != null && InRange(member, plan, w)) fields.Add(new FieldPlan(member, plan, prefix, name));
                 }
             }
             // the entries as written: a hot reload patches the components whose entries changed

@@ -25,10 +25,7 @@ internal sealed partial class SceneCompiler
         if (t == typeof(Vector2)) return Numbers(e, 2, 2, w) is { } v2 ? new ConstPlan(new Vector2(v2[0], v2[1])) : null;
         if (t == typeof(Vector3)) return Numbers(e, 3, 3, w) is { } v3 ? new ConstPlan(new Vector3(v3[0], v3[1], v3[2])) : null;
         if (t == typeof(Vector4)) return Numbers(e, 4, 4, w) is { } v4 ? new ConstPlan(new Vector4(v4[0], v4[1], v4[2], v4[3])) : null;
-        if (t == typeof(Quaternion))
-            return Numbers(e, 3, 4, w) is { } q
-                ? new ConstPlan(q.Length == 3 ? MathUtil.Euler(q[0], q[1], q[2]) : Quaternion.Normalize(new Quaternion(q[0], q[1], q[2], q[3])))
-                : null;
+        if (t == typeof(Quaternion)) return Numbers(e, 3, 4, w) is { } q && Rotation(q, w) is { } rotation ? new ConstPlan(rotation) : null;
         if (t == typeof(Color)) return ColorValue(e, w);
         if (t == typeof(LayerMask)) return LayerMaskValue(e, w);
 
@@ -54,6 +51,34 @@ internal sealed partial class SceneCompiler
             return Fail(w, $"expected a reference {{\"ref\": \"objectId\"}} to a {TypeName(t)}, got {Kind(e)}");
         if (e.ValueKind == JsonValueKind.Object && IsRecord(t)) return Record(e, t, w);
         return Fail(w, $"{Kind(e)} cannot be a {TypeName(t)}");
+    }
+
+    /// <summary>Euler degrees [x, y, z] or a quaternion [x, y, z, w] that has a direction; a zero one would turn into NaN.</summary>
+    Quaternion? Rotation(float[] q, Where w)
+    {
+        if (q.Length == 3) return MathUtil.Euler(q[0], q[1], q[2]);
+        var raw = new Quaternion(q[0], q[1], q[2], q[3]);
+        float length = raw.Length();
+        if (float.IsFinite(length) && length > 1e-6f) return Quaternion.Normalize(raw);
+        Error($"{w}: the quaternion [{string.Join(", ", q.Select(x => x.ToString(CultureInfo.InvariantCulture)))}] has no direction (length {length.ToString(CultureInfo.InvariantCulture)}); give Euler degrees [x, y, z] or a unit quaternion");
+        return null;
+    }
+
+    /// <summary>A member marked <see cref="NonNegativeAttribute"/> refuses a constant below zero.</summary>
+    bool InRange(ContentMember member, ValuePlan plan, Where w)
+    {
+        if (!member.NonNegative || plan is not ConstPlan { Value: { } v }) return true;
+        bool negative = v switch
+        {
+            float f => f < 0,
+            double d => d < 0,
+            int i => i < 0,
+            Vector2 v2 => v2.X < 0 || v2.Y < 0,
+            Vector3 v3 => v3.X < 0 || v3.Y < 0 || v3.Z < 0,
+            _ => false,
+        };
+        if (negative) Error($"{w}: {Shorten(Convert.ToString(v, CultureInfo.InvariantCulture) ?? "")} is negative; {member.Name} cannot be below zero");
+        return !negative;
     }
 
     ValuePlan? Fail(Where w, string message)
@@ -91,7 +116,8 @@ internal sealed partial class SceneCompiler
             case TypeCode.Single:
                 double f = e.GetDouble();
                 return float.IsFinite((float)f) ? new ConstPlan((float)f) : Fail(w, $"{e.GetRawText()} is out of range for a float");
-            case TypeCode.Double: return new ConstPlan(e.GetDouble());
+            case TypeCode.Double:
+                return e.TryGetDouble(out double d) && double.IsFinite(d) ? new ConstPlan(d) : Fail(w, $"{e.GetRawText()} is out of range for a double");
             case TypeCode.Decimal: return e.TryGetDecimal(out var m) ? new ConstPlan(m) : Fail(w, "number out of range");
         }
         if (!e.TryGetInt64(out long l))
@@ -207,7 +233,8 @@ internal sealed partial class SceneCompiler
     {
         JsonValueKind.String => new ConstPlan(e.GetString()),
         JsonValueKind.True or JsonValueKind.False => new ConstPlan(e.GetBoolean()),
-        JsonValueKind.Number => e.TryGetInt32(out int i) ? new ConstPlan(i) : new ConstPlan((float)e.GetDouble()),
+        JsonValueKind.Number => e.TryGetInt32(out int i) ? new ConstPlan(i)
+            : e.TryGetDouble(out double d) && float.IsFinite((float)d) ? new ConstPlan((float)d) : Fail(w, $"{e.GetRawText()} is out of range for a number"),
         JsonValueKind.Object when e.TryGetProperty("ref", out _) => Ref(e, typeof(object), w),
         _ => Fail(w, $"{Kind(e)} cannot be an untyped value"),
     };
@@ -227,7 +254,7 @@ internal sealed partial class SceneCompiler
             var member = members.Find(p.Name, out string? error);
             if (member == null) { Error($"{w}: {t.Name} {error}"); ok = false; continue; }
             var plan = Value(p.Value, member.Type, sub);
-            if (plan == null) ok = false;
+            if (plan == null || !InRange(member, plan, sub)) ok = false;
             else fields.Add(new FieldPlan(member, plan, sub.Prefix, sub.Field));
         }
         return ok ? new RecordPlan(t, fields.ToArray()) : null;

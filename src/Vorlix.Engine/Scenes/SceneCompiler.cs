@@ -130,13 +130,64 @@ internal sealed partial class SceneCompiler
         JsonDocument? doc = null;
         try
         {
-            doc = JsonDocument.Parse(Read(fullPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var bytes = Read(fullPath);
+            // the reader takes malformed UTF-8 inside strings and fails only when a string is read
+            if (!System.Text.Unicode.Utf8.IsValid(bytes.Span)) Error($"{display}: not UTF-8 text (line {LineOfBadUtf8(bytes.Span)})");
+            else
+            {
+                doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                if (BadString(doc.RootElement, "") is { } at)
+                {
+                    Error($"{display}: {at}: a string holds an escape that is not a character (a lone \\u surrogate)");
+                    doc.Dispose();
+                    doc = null;
+                }
+            }
         }
         catch (FileNotFoundException) { Error($"{display}: file not found"); }
         catch (DirectoryNotFoundException) { Error($"{display}: file not found"); }
         catch (JsonException e) { Error($"{display}: not valid JSON (line {e.LineNumber + 1}): {e.Message}"); }
         _docs[fullPath] = doc;
         return doc;
+    }
+
+    static int LineOfBadUtf8(ReadOnlySpan<byte> bytes)
+    {
+        int at = 0, line = 1;
+        while (at < bytes.Length && System.Text.Rune.DecodeFromUtf8(bytes[at..], out var rune, out int used) == System.Buffers.OperationStatus.Done)
+        {
+            if (rune.Value == '\n') line++;
+            at += used;
+        }
+        return line;
+    }
+
+    /// <summary>Where the first string or key that cannot become text sits ("objects[3].components[0].Text"), or null.</summary>
+    static string? BadString(JsonElement e, string path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                try { e.GetString(); return null; }
+                catch (InvalidOperationException) { return path.Length == 0 ? "the root" : path; }
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var x in e.EnumerateArray())
+                    if (BadString(x, $"{path}[{i++}]") is { } bad) return bad;
+                return null;
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    string name;
+                    try { name = p.Name; }
+                    catch (InvalidOperationException) { return path + " (a key)"; }
+                    string at = path.Length == 0 ? name : path + "." + name;
+                    if (BadString(p.Value, at) is { } bad) return bad;
+                }
+                return null;
+            default:
+                return null;
+        }
     }
 
     // a pooled buffer: a level's file would otherwise be a large-object allocation per parse

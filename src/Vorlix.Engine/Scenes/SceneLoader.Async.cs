@@ -74,7 +74,7 @@ public sealed partial class SceneLoader
         }
         catch (SceneLoadException e)
         {
-            op.Error = e;
+            op.Error = Report(e);
             _engine.Log.Error(e.Message);
             op.Finish();
         }

@@ -26,9 +26,14 @@ public sealed partial class SceneLoader
     /// </summary>
     public Scene Load(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
-        var asset = SceneAssetNamed(name);
-        Preflight(asset);
-        var scene = BuildScene(asset);
+        Scene scene;
+        try
+        {
+            var asset = SceneAssetNamed(name);
+            Preflight(asset);
+            scene = BuildScene(asset);
+        }
+        catch (SceneLoadException e) { throw Report(e); }
         Defer(() => Commit(scene, mode));
         return scene;
     }

@@ -39,7 +39,8 @@ public sealed partial class SceneLoader
     public GameObject InstantiatePrefab(string name, Transform? parent = null)
     {
         if (ContentPath.CheckName(name, "prefab") is { } bad) throw new SceneLoadException(bad);
-        return InstantiatePrefabAt(PrefabFile(name), parent);
+        try { return InstantiatePrefabAt(PrefabFile(name), parent); }
+        catch (SceneLoadException e) { throw Report(e); }
     }
 
     internal GameObject InstantiatePrefabAt(ContentAsset asset, Transform? parent)
@@ -65,7 +66,8 @@ public sealed partial class SceneLoader
     public GameObject PrefabTemplate(string name)
     {
         if (ContentPath.CheckName(name, "prefab") is { } bad) throw new SceneLoadException(bad);
-        return TemplateOf(PrefabFile(name));
+        try { return TemplateOf(PrefabFile(name)); }
+        catch (SceneLoadException e) { throw Report(e); }
     }
 
     internal GameObject TemplateOf(ContentAsset asset)

@@ -25,6 +25,7 @@ public abstract class Selectable : Component, IUpdate, IPointerEnterHandler, IPo
     public Color PressedColor = new(0.78f, 0.78f, 0.78f);
     public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
     /// <summary>Seconds of the tint fade (unscaled).</summary>
+    [NonNegative]
     public float FadeDuration = 0.1f;
 
     public bool IsPointerInside { get; private set; }

@@ -27,6 +27,17 @@ public class AnimatorTests
                 { "to": "A", "duration": 0, "hasExitTime": true, "exitTime": 0.5, "conditions": [ {"parameter": "Back", "mode": "if"} ] } ] } ] } ] }
         """;
 
+    [Theory]
+    [InlineData("-0.5", "\"duration\" cannot be negative")]
+    [InlineData("1e39", "\"duration\" must be a finite number, not 1e39")]
+    public void A_transition_duration_below_zero_or_beyond_a_float_is_refused(string duration, string expected)
+    {
+        string json = TwoStates.Replace("\"duration\": 0.5", "\"duration\": " + duration);
+        var e = Assert.Throws<FormatException>(() => Controller(json, Pose("a", 0), Pose("b", 90)));
+        Assert.Contains("test.json", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
     static (TestEngine t, Animator a, Transform bone) Rig(AnimatorController c)
     {
         var t = new TestEngine();

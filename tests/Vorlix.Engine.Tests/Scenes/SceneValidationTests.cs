@@ -53,6 +53,13 @@ public class SceneValidationTests : IDisposable
             "field \"OnFire[0]\"", "no object with id \"nobody\"" },
         { """{ "type": "SceneFixtures.Probe", "Template": { "prefab": "Missing" } }""", "field \"Template\"", "prefab \"Missing\" not found" },
         { """{ "type": "SceneFixtures.Reader", "Text": { "asset": "../outside.txt" } }""", "field \"Text\"", "leaves the content folder" },
+        // numbers a float cannot hold, rotations that would turn into NaN, sizes below zero
+        { """{ "type": "SceneFixtures.Probe", "Speed": 1e39 }""", "field \"Speed\"", "out of range for a float" },
+        { """{ "type": "SceneFixtures.Probe", "Offset": [0, 1e39, 0] }""", "field \"Offset\"", "item 1 is the number 1e39" },
+        { """{ "type": "SceneFixtures.Probe", "Turn": [0, 0, 0, 0] }""", "field \"Turn\"", "the quaternion [0, 0, 0, 0] has no direction" },
+        { """{ "type": "SphereCollider", "Radius": -0.5 }""", "field \"Radius\"", "-0.5 is negative; Radius cannot be below zero" },
+        { """{ "type": "CapsuleCollider", "Height": -2 }""", "field \"Height\"", "Height cannot be below zero" },
+        { """{ "type": "BoxCollider", "Size": [1, -1, 1] }""", "field \"Size\"", "Size cannot be below zero" },
     };
 
     [Theory]
@@ -73,7 +80,37 @@ public class SceneValidationTests : IDisposable
         { """{ "objects": [ { "id": "a", "positon": [1, 2, 3] } ] }""", "object \"a\" (a): unknown key \"positon\"" },
         { """{ "objects": [ { "id": "a", "components": [ { "type": "Transform" } ] } ] }""", "object \"a\" (a), components[0]: the placement is set by" },
         { """{ "objects": [ { "id": "a" }, ] """, "not valid JSON" },
+        { """{ "objects": [ { "id": "a", "rotation": [0, 0, 0, 0] } ] }""", "object \"a\" (a), field \"rotation\": the quaternion [0, 0, 0, 0] has no direction" },
+        { """{ "objects": [ { "id": "a", "position": [0, 0, -2e6] } ] }""", "object \"a\" (a), field \"position\": -2000000 is beyond ±1000000 m" },
+        { """{ "objects": [ { "id": "a", "scale": 0 } ] }""", "object \"a\" (a), field \"scale\": a scale of 0 flattens the object to nothing" },
+        { """{ "objects": [ { "id": "a", "scale": [1, 1e30, 1] } ] }""", "object \"a\" (a), field \"scale\": a scale of 1E+30 is beyond 100000" },
+        { """{ "objects": [ { "id": "a", "name": "\ud800" } ] }""", "objects[0].name: a string holds an escape that is not a character" },
+        { "{ \"objects\": [\n { \"id\": \"a\", \"name\": \"<FF>\" } ] }", "not UTF-8 text (line 2)" },
+        { Chain(ContentLimits.MaxDepth + 2), $"object \"o{ContentLimits.MaxDepth + 1}\" (o{ContentLimits.MaxDepth + 1}), field \"parent\": more than {ContentLimits.MaxDepth} parents above it" },
     };
+
+    // objects o0 … o(n-1), each the child of the one before
+    static string Chain(int n) =>
+        "{ \"objects\": [" + string.Join(", ", Enumerable.Range(0, n).Select(i => i == 0 ? "{ \"id\": \"o0\" }" : $"{{ \"id\": \"o{i}\", \"parent\": \"o{i - 1}\" }}")) + "] }";
+
+    [Fact]
+    public void A_file_past_the_object_limit_is_refused_and_a_deep_or_wide_one_within_it_loads_in_linear_time()
+    {
+        string flat = "{ \"objects\": [" + string.Join(", ", Enumerable.Range(0, ContentLimits.MaxObjects + 1).Select(i => $"{{ \"id\": \"o{i}\" }}")) + "] }";
+        Assert.Contains($"more than {ContentLimits.MaxObjects} objects in one file", LoadBad(flat).Message);
+
+        File.WriteAllText(Path.Combine(_root, "scenes", "Deep.scene.json"), Chain(ContentLimits.MaxDepth + 1));
+        using var t = new TestEngine(_root);
+        t.Engine.Scenes.Load("Deep");
+        Assert.Equal(ContentLimits.MaxDepth, Depth(t.Engine.Find($"o{ContentLimits.MaxDepth}")!.Transform));
+    }
+
+    static int Depth(Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
+        return depth;
+    }
 
     [Theory]
     [MemberData(nameof(StructureCases))]
@@ -96,7 +133,8 @@ public class SceneValidationTests : IDisposable
 
     SceneLoadException LoadBad(string json)
     {
-        File.WriteAllText(Path.Combine(_root, "scenes", "Bad.scene.json"), json);
+        var parts = json.Split("<FF>").Select(System.Text.Encoding.UTF8.GetBytes);
+        File.WriteAllBytes(Path.Combine(_root, "scenes", "Bad.scene.json"), parts.Aggregate((a, b) => [.. a, 0xFF, .. b]));
         using var t = new TestEngine(_root);
         var before = t.Engine.Scenes.Loaded.Count;
         var e = Assert.Throws<SceneLoadException>(() => t.Engine.Scenes.Load("Bad", LoadSceneMode.Additive));
