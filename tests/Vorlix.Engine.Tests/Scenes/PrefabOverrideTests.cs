@@ -95,6 +95,21 @@ public class PrefabOverrideTests : IDisposable
         Assert.Same(label, Probes(t.Engine.Find("Watcher"))[0].Peer);
     }
 
+    [Fact]
+    public void A_prefab_built_on_another_instantiates_on_its_own_with_the_base_and_its_changes()
+    {
+        using var t = new TestEngine(_root);
+        var big = t.Engine.Scenes.InstantiatePrefab("BigCard");
+
+        Assert.Equal(("Big Card", 2f), (big.Name, big.Transform.LocalScale.X));
+        Assert.Equal(2, Probes(big).Length);
+        var label = Probes(big.Transform.GetChild(0).GameObject)[0];
+        Assert.Equal(("caption", 9f), (label.Label, label.Speed));
+        Receiver.Calls.Clear();
+        Probes(big)[0].OnFire.Invoke();
+        Assert.Equal(new[] { "Label.Say(pop)" }, Receiver.Calls);
+    }
+
     public static TheoryData<string, string> BadOverrides => new()
     {
         { """ "overrides": { "lable": { "name": "X" } } """, "object \"play\" (Card), field \"overrides.lable\": prefab \"Card\" has no object with id \"lable\"" },
