@@ -50,6 +50,8 @@ public sealed class FullFlowBotTests : IDisposable
         Assert.False(_bot.CompletePanelShown);
         Assert.Equal(1f, _game.Engine.Time.TimeScale);
         Assert.Empty(_game.Errors);
+        // with no service configured, the whole run made no network connection
+        Assert.Equal(0, HttpService.Of(_game.Engine).RequestsStarted);
     }
 
     [Fact]

@@ -91,6 +91,17 @@ public class MoreAppsHandlerTests
     }
 
     [Fact]
+    public void A_tap_while_paused_opens_the_checked_store_link_and_leaves_the_pause_as_it_was()
+    {
+        using var p = new Page(Descriptor(1, "com.maker.one"));
+        var page = p.Open();
+        p.S.Engine.Time.TimeScale = 0f;
+        page.Items[0].btnAction!();
+        Assert.Equal(0f, p.S.Engine.Time.TimeScale);
+        Assert.Contains("No browser in this run to open https://play.google.com/store/apps/details?id=com.maker.one", p.S.Lines);
+    }
+
+    [Fact]
     public void With_no_address_configured_no_connection_is_made()
     {
         using var s = new TestEngine();
