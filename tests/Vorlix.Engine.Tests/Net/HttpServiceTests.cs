@@ -45,7 +45,7 @@ public class HttpServiceTests
             "/plain" => new LoopbackServer.Answer(302, [], Location: "http://example.invalid/x"),
             _ => new LoopbackServer.Answer(302, [], Location: "/loop"),
         });
-        using var http = new HttpService { Timeout = TimeSpan.FromSeconds(0.5) };
+        using var http = new HttpService { Timeout = TimeSpan.FromSeconds(kind == "slow" ? 0.5 : 10) };
         var f = Fetch(http, server.BaseUrl + "/" + kind, maxBytes: 1000);
         Assert.False(f.Succeeded);
         Assert.Equal(status, f.Status);
