@@ -45,7 +45,14 @@ public sealed class HotReload(GameEngine engine, bool watch)
             _seen = written;
         }
         if (!reloadPressed && !saved) return;
-        var result = engine.Scenes.Reload(scene);
+        SceneReload result;
+        try { result = engine.Scenes.Reload(scene); }
+        catch (Exception e)
+        {
+            // a fault while applying is the tool's, not the game's: say it and play on
+            engine.Log.Error($"hot reload of {scene.Path} failed: {e}");
+            result = new SceneReload(SceneReloadKind.Refused, e.Message);
+        }
         _isError = result.Kind == SceneReloadKind.Refused;
         _notice = _isError ? $"{scene.Path} has errors; the game runs on as it was (fix and save{(watch ? "" : ", then F5")}):\n{result.Message}" : result.Message;
         _noticeUntil = _isError ? double.MaxValue : now + NoticeSeconds;

@@ -102,7 +102,7 @@ public sealed partial class SceneLoader
             {
                 if (was.Components[c].Source == now.Components[c].Source) continue;
                 var target = go.Components[c + 1];
-                ResetToDefaults(target, was.Components[c]);
+                ResetToDefaults(target, was.Components[c], now.Components[c]);
                 ContentBuilder.SetFields(ctx, now.Components[c], target);
                 touched = true;
             }
@@ -142,11 +142,19 @@ public sealed partial class SceneLoader
         scene.AddRoot(go);
     }
 
-    // what the old entry set goes back to a new component's value first, so a field taken out of the file returns to its default
-    static void ResetToDefaults(Component target, ComponentPlan was)
+    // a field the new entry no longer sets goes back to a new component's value, and one the new
+    // entry adds to (event bindings) starts from it; a value the setter refuses stays as it is
+    static void ResetToDefaults(Component target, ComponentPlan was, ComponentPlan now)
     {
-        if (was.Fields.Length == 0) return;
+        var replaced = now.Fields.Where(f => !f.Value.UsesCurrent).Select(f => f.Member).ToHashSet();
+        var reset = was.Fields.Select(f => f.Member).Concat(now.Fields.Where(f => f.Value.UsesCurrent).Select(f => f.Member))
+            .Where(m => !replaced.Contains(m)).Distinct().ToList();
+        if (reset.Count == 0) return;
         var fresh = Activator.CreateInstance(target.GetType())!;
-        foreach (var f in was.Fields) f.Member.Set(target, f.Member.Get(fresh));
+        foreach (var m in reset)
+        {
+            try { m.Set(target, m.Get(fresh)); }
+            catch (Exception e) when (e is System.Reflection.TargetInvocationException or ArgumentException or InvalidOperationException) { }
+        }
     }
 }

@@ -118,6 +118,21 @@ public class SceneReloadTests : IDisposable
     }
 
     [Fact]
+    public void A_changed_value_is_patched_even_where_a_field_left_out_cannot_take_its_default_again()
+    {
+        const string box = """{ "id": "c", "name": "C", "components": [ { "type": "MeshRenderer", "Primitive": "Box", "Color": "#2E8C8C" } ] }""";
+        Write(Original.Replace("""{ "id": "c", "name": "C" }""", box));
+        _scene = _t.Engine.Scenes.Reload(_scene).Kind == SceneReloadKind.Restarted ? _t.Engine.Scenes.Loaded[0] : _scene;
+        _t.Step();
+        Write(Original.Replace("""{ "id": "c", "name": "C" }""", box.Replace("\"Primitive\": \"Box\", ", "").Replace("#2E8C8C", "#C0392B")));
+
+        var result = _t.Engine.Scenes.Reload(_scene);
+
+        Assert.Equal(SceneReloadKind.Patched, result.Kind);
+        Assert.Equal(Color.Hex("#C0392B"), Object("C").GetComponent<MeshRenderer>()!.Color);
+    }
+
+    [Fact]
     public void An_unchanged_file_leaves_the_scene_alone()
     {
         var result = _t.Engine.Scenes.Reload(_scene);
