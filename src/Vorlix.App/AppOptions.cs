@@ -10,6 +10,7 @@ public sealed class AppOptions
         "                  [--headless --frames N] [--screenshot PATH] [--record FILE] [--replay FILE] [--dump-prefs]\n" +
         "                  [--watch]   (F5 applies the level scene's file while the game runs; --watch also on every save)\n" +
         "                  [--list-components]   (the components content may use, their fields, types and defaults)\n" +
+        "                  [--show-nav]   (draws the navigation mesh over the level)\n" +
         "                  [--bench-scene]   (frames per second of a 2,000-renderer scene under a full HUD, or of --scene)";
 
     /// <summary>The largest window side: X cannot make bigger windows, nor most GPUs bigger framebuffers.</summary>
@@ -35,6 +36,8 @@ public sealed class AppOptions
     /// <summary>Hot reload on every save of the level scene's file (F5 reloads in any windowed run).</summary>
     public bool Watch { get; private set; }
     public bool Bench { get; private set; }
+    /// <summary>The window draws the navigation mesh over the world.</summary>
+    public bool ShowNav { get; private set; }
     public bool Help { get; private set; }
 
     public static AppOptions Parse(string[] args)
@@ -68,6 +71,7 @@ public sealed class AppOptions
                 case "--list-components": o.ListComponents = true; break;
                 case "--watch": o.Watch = true; break;
                 case "--bench-scene": o.Bench = true; break;
+                case "--show-nav": o.ShowNav = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }

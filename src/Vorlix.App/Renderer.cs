@@ -260,6 +260,7 @@ sealed unsafe partial class Renderer : IDisposable
         foreach (var b in _floors) DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
         if (cam.DrawSky) DrawSky(cam, list.Settings, _height);
         DrawLines(list, camPos);
+        if (ShowNavMesh) DrawNavMesh();
         DrawParticles(list, cam);
         if (_transparent.Count > 0)
         {

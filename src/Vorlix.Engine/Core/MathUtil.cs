@@ -83,6 +83,14 @@ public static class MathUtil
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     /// <summary>Signed smallest difference between two angles in degrees (-180..180].</summary>
+    /// <summary>A straight step from <paramref name="current"/> towards <paramref name="target"/> of at most <paramref name="maxDelta"/>, never past it.</summary>
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
+    {
+        var d = target - current;
+        float len = d.Length();
+        return len <= maxDelta || len == 0 ? target : current + d / len * maxDelta;
+    }
+
     public static float DeltaAngle(float current, float target)
     {
         float d = Wrap360(target - current);

@@ -87,7 +87,13 @@ public sealed class LineRenderer : Component
             float width = MathUtil.LerpUnclamped(StartWidth, EndWidth, t);
             Color color = ColorGradient?.Evaluate(t) ?? Color.Lerp(StartColor, EndColor, t);
             if (Material != null) color *= Material.EffectiveColor;
-            float u = TextureMode == LineTextureMode.Stretch ? t : along[i] / MathF.Max(1e-4f, (StartWidth + EndWidth) * 0.5f);
+            float u = TextureMode switch
+            {
+                LineTextureMode.Stretch => t,
+                LineTextureMode.DistributePerSegment => i / (float)(count - 1),
+                LineTextureMode.RepeatPerSegment => i,
+                _ => along[i] / MathF.Max(1e-4f, (StartWidth + EndWidth) * 0.5f),
+            };
             Vector3 half = side * (width * 0.5f);
             into.Add(new RibbonVertex(world[i] - half, color, new Vector2(u, 0)));
             into.Add(new RibbonVertex(world[i] + half, color, new Vector2(u, 1)));

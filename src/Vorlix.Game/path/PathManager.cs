@@ -1,0 +1,153 @@
+using System.Collections;
+
+/// <summary>
+/// Shows the way: a flat, semi-transparent line on the ground along the walkable route from the
+/// player to the active <see cref="PathTarget"/>, held for <see cref="pathTime"/> and then faded
+/// through the material's "_Alpha". Optionally a marker with a trail runs the route while the
+/// line is redrawn from the player every frame. Designer events call <see cref="FindPath"/>,
+/// <see cref="AssignPath()"/> and <see cref="DeletePath"/>.
+/// </summary>
+public class PathManager : Component
+{
+    const string LineName = "PathLine";
+    const string AlphaName = "_Alpha";
+    const float FadeStep = 0.05f;
+    const float MarkerReach = 1f;
+
+    static PathManager? _instance;
+
+    public Transform? m_PlayerNode;
+    public Transform? m_TargetNode;
+    public float pathOffset;
+    public float pathWidth;
+    public float pathTime = 2f;
+    public float pathAlpha = 0.5f;
+    public float followSpeed = 5f;
+    public Gradient? GradientColor;
+    public Material? pathMaterial;
+    public LineTextureMode textreMode = LineTextureMode.Stretch;
+    public bool hasFollowTrail;
+    public GameObject? followObject;
+    public List<Vector3> corners = new();
+    [NonSerialized] public NavMeshPath? path;
+    [NonSerialized] public LineRenderer? pathLine;
+    [NonSerialized] public bool canFindPath = true;
+    [NonSerialized] public ParticleSystem? pathTrail;
+    [NonSerialized] public PathTarget[] pathtargets = Array.Empty<PathTarget>();
+
+    /// <summary>The level's path manager, found by type on the first read after it was empty.</summary>
+    public static PathManager? Instance => SceneSingleton.Find(ref _instance);
+
+    protected override void Start() => InitPath();
+
+    /// <summary>A fresh "PathLine" object lying flat, drawn with the path material.</summary>
+    public void InitPath()
+    {
+        var go = Engine.CreateObject(LineName);
+        pathLine = go.AddComponent<LineRenderer>();
+        pathLine.Material = pathMaterial;
+        pathLine.TextureMode = textreMode;
+        pathLine.Alignment = LineAlignment.TransformZ;
+        go.Transform.Rotation = MathUtil.Euler(90, 0, 0);
+        // line ribbons neither cast nor receive shadows in this renderer, so there is nothing to switch off
+        if (GameObject.Alive(followObject)) pathTrail = followObject.GetComponentInChildren<ParticleSystem>(includeInactive: true);
+    }
+
+    /// <summary>Draws the route from <paramref name="source"/> to <paramref name="destination"/> and starts its fade.</summary>
+    public void AssignPath(Transform source, Transform destination) => Draw(source, destination, fade: true);
+
+    /// <summary>Draws the route from <see cref="m_PlayerNode"/> to <see cref="m_TargetNode"/>, closes the gate and plays the trail.</summary>
+    public void AssignPath()
+    {
+        Draw(m_PlayerNode, m_TargetNode, fade: true);
+        canFindPath = false;
+        if (Alive(pathTrail)) pathTrail.Play();
+    }
+
+    /// <summary>Finds the player and the active target and shows the way between them.</summary>
+    public void FindPath()
+    {
+        if (!canFindPath) return;
+        var player = Engine.FindWithTag("Player");
+        if (player == null)
+        {
+            Log.Error("No Player TAG Found", this);
+            return;
+        }
+        pathtargets = FindObjectsOfType<PathTarget>();
+        if (pathtargets.Length == 0)
+        {
+            Log.Error("No Path Found", this);
+            return;
+        }
+        m_PlayerNode = player.Transform;
+        AssignPath(player.Transform, pathtargets[0].Transform);
+        if (hasFollowTrail && GameObject.Alive(followObject)) StartRoutine(FollowObject());
+        canFindPath = false;
+        if (Alive(pathTrail)) pathTrail.Play();
+    }
+
+    /// <summary>Removes the line at once; the fade and the gate carry on.</summary>
+    public void DeletePath()
+    {
+        if (Alive(pathLine)) DestroyImmediate(pathLine.GameObject);
+        pathLine = null;
+    }
+
+    void Draw(Transform? from, Transform? to, bool fade)
+    {
+        DeletePath();
+        InitPath();
+        path = new NavMeshPath();
+        // a missing end or a failed query keeps the previous route
+        if (Alive(from) && Alive(to) && NavMesh.Of(Engine).CalculatePath(from.Position, to.Position, NavMesh.AllAreas, path))
+        {
+            corners = new List<Vector3>(path.Corners);
+            for (int i = 0; i < corners.Count; i++) corners[i] += new Vector3(0, pathOffset, 0);
+        }
+        var line = pathLine!;
+        line.StartWidth = pathWidth;
+        line.EndWidth = pathWidth;
+        line.PositionCount = corners.Count;
+        line.SetPositions(corners);
+        if (fade) StartRoutine(ChangePathAlpha());
+    }
+
+    /// <summary>Holds the line at <see cref="pathAlpha"/>, fades it in steps of 0.05 and then reopens the gate.</summary>
+    public IEnumerator ChangePathAlpha()
+    {
+        float v = pathAlpha;
+        pathMaterial?.SetFloat(AlphaName, v);
+        yield return new WaitForSeconds(pathTime);
+        // a 32-bit value against the double -0.05: the last step may land just above it
+        while (v > -0.05)
+        {
+            yield return new WaitForSeconds(FadeStep);
+            pathMaterial?.SetFloat(AlphaName, v);
+            v -= FadeStep;
+        }
+        canFindPath = true;
+    }
+
+    /// <summary>Runs the marker from the first corner to the last, redrawing the line from the player every frame.</summary>
+    public IEnumerator FollowObject()
+    {
+        if (!GameObject.Alive(followObject) || corners.Count == 0) yield break;
+        var marker = followObject.Transform;
+        marker.Position = corners[0];
+        followObject.SetActive(true);
+        int k = 1;
+        while (k != 0)
+        {
+            // a route redrawn shorter than the marker's place: head for its end
+            if (k >= corners.Count) k = corners.Count - 1;
+            if (k <= 0) break;
+            marker.Position = MathUtil.MoveTowards(marker.Position, corners[k], followSpeed * Time.DeltaTime);
+            if (Vector3.Distance(marker.Position, corners[k]) < MarkerReach) k = (k + 1) % corners.Count;
+            Draw(m_PlayerNode, pathtargets.Length > 0 && Alive(pathtargets[0]) ? pathtargets[0].Transform : null, fade: false);
+            pathLine!.ColorGradient = GradientColor;
+            yield return null;
+        }
+        if (Alive(pathTrail)) pathTrail.Stop();
+    }
+}
