@@ -1,11 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Orin;
 using Vorlix.Engine;
 
 namespace Vorlix.Bench;
-
-using CharacterController = Orin.CharacterController;
 
 /// <summary>
 /// 100 player characters (the Player prefab: humanoid body, locomotion animator, rigid body,

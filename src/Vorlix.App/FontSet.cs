@@ -1,8 +1,9 @@
-using Vorlix.Engine;
 using Raylib_cs;
-using Texture = Vorlix.Engine.Texture;
 
 namespace Vorlix.App;
+
+// imported inside the namespace, so the engine's Color, Mesh, Texture… win over raylib's, which are written in full
+using Vorlix.Engine;
 
 /// <summary>
 /// The UI's TrueType faces from content/fonts (DejaVu Sans, regular and bold), each baked at a few

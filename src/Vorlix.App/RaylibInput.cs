@@ -1,13 +1,10 @@
 using System.Numerics;
-using Vorlix.Engine;
 using Raylib_cs;
-using RlKey = Raylib_cs.KeyboardKey;
-using RlPad = Raylib_cs.GamepadButton;
-using RlAxis = Raylib_cs.GamepadAxis;
-using GamepadAxis = Vorlix.Engine.GamepadAxis;
-using GamepadButton = Vorlix.Engine.GamepadButton;
 
 namespace Vorlix.App;
+
+// imported inside the namespace, so the engine's Color, Mesh, Texture… win over raylib's, which are written in full
+using Vorlix.Engine;
 
 /// <summary>Reads keyboard, mouse, touch and the first gamepad from the window into a snapshot.</summary>
 static class RaylibInput
@@ -15,39 +12,39 @@ static class RaylibInput
     /// <summary>Whether the window holds the cursor for mouse look (set by the loop).</summary>
     public static bool CursorCaptured;
 
-    static readonly (Key Key, RlKey Raylib)[] Keys =
+    static readonly (Key Key, KeyboardKey Raylib)[] Keys =
     [
-        (Key.W, RlKey.W), (Key.A, RlKey.A), (Key.S, RlKey.S), (Key.D, RlKey.D), (Key.E, RlKey.E), (Key.Q, RlKey.Q),
-        (Key.R, RlKey.R), (Key.F, RlKey.F), (Key.Up, RlKey.Up), (Key.Down, RlKey.Down), (Key.Left, RlKey.Left),
-        (Key.Right, RlKey.Right), (Key.Space, RlKey.Space), (Key.LeftShift, RlKey.LeftShift), (Key.RightShift, RlKey.RightShift),
-        (Key.LeftControl, RlKey.LeftControl), (Key.RightControl, RlKey.RightControl), (Key.LeftAlt, RlKey.LeftAlt),
-        (Key.RightAlt, RlKey.RightAlt), (Key.Enter, RlKey.Enter), (Key.KeypadEnter, RlKey.KpEnter), (Key.Escape, RlKey.Escape),
-        (Key.Tab, RlKey.Tab), (Key.Backspace, RlKey.Backspace), (Key.F11, RlKey.F11), (Key.F12, RlKey.F12),
-        (Key.B, RlKey.B), (Key.C, RlKey.C), (Key.G, RlKey.G), (Key.H, RlKey.H), (Key.I, RlKey.I), (Key.J, RlKey.J),
-        (Key.K, RlKey.K), (Key.L, RlKey.L), (Key.M, RlKey.M), (Key.N, RlKey.N), (Key.O, RlKey.O), (Key.P, RlKey.P),
-        (Key.T, RlKey.T), (Key.U, RlKey.U), (Key.V, RlKey.V), (Key.X, RlKey.X), (Key.Y, RlKey.Y), (Key.Z, RlKey.Z),
-        (Key.Alpha0, RlKey.Zero), (Key.Alpha1, RlKey.One), (Key.Alpha2, RlKey.Two), (Key.Alpha3, RlKey.Three), (Key.Alpha4, RlKey.Four),
-        (Key.Alpha5, RlKey.Five), (Key.Alpha6, RlKey.Six), (Key.Alpha7, RlKey.Seven), (Key.Alpha8, RlKey.Eight), (Key.Alpha9, RlKey.Nine),
+        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D), (Key.E, KeyboardKey.E), (Key.Q, KeyboardKey.Q),
+        (Key.R, KeyboardKey.R), (Key.F, KeyboardKey.F), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right), (Key.Space, KeyboardKey.Space), (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+        (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl), (Key.LeftAlt, KeyboardKey.LeftAlt),
+        (Key.RightAlt, KeyboardKey.RightAlt), (Key.Enter, KeyboardKey.Enter), (Key.KeypadEnter, KeyboardKey.KpEnter), (Key.Escape, KeyboardKey.Escape),
+        (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.B, KeyboardKey.B), (Key.C, KeyboardKey.C), (Key.G, KeyboardKey.G), (Key.H, KeyboardKey.H), (Key.I, KeyboardKey.I), (Key.J, KeyboardKey.J),
+        (Key.K, KeyboardKey.K), (Key.L, KeyboardKey.L), (Key.M, KeyboardKey.M), (Key.N, KeyboardKey.N), (Key.O, KeyboardKey.O), (Key.P, KeyboardKey.P),
+        (Key.T, KeyboardKey.T), (Key.U, KeyboardKey.U), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X), (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z),
+        (Key.Alpha0, KeyboardKey.Zero), (Key.Alpha1, KeyboardKey.One), (Key.Alpha2, KeyboardKey.Two), (Key.Alpha3, KeyboardKey.Three), (Key.Alpha4, KeyboardKey.Four),
+        (Key.Alpha5, KeyboardKey.Five), (Key.Alpha6, KeyboardKey.Six), (Key.Alpha7, KeyboardKey.Seven), (Key.Alpha8, KeyboardKey.Eight), (Key.Alpha9, KeyboardKey.Nine),
     ];
 
-    static readonly (GamepadButton Button, RlPad Raylib)[] Pad =
+    static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] Pad =
     [
-        (GamepadButton.A, RlPad.RightFaceDown), (GamepadButton.B, RlPad.RightFaceRight), (GamepadButton.X, RlPad.RightFaceLeft),
-        (GamepadButton.Y, RlPad.RightFaceUp), (GamepadButton.LeftShoulder, RlPad.LeftTrigger1), (GamepadButton.RightShoulder, RlPad.RightTrigger1),
-        (GamepadButton.Start, RlPad.MiddleRight), (GamepadButton.Select, RlPad.MiddleLeft), (GamepadButton.DPadUp, RlPad.LeftFaceUp),
-        (GamepadButton.DPadDown, RlPad.LeftFaceDown), (GamepadButton.DPadLeft, RlPad.LeftFaceLeft), (GamepadButton.DPadRight, RlPad.LeftFaceRight),
+        (GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown), (GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight), (GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp), (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1), (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight), (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft), (GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown), (GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     ];
 
-    static readonly (GamepadAxis Axis, RlAxis Raylib)[] Axes =
+    static readonly (GamepadAxis Axis, Raylib_cs.GamepadAxis Raylib)[] Axes =
     [
-        (GamepadAxis.LeftX, RlAxis.LeftX), (GamepadAxis.LeftY, RlAxis.LeftY), (GamepadAxis.RightX, RlAxis.RightX),
-        (GamepadAxis.RightY, RlAxis.RightY), (GamepadAxis.LeftTrigger, RlAxis.LeftTrigger), (GamepadAxis.RightTrigger, RlAxis.RightTrigger),
+        (GamepadAxis.LeftX, Raylib_cs.GamepadAxis.LeftX), (GamepadAxis.LeftY, Raylib_cs.GamepadAxis.LeftY), (GamepadAxis.RightX, Raylib_cs.GamepadAxis.RightX),
+        (GamepadAxis.RightY, Raylib_cs.GamepadAxis.RightY), (GamepadAxis.LeftTrigger, Raylib_cs.GamepadAxis.LeftTrigger), (GamepadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger),
     ];
 
     public static DeviceSnapshot Read()
     {
         var s = new DeviceSnapshot();
-        bool alt = Raylib.IsKeyDown(RlKey.LeftAlt) || Raylib.IsKeyDown(RlKey.RightAlt);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (k, r) in Keys)
         {
             // Alt+Enter is the fullscreen toggle, not the action key

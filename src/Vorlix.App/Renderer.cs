@@ -1,16 +1,11 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Vorlix.Engine;
 using Raylib_cs;
-using Color = Vorlix.Engine.Color;
-using Mesh = Vorlix.Engine.Mesh;
-using Material = Vorlix.Engine.Material;
-using Texture = Vorlix.Engine.Texture;
-using RlColor = Raylib_cs.Color;
-using RlMesh = Raylib_cs.Mesh;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Vorlix.App;
+
+// imported inside the namespace, so the engine's Color, Mesh, Texture… win over raylib's, which are written in full
+using Vorlix.Engine;
 
 /// <summary>
 /// Draws the engine's render list each frame: sky, lit flat-shaded meshes (merged static batches,
@@ -22,7 +17,7 @@ sealed unsafe partial class Renderer : IDisposable
 {
     sealed class GpuMesh
     {
-        public RlMesh Mesh;
+        public Raylib_cs.Mesh Mesh;
         public int Version;
         public int LastUsed;
     }
@@ -34,7 +29,7 @@ sealed unsafe partial class Renderer : IDisposable
     readonly List<(float Distance, MeshBatch Batch, int Index)> _transparent = new();
     Shader _lit, _litInstanced;
     LitUniforms _litUniforms, _litInstancedUniforms;
-    RlMaterial _material, _materialInstanced;
+    Raylib_cs.Material _material, _materialInstanced;
     Texture2D _particleTexture;
     Matrix4x4[] _instances = new Matrix4x4[256];
     int _frame;
@@ -71,13 +66,13 @@ sealed unsafe partial class Renderer : IDisposable
 
     static Texture2D MakeSoftDot(int size)
     {
-        var img = Raylib.GenImageColor(size, size, new RlColor(255, 255, 255, 0));
+        var img = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
                 float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
                 float a = MathUtil.Clamp01(1 - MathF.Sqrt(dx * dx + dy * dy));
-                Raylib.ImageDrawPixel(ref img, x, y, new RlColor(255, 255, 255, (int)(MathF.Pow(a, 0.7f) * 255)));
+                Raylib.ImageDrawPixel(ref img, x, y, new Raylib_cs.Color(255, 255, 255, (int)(MathF.Pow(a, 0.7f) * 255)));
             }
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -85,7 +80,7 @@ sealed unsafe partial class Renderer : IDisposable
         return tex;
     }
 
-    public static RlColor ToRl(Color c) => new(
+    public static Raylib_cs.Color ToRl(Color c) => new(
         (byte)(MathUtil.Clamp01(c.R) * 255 + 0.5f), (byte)(MathUtil.Clamp01(c.G) * 255 + 0.5f),
         (byte)(MathUtil.Clamp01(c.B) * 255 + 0.5f), (byte)(MathUtil.Clamp01(c.A) * 255 + 0.5f));
 
@@ -278,7 +273,7 @@ sealed unsafe partial class Renderer : IDisposable
         return (lo + hi) * 0.5f;
     }
 
-    void ApplyMaterial(ref RlMaterial target, Shader shader, in LitUniforms u, Material m)
+    void ApplyMaterial(ref Raylib_cs.Material target, Shader shader, in LitUniforms u, Material m)
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.EffectiveColor);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? TextureOf(m.MainTexture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -308,7 +303,7 @@ sealed unsafe partial class Renderer : IDisposable
         DrawCalls++;
     }
 
-    RlMesh Upload(Mesh mesh, int subMesh)
+    Raylib_cs.Mesh Upload(Mesh mesh, int subMesh)
     {
         // sub-meshes other than the first are cached under their own key object
         var key = subMesh == 0 ? mesh : SubMeshKey(mesh, subMesh);
@@ -339,11 +334,11 @@ sealed unsafe partial class Renderer : IDisposable
     /// shared through 16-bit indices, which saves the software rasterizer a third of its vertex
     /// work on flat boxes; meshes with more distinct corners than that go unindexed.
     /// </summary>
-    static RlMesh Build(Mesh mesh, int subMesh)
+    static Raylib_cs.Mesh Build(Mesh mesh, int subMesh)
     {
         var tris = mesh.GetTriangles(subMesh);
         int n = tris.Length - tris.Length % 3;
-        var m = new RlMesh();
+        var m = new Raylib_cs.Mesh();
         if (n == 0) return m;
         var verts = mesh.Vertices;
         var norms = mesh.Normals;
@@ -356,7 +351,7 @@ sealed unsafe partial class Renderer : IDisposable
             int corner = i % 3;
             corners[i] = tris[i - corner + (corner == 0 ? 0 : 3 - corner)];
         }
-        var unique = new Dictionary<(Vector3, Vector3, Vector2, RlColor), int>();
+        var unique = new Dictionary<(Vector3, Vector3, Vector2, Raylib_cs.Color), int>();
         var order = new List<int>();
         var remap = new int[n];
         for (int i = 0; i < n && unique.Count <= ushort.MaxValue; i++)
@@ -404,7 +399,7 @@ sealed unsafe partial class Renderer : IDisposable
         return m;
     }
 
-    static void Release(RlMesh m)
+    static void Release(Raylib_cs.Mesh m)
     {
         if (m.Indices != null)
         {

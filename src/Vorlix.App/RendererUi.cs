@@ -1,13 +1,10 @@
 using System.Numerics;
-using Vorlix.Engine;
 using Raylib_cs;
-using Color = Vorlix.Engine.Color;
-using Image = Vorlix.Engine.Image;
-using Rectangle = Raylib_cs.Rectangle;
-using RlColor = Raylib_cs.Color;
-using Texture = Vorlix.Engine.Texture;
 
 namespace Vorlix.App;
+
+// imported inside the namespace, so the engine's Color, Mesh, Texture… win over raylib's, which are written in full
+using Vorlix.Engine;
 
 /// <summary>The UI half of the renderer: canvases in sorting order, images as rounded panels with soft shadows, text.</summary>
 sealed unsafe partial class Renderer
@@ -69,7 +66,7 @@ sealed unsafe partial class Renderer
         if (!_uiValid || !_uiKeys.SequenceEqual(_uiDrawnKeys))
         {
             Raylib.BeginTextureMode(_uiTarget);
-            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             // colour blends as usual while alpha adds up coverage: the texture holds premultiplied colour
             Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -86,7 +83,7 @@ sealed unsafe partial class Renderer
             UiRedraws++;
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(_uiTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, new RlColor(255, 255, 255, 255));
+        Raylib.DrawTextureRec(_uiTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, new Raylib_cs.Color(255, 255, 255, 255));
         Raylib.EndBlendMode();
         _graphics.Clear();
     }

@@ -1,9 +1,8 @@
 using System.Numerics;
+using Orin;
 using Vorlix.Engine;
 
 namespace Vorlix.Game.Tests.characters;
-
-using CharacterController = Orin.CharacterController;
 
 /// <summary>The player prefab on a flat test scene, driven through the input layer.</summary>
 public class PlayerPrefabTests : IDisposable
