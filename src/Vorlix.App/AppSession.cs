@@ -90,11 +90,7 @@ public sealed class AppSession : IDisposable
         else Engine.Scenes.Load(scene);
         // --level N: past the first scene (which leaves the scene table behind) straight into level N, as level selection starts it
         if (_options.Level is int level && _options.Scene == null)
-        {
-            if (SceneDataHandler.Instance is { } table && level >= table.scenesData.Length)
-                throw new UsageException($"--level {level}: there is no such level (the game has levels 0 to {table.scenesData.Length - 1})");
-            scene = GameEntry.StartLevel(Engine, level) ?? throw new UsageException($"--level {level} could not be started (the log says why)");
-        }
+            scene = GameEntry.StartLevel(Engine, level, out string? problem) ?? throw new UsageException($"--level {level}: {problem}");
         SceneName = scene;
         return scene;
     }

@@ -55,6 +55,6 @@ public static class Autoplay
             var table = engine.CreateObject("Scene Table").AddComponent<SceneDataHandler>();
             table.scenesData = LevelRoutes.All.Select(_ => new SceneData { SceneName = levelScene }).ToArray();
         }
-        bot.Require(GameEntry.StartLevel(engine, level) != null, $"level {level} could not be started");
+        bot.Require(GameEntry.StartLevel(engine, level, out string? problem) != null, $"level {level} could not be started: {problem}");
     }
 }

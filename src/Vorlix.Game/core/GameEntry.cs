@@ -8,18 +8,33 @@ public static class GameEntry
     /// <summary>
     /// Starts <paramref name="level"/> as level selection does: stores it as the selected level and
     /// loads its scene from the scene table the first scene leaves behind. The scene's name, or null
-    /// with an error logged when there is no table or no such level.
+    /// when there is no table or no such level.
     /// </summary>
-    public static string? StartLevel(GameEngine engine, int level)
+    public static string? StartLevel(GameEngine engine, int level) => StartLevel(engine, level, out _);
+
+    /// <inheritdoc cref="StartLevel(GameEngine, int)"/>
+    /// <param name="problem">Why the level did not start, for the player; null when it did.</param>
+    public static string? StartLevel(GameEngine engine, int level, out string? problem)
     {
-        engine.Prefs.SetInt(PrefKeys.Activity, level);
         var table = SceneDataHandler.Instance;
         if (table == null)
         {
-            engine.Log.Error($"level {level}: no scene table is loaded (the first scene brings it)");
+            problem = "no scene table is loaded (the first scene brings it)";
+            engine.Log.Error($"level {level}: {problem}");
             return null;
         }
-        if (!table.TryGetSceneName(level, out string name)) return null;
+        if (level < 0 || level >= table.scenesData.Length)
+        {
+            problem = $"there is no such level (the game has levels 0 to {table.scenesData.Length - 1})";
+            return null;
+        }
+        engine.Prefs.SetInt(PrefKeys.Activity, level);
+        if (!table.TryGetSceneName(level, out string name))
+        {
+            problem = "the scene table names no scene for it (the log says why)";
+            return null;
+        }
+        problem = null;
         engine.Scenes.Load(name);
         return name;
     }
