@@ -22,6 +22,13 @@ public sealed class CanvasGroup : Component
     public bool BlocksRaycasts = true;
     public bool IgnoreParentGroups;
 
+    /// <summary>Switches <see cref="Interactable"/> and <see cref="BlocksRaycasts"/> together (a panel's tween ending, from content).</summary>
+    public void SetInteractable(bool value)
+    {
+        Interactable = value;
+        BlocksRaycasts = value;
+    }
+
     /// <summary>The combined effect of the enabled groups on an object and above it.</summary>
     public readonly record struct Effect(float Alpha, bool Interactable, bool BlocksRaycasts)
     {
