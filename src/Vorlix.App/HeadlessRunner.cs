@@ -70,7 +70,7 @@ public static class HeadlessRunner
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"error: frame {engine.Time.FrameCount} failed: {e}");
+            Console.Error.WriteLine($"error: frame {engine.Time.FrameCount} failed outside the callbacks of game code, whose faults are logged and gone past: {e}");
             return 1;
         }
     }

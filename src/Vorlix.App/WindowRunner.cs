@@ -42,7 +42,7 @@ public sealed class WindowRunner
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"error: frame {session.Engine.Time.FrameCount} failed: {e}");
+            Console.Error.WriteLine($"error: frame {session.Engine.Time.FrameCount} failed outside the callbacks of game code, whose faults are logged and gone past: {e}");
             exit = 1;
         }
         finally

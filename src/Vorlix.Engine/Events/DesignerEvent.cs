@@ -43,7 +43,7 @@ public sealed class DesignerEvent
             try { l(); }
             catch (Exception e) when (FaultLog.IsGameFault(e) && EngineOf(l.Target) is { } engine)
             {
-                engine.Faults.Report(e, l.Target as Component, "event listener " + l.Method.Name);
+                engine.Faults.Report(e, l.Target as Component, "event listener in " + FaultLog.MethodName(l));
             }
         }
     }

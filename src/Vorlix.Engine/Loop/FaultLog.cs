@@ -10,7 +10,8 @@ namespace Vorlix.Engine;
 public sealed class FaultLog
 {
     readonly Log _log;
-    readonly Dictionary<(object? Place, string Callback, Type Exception), Fault> _faults = new();
+    // keyed by description, not by object, so a fault never keeps a gone scene's objects alive
+    readonly Dictionary<(string Where, Type Exception), Fault> _faults = new();
 
     internal FaultLog(Log log) => _log = log;
 
@@ -52,7 +53,8 @@ public sealed class FaultLog
     {
         if (exception is System.Reflection.TargetInvocationException { InnerException: { } inner }) exception = inner;
         Count++;
-        var key = (place, callback, exception.GetType());
+        var described = Describe(exception, place, callback);
+        var key = (described.Where, exception.GetType());
         if (_faults.TryGetValue(key, out var fault))
         {
             fault.Count++;
@@ -60,12 +62,20 @@ public sealed class FaultLog
         }
         else
         {
-            fault = Describe(exception, place, callback);
+            fault = described;
             _faults[key] = fault;
             _log.Error($"{fault}\n{exception.StackTrace}", place);
         }
         Caught?.Invoke(fault);
         return fault;
+    }
+
+    /// <summary>A delegate's method as a reader knows it: a lambda is named after the method it was written in.</summary>
+    public static string MethodName(Delegate d)
+    {
+        string name = d.Method.Name;
+        int open = name.IndexOf('<'), close = name.IndexOf('>');
+        return open == 0 && close > 1 ? name[1..close] : name;
     }
 
     static bool IsPowerOfTen(int n)

@@ -17,6 +17,15 @@ public class AsyncOperation
         if (_isDone) return;
         Progress = 1f;
         _isDone = true;
-        Completed?.Invoke(this);
+        if (Completed == null) return;
+        // each listener is game code: one that faults is logged and the others still hear of it
+        foreach (var listener in Completed.GetInvocationList().Cast<Action<AsyncOperation>>())
+        {
+            try { listener(this); }
+            catch (Exception e) when (FaultLog.IsGameFault(e) && GameEngine.Current is { IsShutDown: false } engine)
+            {
+                engine.Faults.Report(e, listener.Target as Component, "completion listener in " + FaultLog.MethodName(listener));
+            }
+        }
     }
 }

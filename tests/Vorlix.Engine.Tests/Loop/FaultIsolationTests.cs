@@ -210,3 +210,27 @@ public class FaultIsolationTests
         Assert.Equal("broken in Start", e.InnerException?.Message);
     }
 }
+
+public class ListenerFaultTests
+{
+    [Fact]
+    public void A_faulty_listener_is_logged_and_the_other_listeners_still_hear()
+    {
+        using var t = new TestEngine { FaultsExpected = true };
+        var done = new AsyncOperation();
+        var click = new DesignerEvent();
+        int heard = 0;
+        done.Completed += _ => throw new InvalidOperationException("broken listener");
+        done.Completed += _ => heard++;
+        click.AddListener(() => throw new InvalidOperationException("broken listener"));
+        click.AddListener(() => heard++);
+
+        done.Finish();
+        click.Invoke();
+
+        Assert.Equal(2, heard);
+        Assert.Equal(
+            ["completion listener in A_faulty_listener_is_logged_and_the_other_listeners_still_hear", "event listener in A_faulty_listener_is_logged_and_the_other_listeners_still_hear"],
+            t.Engine.Faults.Distinct.Select(f => f.Callback));
+    }
+}
