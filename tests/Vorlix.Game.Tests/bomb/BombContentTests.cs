@@ -22,7 +22,7 @@ public class BombContentTests
         t.Step();
 
         var handler = details.CurrentBomb!.GetComponent<BombHandler>()!;
-        Assert.Equal(new[] { "Red Wire", "Blue Wire", "Yellow Wire" }, handler.Wires.Select(w => w.Name));
+        Assert.Equal(twoStage ? new[] { "Yellow Wire", "Red Wire", "Blue Wire" } : new[] { "Red Wire", "Blue Wire", "Yellow Wire" }, handler.Wires.Select(w => w.Name));
         Assert.Equal(twoStage, handler.afterCutWireTask);
         Assert.Equal(twoStage, details.CurrentBomb.GetComponentInChildren<BombLockActivator>(includeInactive: true) != null);
         var labels = details.CurrentBomb.GetComponentsInChildren<ScreenAnchor>().Select(a => a.Target!.GameObject.Name);
@@ -32,7 +32,8 @@ public class BombContentTests
         handler.AfterCutWireTaskEvent.AddListener(() => tasks++);
         handler.Wires[0].GetComponent<TapObject>()!.OnPointerDown(new PointerEventData());
         Assert.Equal(1, manager.bombNum);
-        Assert.True(handler.CutWires.Count == 2 && details.CurrentBomb.GetComponentsInChildren<Transform>().Any(c => c.GameObject.Name == "Red Wire Cut" && c.GameObject.ActiveSelf));
+        string first = twoStage ? "Yellow" : "Red";
+        Assert.True(handler.CutWires.Count == 2 && details.CurrentBomb.GetComponentsInChildren<Transform>().Any(c => c.GameObject.Name == first + " Wire Cut" && c.GameObject.ActiveSelf));
         Assert.Equal(twoStage ? 1 : 0, tasks);
     }
 }

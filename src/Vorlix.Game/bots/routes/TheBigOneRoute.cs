@@ -2,14 +2,25 @@ using System.Numerics;
 
 namespace Vorlix.Game.Bots;
 
-/// <summary>Level 4: into the warehouse, cuts the wires and waits out the lock.</summary>
+/// <summary>Level 4: into the warehouse, cuts the wires in the bomb's order, then opens its lock with the pointer.</summary>
 public static class TheBigOneRoute
 {
+    static readonly string[] Order = ["Yellow Wire", "Red Wire", "Blue Wire"];
+
     public static void Play(Bot bot)
     {
+        var input = GameManager.Instance?.Controller;
+        bot.Require(input != null, "no player input");
         bot.Reach((36, -30));
-        bot.FocusShotAt(new Vector3(36, 0, -37));
-        for (int wire = 1; wire <= 3; wire++) bot.Require(bot.PressAction(), $"no action at wire {wire}");
-        bot.Wait(4f);
+        bot.WalkTo(new Vector3(36, 0, -36.5f), until: () => !input!.CanControl);
+        bot.Require(!input!.CanControl, $"no focus shot on the bomb: at {bot.Player.Position}");
+        bot.Wait(2f);
+        foreach (var wire in Order)
+        {
+            bot.Require(bot.TapWorld(bot.Find(wire)), $"cannot tap the {wire.ToLowerInvariant()}");
+            bot.Wait(0.6f);
+        }
+        bot.Require(bot.SolveLock(), "the lock puzzle did not show or did not open");
+        bot.Wait(2.5f);
     }
 }
