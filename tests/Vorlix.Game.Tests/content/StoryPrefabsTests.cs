@@ -56,4 +56,25 @@ public sealed class StoryPrefabsTests : IDisposable
         _game.Step();
         Assert.Equal(1, pressed);
     }
+
+    [Fact]
+    public void The_controller_scene_wires_the_dialogue_box_the_log_and_the_skip_button()
+    {
+        _game.Load("Splash");
+        _game.Load("Controller");
+        _game.Step(90);
+        var dialogue = Orin.DialogueManager.Instance!;
+        Assert.Equal("Speaker", dialogue.nameText!.Name);
+        Assert.Equal("Line", dialogue.dialogueText!.Name);
+        Assert.NotNull(dialogue.DialogueBox);
+        var timelines = Orin.TimelineManager.Instance!;
+        Assert.Same(GameManager.Instance!.Player!.GetComponent<TimelineHandler>(), timelines.Player);
+        Assert.False(timelines.SkipButton!.GameObject.ActiveSelf);
+        var log = _game.Find<Orin.DialogueLog>();
+        _game.Engine.Find("Log")!.GetComponent<Button>()!.Click();
+        Assert.True(log.IsOpen);
+        Assert.Equal(log.EmptyText, log.LinesText!.text);
+        _game.Engine.Find("Close Log")!.GetComponent<Button>()!.Click();
+        Assert.False(log.IsOpen);
+    }
 }
