@@ -36,8 +36,9 @@ public sealed class AnimationSystem : IFrameSystem
             {
                 var a = _animators[i];
                 if (a == null || !a.IsAlive) continue;
-                float step = a.UnscaledTime ? a.Engine.Time.UnscaledDeltaTime : dt;
-                a.Engine.Faults.Call(a, "animator step", x => x.Step(step));
+                // one animator's fault must not stop the others (no closure: this runs for every animator every frame)
+                try { a.Step(a.UnscaledTime ? a.Engine.Time.UnscaledDeltaTime : dt); }
+                catch (Exception e) when (FaultLog.IsGameFault(e)) { a.Engine.Faults.Report(e, a, "animator step"); }
             }
         }
         finally
