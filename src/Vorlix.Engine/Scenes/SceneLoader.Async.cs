@@ -44,6 +44,7 @@ public sealed partial class SceneLoader
         for (int i = 0; i < _operations.Count; i++)
         {
             var op = _operations[i];
+            if (op.IsDone) continue;
             if (!op.Prepared)
             {
                 Prepare(op, frame);
@@ -59,6 +60,22 @@ public sealed partial class SceneLoader
             else blocked = true;
         }
         _operations.RemoveAll(static op => op.IsDone);
+    }
+
+    /// <summary>
+    /// Drops the loads still waiting for permission to come up when <paramref name="replacedBy"/>
+    /// replaces every scene: whoever held them back went with the old scenes, so they would wait
+    /// for ever, keep their built scene in memory and hold back every load after them.
+    /// </summary>
+    void DropHeldLoads(string replacedBy)
+    {
+        foreach (var op in _operations)
+        {
+            if (op.IsDone || op.AllowSceneActivation) continue;
+            _engine.Log.Warning($"the held-back load of \"{op.SceneName}\" is dropped: \"{replacedBy}\" replaced every scene before it was let come up");
+            op.Scene = null;
+            op.Finish();
+        }
     }
 
     void Prepare(SceneLoadOperation op, int frame)

@@ -110,7 +110,11 @@ public sealed partial class SceneLoader
 
     internal void Commit(Scene scene, LoadSceneMode mode)
     {
-        if (mode == LoadSceneMode.Single) UnloadAll();
+        if (mode == LoadSceneMode.Single)
+        {
+            UnloadAll();
+            DropHeldLoads(scene.Name);
+        }
         scene.IsLoaded = true;
         _loaded.Add(scene);
         Activate(scene);

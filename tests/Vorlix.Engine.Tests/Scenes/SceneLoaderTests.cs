@@ -187,6 +187,26 @@ public class SceneLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_held_back_load_is_dropped_when_another_load_replaces_every_scene_so_later_loads_still_come_up()
+    {
+        Engine.Scenes.Load("Menu");
+        var held = Engine.Scenes.LoadAsync("Extra", LoadSceneMode.Additive);
+        held.AllowSceneActivation = false;
+        _t.Step();
+
+        Engine.Scenes.Load("Level");
+        _t.Step();
+        var next = Engine.Scenes.LoadAsync("Extra", LoadSceneMode.Additive);
+        _t.Step(2);
+
+        Assert.True(held.IsDone);
+        Assert.Null(held.Scene);
+        Assert.True(next.IsDone);
+        Assert.Equal(new[] { "Level", "Extra" }, Engine.Scenes.Loaded.Select(s => s.Name));
+        Assert.Contains(Engine.Log.Messages(LogLevel.Warning), m => m.Contains("held-back load of \"Extra\" is dropped"));
+    }
+
+    [Fact]
     public void Async_load_of_a_missing_scene_is_done_with_the_error_logged_and_nothing_loaded()
     {
         Engine.Scenes.Load("Extra");
