@@ -186,9 +186,13 @@ public sealed class GameEngine : IDisposable
     static readonly (FrameStage Stage, Func<GameEngine, IFrameSystem?> System)[] FrameSystems =
     {
         (FrameStage.Input, static e => e.TryGetService<UIEventSystem>()),
+        // agents steer before the world steps
+        (FrameStage.Physics, static e => e.TryGetService<NavMeshAgentSystem>()),
         (FrameStage.Physics, static e => e.TryGetService<PhysicsWorld>()),
         (FrameStage.Animation, static e => e.TryGetService<Tweens>()),
         (FrameStage.Animation, static e => e.TryGetService<AnimationSystem>()),
+        // after the animators, so a cutscene's pose is the one the IK stage sees
+        (FrameStage.Animation, static e => e.TryGetService<TimelineSystem>()),
         (FrameStage.IK, static e => e.TryGetService<IKSystem>()),
         (FrameStage.EndOfFrame, static e => e.Scenes.OperationStepper),
         (FrameStage.EndOfFrame, static e => e.TryGetService<AudioMixer>()),

@@ -6,11 +6,7 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     readonly GameEngine _engine;
     readonly List<NavMeshAgent> _agents = new();
 
-    NavMeshAgentSystem(GameEngine engine)
-    {
-        _engine = engine;
-        engine.AddSystem(FrameStage.Physics, this);
-    }
+    NavMeshAgentSystem(GameEngine engine) => _engine = engine;
 
     public static NavMeshAgentSystem Of(GameEngine engine) => engine.GetService(static e => new NavMeshAgentSystem(e));
 

@@ -7,13 +7,7 @@ public sealed class TimelineSystem : IFrameSystem
     readonly List<PlayableDirector> _directors = new();
     readonly List<PlayableDirector> _walk = new();
 
-    TimelineSystem(GameEngine engine)
-    {
-        _engine = engine;
-        // the animators step first, so a timeline's pose is the one the IK stage sees
-        AnimationSystem.Of(engine);
-        engine.AddSystem(FrameStage.Animation, this);
-    }
+    TimelineSystem(GameEngine engine) => _engine = engine;
 
     public static TimelineSystem Of(GameEngine engine) => engine.GetService(e => new TimelineSystem(e));
 
