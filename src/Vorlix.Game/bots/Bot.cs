@@ -186,6 +186,53 @@ public sealed class Bot
         Stop();
     }
 
+    LineRenderer? _lastGuideLine;
+
+    /// <summary>The path target of the current mission step (the first active one), if any.</summary>
+    public PathTarget? ActivePathTarget => Engine.FindObjectOfType<PathTarget>();
+
+    /// <summary>
+    /// Walks the path line the level draws for the current step: waits for the path guide to draw
+    /// a new line from the player to the active target, then walks its corners in turn until the last one or until
+    /// the target switches off (its zone was entered). Returns the last corner (for a line that
+    /// stops short of its target, where it stops); <paramref name="shortOfEnd"/> metres before it the walk ends.
+    /// </summary>
+    public Vector3 FollowPathLine(float wait = 8f, float shortOfEnd = 0f)
+    {
+        var guide = PathManager.Instance;
+        Require(guide != null, "the level has no path guide");
+        PathTarget? target = null;
+        Require(WaitUntil(() =>
+        {
+            target = ActivePathTarget;
+            // a new line to this target, drawn from about where the player stands now
+            return target != null && guide!.pathLine != _lastGuideLine && guide.corners.Count > 0
+                && guide.pathtargets.Length > 0 && guide.pathtargets[0] == target
+                && Vector2.Distance(new(guide.corners[0].X, guide.corners[0].Z), new(Player.Position.X, Player.Position.Z)) < 2.5f;
+        }, wait), $"no new path line to {ActivePathTarget?.Name ?? "any target"} at {Player.Position}");
+        _lastGuideLine = guide!.pathLine;
+        var corners = guide.corners.ToArray();
+        for (int i = 1; i < corners.Length; i++)
+        {
+            bool last = i == corners.Length - 1;
+            var to = corners[i];
+            if (last && shortOfEnd > 0)
+            {
+                var leg = to - corners[i - 1];
+                float length = leg.Length();
+                if (length <= shortOfEnd) break;
+                to -= leg / length * shortOfEnd;
+            }
+            Require(WalkTo(to, near: last ? 0.5f : 0.7f, until: () => !target!.IsActiveAndEnabled),
+                $"stuck at {Player.Position} on the path line to {target!.Name}, corner {i} of {corners.Length}: {corners[i]}");
+            if (!target!.IsActiveAndEnabled) break;
+        }
+        return corners[^1];
+    }
+
+    /// <summary>True while the target of the line last followed is still on (its zone not yet reached).</summary>
+    public bool PathTargetActive => ActivePathTarget != null;
+
     public bool CompletePanelShown => UIManager.Instance?.MissionCompletePanel is { } p && p.ActiveInHierarchy;
 
     public bool FailedPanelShown => UIManager.Instance?.MissionFailedPanel is { } p && p.ActiveInHierarchy;

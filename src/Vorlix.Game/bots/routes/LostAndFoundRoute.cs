@@ -2,23 +2,23 @@ using System.Numerics;
 
 namespace Vorlix.Game.Bots;
 
-/// <summary>Level 1: finds the dog in the park, clears the three crates, opens the gate and brings the dog home.</summary>
+/// <summary>Level 1 by the path line: the dog in the park, the three crates, the gate switch, then home with the dog.</summary>
 public static class LostAndFoundRoute
 {
     public static void Play(Bot bot)
     {
-        bot.Reach((-31, 22.5f), (-41, 23), (-44, 38.5f));
+        bot.FollowPathLine();
         var dog = bot.Find("Dog")?.Transform;
         bot.Require(dog != null, "no dog in the park");
-        bot.Reach((-34, 29.6f));
-        bot.Require(Vector3.Distance(dog!.Position, bot.Player.Position) < 2f, "the dog does not follow");
-        bot.Require(bot.PressAction(), "no action at crate 1");
-        bot.Reach((-29, 24.6f));
-        bot.Require(bot.PressAction(), "no action at crate 2");
-        bot.Reach((-31, 19), (-33, 19.6f));
-        bot.Require(bot.PressAction(), "no action at crate 3");
-        bot.Reach((-35.5f, 15.8f));
+        for (int crate = 1; crate <= 3; crate++)
+        {
+            bot.FollowPathLine();
+            bot.Require(bot.WaitUntil(() => Vector3.Distance(dog!.Position, bot.Player.Position) < 3f, 4f),
+                $"the dog does not follow: it is at {dog!.Position}, the player at {bot.Player.Position}");
+            bot.Require(bot.PressAction(), $"no action at crate {crate}");
+        }
+        bot.FollowPathLine();
         bot.Require(bot.PressAction(), "no action at the gate switch");
-        bot.Reach((-31, 15), (-31, 11), (-22, 3), (-16, -4), (-16, -8.6f));
+        bot.FollowPathLine(wait: 10f);
     }
 }
