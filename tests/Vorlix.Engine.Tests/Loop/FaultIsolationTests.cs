@@ -81,6 +81,7 @@ public class FaultIsolationTests
     [InlineData("click", "designer-event binding Blow")]
     [InlineData("animation event", "animation event Blow")]
     [InlineData("OnTriggerEnter", "OnTriggerEnter")]
+    [InlineData("tween", "tween \"fade\"")]
     public void A_fault_in_game_code_is_logged_with_where_it_happened_and_the_frame_goes_on(string failIn, string callback)
     {
         using var t = new TestEngine { FaultsExpected = true };
@@ -124,6 +125,9 @@ public class FaultIsolationTests
                 var clip = new AnimationClip("walk", 1f, true, [], null, [new AnimationEvent(0.1f, nameof(Faulty.Blow))]);
                 var controller = AnimatorController.FromJson("""{ "layers": [ { "states": [ { "name": "Walk", "clip": "walk" } ] } ] }""", "test.json", _ => clip);
                 faulty.GameObject.AddComponent<Animator>().RuntimeController = controller;
+                break;
+            case "tween":
+                Tweens.Of(t.Engine).To(() => 0f, _ => faulty.Blow(), 1f, 1f).SetTarget(faulty).SetId("fade");
                 break;
             case "OnTriggerEnter":
                 var zone = faulty.GameObject.AddComponent<BoxCollider>();
