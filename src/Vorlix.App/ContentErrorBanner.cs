@@ -1,8 +1,9 @@
 using Raylib_cs;
-using Vorlix.Engine;
-using Color = Raylib_cs.Color;
 
 namespace Vorlix.App;
+
+// imported inside the namespace, so the engine's names win over raylib's, which are written in full
+using Vorlix.Engine;
 
 /// <summary>
 /// Content that failed to load, shown over the game at the top of the window, so a level that
@@ -21,9 +22,9 @@ static class ContentErrorBanner
                 lines.AddRange(Wrap(error, width - 2 * Pad));
         if (lines.Count > MaxLines) lines = [.. lines.Take(MaxLines - 1), "… (the log has the rest)"];
         int height = Pad * 2 + lines.Count * (FontSize + 4);
-        Raylib.DrawRectangle(0, 0, width, height, new Color(120, 20, 24, 235));
+        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(120, 20, 24, 235));
         for (int i = 0; i < lines.Count; i++)
-            Raylib.DrawText(lines[i], Pad, Pad + i * (FontSize + 4), FontSize, Color.White);
+            Raylib.DrawText(lines[i], Pad, Pad + i * (FontSize + 4), FontSize, Raylib_cs.Color.White);
     }
 
     static IEnumerable<string> Wrap(string text, int width)

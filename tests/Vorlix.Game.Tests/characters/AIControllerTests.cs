@@ -4,8 +4,6 @@ using Vorlix.Engine;
 
 namespace Vorlix.Game.Tests.characters;
 
-using CharacterController = Orin.CharacterController;
-
 public class AIControllerTests : IDisposable
 {
     readonly TestEngine _s = new();
