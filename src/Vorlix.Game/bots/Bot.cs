@@ -25,6 +25,14 @@ public sealed class Bot
 
     public bool Trace;
     bool _lastControl = true;
+    bool _inStory;
+
+    /// <summary>Cutscenes are skipped with the skip button when true, watched to their end when false; unset, the route decides (else watched).</summary>
+    public bool? SkipCutscenes;
+    /// <summary>Lines read through in conversations, and cutscenes skipped and watched, so far.</summary>
+    public int LinesRead { get; private set; }
+    public int CutscenesSkipped { get; private set; }
+    public int CutscenesWatched { get; private set; }
 
     public GameEngine Engine { get; }
     public ScriptedInput Input { get; }
@@ -37,6 +45,9 @@ public sealed class Bot
         int frames = (int)(seconds / Dt);
         for (int i = 0; i < frames; i++)
         {
+            if (done()) return true;
+            // a conversation or a cutscene takes over: read it or watch it, as a player would
+            if (!_inStory && StoryRunning) SeeStoryThrough();
             if (done()) return true;
             _step();
             if (Trace)
@@ -232,6 +243,61 @@ public sealed class Bot
 
     /// <summary>True while the target of the line last followed is still on (its zone not yet reached).</summary>
     public bool PathTargetActive => ActivePathTarget != null;
+    static bool StoryRunning => Orin.DialogueManager.Instance?.isDialoging == true || Orin.TimelineManager.Instance?.IsTimelinePlaying == true;
+
+    void SeeStoryThrough()
+    {
+        _inStory = true;
+        try
+        {
+            Stop();
+            while (StoryRunning)
+            {
+                if (Orin.DialogueManager.Instance?.isDialoging == true) ReadDialogue();
+                if (Orin.TimelineManager.Instance?.IsTimelinePlaying == true) SeeCutscene();
+            }
+        }
+        finally { _inStory = false; }
+    }
+
+    /// <summary>
+    /// Reads the open conversation through: lets each line type out and stay a moment, then goes on
+    /// with the box's button, by the pointer and by Space in turn.
+    /// </summary>
+    void ReadDialogue()
+    {
+        var d = Orin.DialogueManager.Instance!;
+        int lines = 0;
+        while (d.isDialoging)
+        {
+            Require(WaitUntil(() => !d.isDialoging || d.dialogueText == null || d.dialogueText.VisibleCharacters < 0, 10f), "a dialogue line never finished typing");
+            if (!d.isDialoging) break;
+            Wait(0.5f);
+            var next = Button("Continue");
+            Require(WaitUntil(() => !d.isDialoging || next == null || next.IsInteractable(), 2f), "the dialogue box's button never took input");
+            if (!d.isDialoging) break;
+            if (next != null && lines % 2 == 0) Click(next);
+            else Tap(InputLayer.Jump);
+            lines++;
+            LinesRead++;
+            Require(lines < 40, "a conversation that never ends");
+        }
+    }
+
+    void SeeCutscene()
+    {
+        var t = Orin.TimelineManager.Instance!;
+        if (SkipCutscenes == true)
+        {
+            Wait(1f);
+            var skip = t.SkipButton;
+            Require(skip != null && skip.IsActiveAndEnabled, "a cutscene to skip shows no skip button");
+            Require(Click(skip), "the skip button could not be pressed");
+            CutscenesSkipped++;
+        }
+        else CutscenesWatched++;
+        Require(WaitUntil(() => !t.IsTimelinePlaying, 60f), "a cutscene never ended");
+    }
 
     public bool CompletePanelShown => UIManager.Instance?.MissionCompletePanel is { } p && p.ActiveInHierarchy;
 

@@ -63,4 +63,35 @@ public class LevelBotTests
         Assert.False(bot.FailedPanelShown);
         Assert.Equal(1f, game.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void The_story_missions_are_read_through_and_the_reunion_is_skipped_or_watched()
+    {
+        using (var game = new TestEngine())
+        {
+            var bot = BotFor(game);
+            Autoplay.StartAsSelected(bot, 0, unlocked: 0);
+            Assert.True(Autoplay.Play(bot, 0).Completed);
+            Assert.Equal(6, bot.LinesRead);
+            Assert.Contains("Chief: Well done. Welcome to the team!", game.Lines.Select(l => l.Split(" [")[0]));
+        }
+        using (var game = new TestEngine())
+        {
+            var bot = BotFor(game);
+            Autoplay.StartAsSelected(bot, 1, unlocked: 1);
+            Assert.True(Autoplay.Play(bot, 1).Completed);
+            Assert.Equal((1, 0), (bot.CutscenesSkipped, bot.CutscenesWatched));
+        }
+        // the same level, the reunion watched to its end: the dog ends up with the child
+        var (watching, watcher) = StartLevel(1, unlocked: 1);
+        using var _ = watching;
+        var route = LevelRoutes.For(1)!;
+        watcher.SkipCutscenes = false;
+        route.Play(watcher);
+        Assert.True(watcher.WaitUntil(() => watcher.CompletePanelShown, 15f), "no mission-complete panel after the reunion");
+        Assert.Equal((0, 1), (watcher.CutscenesSkipped, watcher.CutscenesWatched));
+        var dog = watching.Engine.Find("Dog")!.Transform.Position;
+        var child = watching.Engine.Find("Child")!.Transform.Position;
+        Assert.InRange(System.Numerics.Vector3.Distance(dog, child), 0.3f, 1.6f);
+    }
 }

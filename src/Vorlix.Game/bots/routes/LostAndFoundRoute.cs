@@ -2,11 +2,12 @@ using System.Numerics;
 
 namespace Vorlix.Game.Bots;
 
-/// <summary>Level 1 by the path line: the dog in the park, the three crates, the gate switch, then home with the dog.</summary>
+/// <summary>Level 1 by the path line: the child's plea, the dog in the park, the three crates, the gate switch, then home with the dog, where the reunion is skipped.</summary>
 public static class LostAndFoundRoute
 {
     public static void Play(Bot bot)
     {
+        bot.SkipCutscenes ??= true;
         bot.FollowPathLine();
         var dog = bot.Find("Dog")?.Transform;
         bot.Require(dog != null, "no dog in the park");
