@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vorlix.Game.Bots;
 
 /// <summary>
-/// Level 2: warns the man on the bench and the woman by the fountain, follows the detector to the
+/// Level 2: warns the man on the bench and the woman by the fountain (by the path line), follows the detector to the
 /// bag, cuts a wrong wire first and retries from the failed panel, then cuts the wires in order.
 /// </summary>
 public static class SuspiciousBagRoute
@@ -28,9 +28,9 @@ public static class SuspiciousBagRoute
 
     static void ToTheBomb(Bot bot)
     {
-        bot.Reach((-30, -17), (-30, -18.6f));
+        bot.FollowPathLine();
         bot.Require(bot.PressAction(), "no action at the man on the bench");
-        bot.Reach((-33, -17.8f), (-44, -21.5f), (-43.5f, -28.5f));
+        bot.FollowPathLine();
         bot.Require(bot.PressAction(), "no action at the woman by the fountain");
         bot.Require(bot.Engine.FindObjectOfType<DistanceManager>() is { CanDetect: true }, "the detector is not beeping");
         var input = GameManager.Instance?.Controller;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Vorlix.Game.Bots;
 
-/// <summary>Level 4: into the warehouse, cuts the wires in the bomb's order, then opens its lock with the pointer.</summary>
+/// <summary>Level 4: into the warehouse by the path line, cuts the wires in the bomb's order, then opens its lock with the pointer.</summary>
 public static class TheBigOneRoute
 {
     static readonly string[] Order = ["Yellow Wire", "Red Wire", "Blue Wire"];
@@ -11,8 +11,7 @@ public static class TheBigOneRoute
     {
         var input = GameManager.Instance?.Controller;
         bot.Require(input != null, "no player input");
-        bot.Reach((36, -30));
-        bot.WalkTo(new Vector3(36, 0, -36.5f), until: () => !input!.CanControl);
+        bot.FollowPathLine();
         bot.Require(!input!.CanControl, $"no focus shot on the bomb: at {bot.Player.Position}");
         bot.Wait(2f);
         foreach (var wire in Order)
