@@ -22,6 +22,10 @@ public sealed class HotReload(GameEngine engine, bool watch)
     bool _isError;
     double _noticeUntil;
 
+    /// <summary>What the last reload said, while it shows; null when nothing is shown.</summary>
+    public string? Notice => _notice;
+    public bool NoticeIsError => _isError;
+
     /// <summary>The scene a reload applies to: the first loaded scene that came from a file (the level, under its controller scene).</summary>
     Scene? LevelScene => engine.Scenes.Loaded.FirstOrDefault(s => s.Path.Length > 0 && s.IsLoaded);
 
