@@ -156,5 +156,14 @@ public class LockPuzzleActivatorTests
         t.Step();
         Assert.Equal(1, puzzle.Lock.MovesMade);
         Assert.Equal((before + 1) % 6, puzzle.Lock.Shown(1));
+
+        // paused, the keys belong to the pause menu and the clock stands still
+        t.Engine.Time.TimeScale = 0;
+        float left = puzzle.TimeLeft;
+        t.Input.SetAxis(InputLayer.Vertical, 1);
+        t.Step(10);
+        t.Input.SetAxis(InputLayer.Vertical, 0);
+        t.Step();
+        Assert.Equal((1, left), (puzzle.Lock.MovesMade, puzzle.TimeLeft));
     }
 }

@@ -88,9 +88,12 @@ public class BombHandlerTests
     }
 
     [Fact]
-    public void Wires_listed_out_of_order_and_a_bomb_without_a_manager_warn_by_name()
+    public void Wires_listed_out_of_order_and_a_bomb_without_a_manager_or_handler_warn_by_name()
     {
         using var scene = new TestEngine();
+        var stray = scene.Create("Stray Wire").AddComponent<WireController>();
+        scene.Step();
+        stray.cuttingWire();
         var bomb = scene.Create("Loose Bomb");
         var handler = bomb.AddComponent<BombHandler>();
         var w = scene.Create("Red Wire", bomb).AddComponent<WireController>();
@@ -102,6 +105,7 @@ public class BombHandlerTests
         var warnings = scene.Engine.Log.Messages(LogLevel.Warning);
         Assert.Contains(warnings, m => m.Contains("\"Loose Bomb\"") && m.Contains("no BombManager"));
         Assert.Contains(warnings, m => m.Contains("Wires[0] \"Red Wire\" has index 1"));
+        Assert.Contains(warnings, m => m.Contains("\"Stray Wire\"") && m.Contains("no bomb handler"));
         Assert.Empty(scene.Errors);
     }
 }

@@ -24,7 +24,8 @@ public class LockPuzzleActivator : Component, IUpdate
     public float ResultHold = 1.5f;
     public string Title = "Open the lock";
     public string Hint = "Set every dial to the amber code. Each dial turns the one to its right with it.";
-    public int SortingOrder = 50;
+    /// <summary>Canvas order: under the HUD's own canvas (10), so the pause and result panels still come on top.</summary>
+    public int SortingOrder = 9;
     public DesignerEvent OnWin = new();
     public DesignerEvent OnLose = new();
 
@@ -86,12 +87,15 @@ public class LockPuzzleActivator : Component, IUpdate
     public void Update()
     {
         if (_lock == null || _view == null) return;
+        _view.Animate(Time.UnscaledDeltaTime);
         if (_finished)
         {
             _resultTimer -= Time.DeltaTime;
             if (_resultTimer <= 0) Close();
             return;
         }
+        // a paused game keeps its keys for the pause menu
+        if (Time.TimeScale <= 0) return;
         ReadKeys();
         if (_finished) return;
         if (TimeLimit > 0)

@@ -10,6 +10,8 @@ namespace Vorlix.Engine;
 public sealed class LockPuzzleView
 {
     const float DialSpacing = 230f;
+    /// <summary>Seconds the panel takes to come in (unscaled, eased out).</summary>
+    const float ShowTime = 0.25f;
     static readonly Color Backdrop = Color.Hex("#0A0F1CCC");
     static readonly Color PanelColor = Color.Hex("#16213AF2");
     static readonly Color Amber = Color.Hex("#F2A516");
@@ -24,6 +26,9 @@ public sealed class LockPuzzleView
     readonly Text[] _codeTexts, _shownTexts;
     readonly Image[] _windows, _frames;
     readonly Text _status, _result;
+    readonly CanvasGroup _group;
+    readonly Transform _panel;
+    float _shown;
 
     public LockPuzzleView(LockPuzzleActivator owner)
     {
@@ -34,6 +39,7 @@ public sealed class LockPuzzleView
         var canvas = _root.AddComponent<Canvas>();
         canvas.SortingOrder = owner.SortingOrder;
         _root.AddComponent<UIRect>().StretchToParent();
+        _group = _root.AddComponent<CanvasGroup>();
 
         var back = Element(_root, "Backdrop", Vector2.Zero, Vector2.Zero);
         back.StretchToParent();
@@ -44,6 +50,9 @@ public sealed class LockPuzzleView
         panelImage.Color = PanelColor;
         panelImage.CornerRadius = 40;
         panelImage.ShadowSize = 24;
+        _panel = panel.Transform;
+        _group.Alpha = 0f;
+        _panel.LocalScale = Vector3.One * 0.9f;
 
         Label(panel, "Title", new Vector2(0, 320), new Vector2(1100, 80), owner.Title, 58, Color.White, bold: true);
         Label(panel, "Hint", new Vector2(0, 245), new Vector2(1100, 80), owner.Hint, 30, Mist);
@@ -119,6 +128,16 @@ public sealed class LockPuzzleView
             moves += $"      Time: {secs / 60}:{(secs % 60).ToString("00", CultureInfo.InvariantCulture)}";
         }
         _status.text = moves;
+    }
+
+    /// <summary>Fades and grows the panel in over its first frames.</summary>
+    public void Animate(float unscaledDt)
+    {
+        if (_shown >= ShowTime || !_root.IsAlive) return;
+        _shown = MathF.Min(ShowTime, _shown + unscaledDt);
+        float t = 1f - (1f - _shown / ShowTime) * (1f - _shown / ShowTime);
+        _group.Alpha = t;
+        _panel.LocalScale = Vector3.One * (0.9f + 0.1f * t);
     }
 
     public void ShowResult(bool won)
