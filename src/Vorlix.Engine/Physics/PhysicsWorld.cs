@@ -80,6 +80,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         slot.SetGravity(rb.UseGravity);
         slot.SetConstraints(rb.Constraints);
         slot.SetNeverSleep(rb.NeverSleep);
+        slot.SetContinuous(rb.ContinuousCollision);
         slot.UpdateMass();
         if (!rb.IsKinematic)
         {

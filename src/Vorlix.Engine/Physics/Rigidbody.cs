@@ -11,7 +11,7 @@ namespace Vorlix.Engine;
 public sealed class Rigidbody : Component
 {
     float _mass = 1f;
-    bool _useGravity = true, _isKinematic, _neverSleep;
+    bool _useGravity = true, _isKinematic, _neverSleep, _continuous;
     float _drag, _angularDrag = 0.05f;
     RigidbodyConstraints _constraints;
     Vector3 _velocity, _angularVelocity;
@@ -68,6 +68,13 @@ public sealed class Rigidbody : Component
     {
         get => _neverSleep;
         set { _neverSleep = value; Slot?.SetNeverSleep(value); }
+    }
+
+    /// <summary>Sweeps the body between steps, so a fast one cannot pass through a thin wall.</summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set { _continuous = value; Slot?.SetContinuous(value); }
     }
 
     /// <summary>World velocity in m/s. Frozen axes read and stay 0; a kinematic body ignores it.</summary>

@@ -174,6 +174,11 @@ internal sealed class BodySlot
         if (never && !Body.IsActive) Body.SetActivationState(true);
     }
 
+    public void SetContinuous(bool on)
+    {
+        if (Body.EnableCcd != on) Body.EnableCcd = on;
+    }
+
     public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint)
     {
         JVector i = impulse.J(), p = worldPoint.J();
