@@ -41,6 +41,19 @@ static class RaylibInput
         (GamepadAxis.RightY, Raylib_cs.GamepadAxis.RightY), (GamepadAxis.LeftTrigger, Raylib_cs.GamepadAxis.LeftTrigger), (GamepadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger),
     ];
 
+    static readonly HashSet<GamepadAxis> TriggersSeenAtRest = new();
+
+    /// <summary>
+    /// A trigger as a pedal from 0 to 1. Pads report triggers from -1 (at rest) to 1, but some read 0
+    /// until first moved: until one has been seen at rest only its upper half counts, so an untouched
+    /// trigger never reads as half pressed.
+    /// </summary>
+    static float Pedal(GamepadAxis a, float v)
+    {
+        if (v < -0.9f) TriggersSeenAtRest.Add(a);
+        return TriggersSeenAtRest.Contains(a) ? (v + 1f) * 0.5f : MathF.Max(0, v);
+    }
+
     public static DeviceSnapshot Read()
     {
         var s = new DeviceSnapshot();
@@ -74,7 +87,12 @@ static class RaylibInput
         if (Raylib.IsGamepadAvailable(0))
         {
             s.GamepadAvailable = true;
-            foreach (var (a, r) in Axes) s.GamepadAxes[a] = Raylib.GetGamepadAxisMovement(0, r);
+            foreach (var (a, r) in Axes)
+            {
+                float v = Raylib.GetGamepadAxisMovement(0, r);
+                if (a is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger) v = Pedal(a, v);
+                s.GamepadAxes[a] = v;
+            }
             foreach (var (b, r) in Pad)
                 if (Raylib.IsGamepadButtonDown(0, r)) s.GamepadButtons.Add(b);
         }

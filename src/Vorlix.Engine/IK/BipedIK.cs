@@ -34,7 +34,15 @@ public class BipedIK : IKComponent
 
     void SolveArm(IKEffector e, Transform? upper, Transform? lower, Transform? hand)
     {
-        if (!Alive(e.Target) || !Alive(upper) || !Alive(lower) || !Alive(hand)) return;
+        if (!Alive(e.Target) || e.PositionWeight <= 0 && e.RotationWeight <= 0) return;
+        if (!Alive(upper) && GetComponent<Animator>() is { } animator)
+        {
+            // set up without bones: take them from the humanoid on this object
+            BindTo(animator);
+            if (ReferenceEquals(e, LeftHandEffector)) (upper, lower, hand) = (LeftUpperArm, LeftLowerArm, LeftHand);
+            else (upper, lower, hand) = (RightUpperArm, RightLowerArm, RightHand);
+        }
+        if (!Alive(upper) || !Alive(lower) || !Alive(hand)) return;
         // elbows point down and slightly back
         Vector3 hint = -Transform.Up * 0.7f - Transform.Forward * 0.3f;
         TwoBoneSolver.Solve(upper, lower, hand, e.Target.Position, hint, e.PositionWeight);

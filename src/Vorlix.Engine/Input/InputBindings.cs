@@ -3,7 +3,7 @@ namespace Vorlix.Engine;
 /// <summary>
 /// The table from devices to the input layer's named axes and buttons. <see cref="Default"/>:
 /// WASD and the arrows move the stick, Space jumps, Shift runs, E and Enter act, Escape is back;
-/// the left pad stick moves, the right one turns the camera, A jumps, B runs; holding the right
+/// the left pad stick moves, the right one turns the camera, A jumps, B runs, the triggers are the pedals; holding the right
 /// mouse button turns the camera with the mouse. The look axes ("Mouse X", "Mouse Y") carry
 /// degrees of turn this frame: the mouse a fixed number per pixel, the right stick a rate
 /// through a response curve.
@@ -38,6 +38,7 @@ public sealed class InputBindings
         {
             new(GamepadAxis.LeftX, h), new(GamepadAxis.LeftY, v, -1),
             new(GamepadAxis.RightX, InputLayer.MouseX), new(GamepadAxis.RightY, InputLayer.MouseY, -1),
+            new(GamepadAxis.RightTrigger, InputLayer.Throttle), new(GamepadAxis.LeftTrigger, InputLayer.Brake),
         });
         b.GamepadButtons.AddRange(new GamepadButtonBinding[]
         {

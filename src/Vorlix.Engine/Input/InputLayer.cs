@@ -15,6 +15,10 @@ public sealed class InputLayer
     /// <summary>Wheel notches this frame, positive away from the player.</summary>
     public const string MouseScrollWheel = "Mouse ScrollWheel";
     public const string Jump = "Jump";
+    /// <summary>A pedal axis, 0 to 1 (the pad's right trigger).</summary>
+    public const string Throttle = "Throttle";
+    /// <summary>A pedal axis, 0 to 1 (the pad's left trigger).</summary>
+    public const string Brake = "Brake";
     public const string Run = "Run";
     public const string Action = "Action";
     public const string Back = "Back";

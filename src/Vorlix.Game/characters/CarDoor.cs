@@ -1,0 +1,108 @@
+using System.Collections;
+
+/// <summary>
+/// A car door the player opens by hand: the player steps up to <see cref="Stand"/>, the right hand
+/// reaches for <see cref="Handle"/> (IK on the arm), the door swings open on its hinge with the hand
+/// on it, the hand lets go and <see cref="OnOpened"/> fires; the door closes again after
+/// <see cref="CloseAfter"/> seconds. With <see cref="OnTruck"/> the three parts are the truck's,
+/// found by name under the game manager's truck.
+/// </summary>
+public class CarDoor : Component
+{
+    public Transform? Door;
+    public Transform? Handle;
+    public Transform? Stand;
+    public bool OnTruck;
+    public string DoorName = "Driver Door";
+    public string HandleName = "Door Handle";
+    public string StandName = "Door Stand";
+    /// <summary>Degrees the door turns about its hinge's up axis when open.</summary>
+    public float OpenAngle = -70f;
+    public float ReachTime = 0.45f;
+    public float OpenTime = 0.6f;
+    /// <summary>Seconds the door stays open before it closes; below 0 it stays open.</summary>
+    public float CloseAfter = 1.5f;
+    public DesignerEvent OnOpened = new();
+
+    [NonSerialized] public bool Busy;
+    Quaternion _closed;
+    bool _closedKnown;
+
+    public void Open()
+    {
+        if (Busy) return;
+        if (OnTruck) FindOnTruck();
+        if (!Alive(Door) || !Alive(Handle)) return;
+        StartRoutine(Opening());
+    }
+
+    void FindOnTruck()
+    {
+        var truck = GameManager.Instance?.truckPlayer;
+        if (!GameObject.Alive(truck)) return;
+        Door = truck.Transform.FindDeep(DoorName);
+        Handle = truck.Transform.FindDeep(HandleName);
+        Stand = truck.Transform.FindDeep(StandName);
+    }
+
+    IEnumerator Opening()
+    {
+        Busy = true;
+        var gm = GameManager.Instance;
+        gm?.SetControlls(false);
+        var player = gm != null && Alive(gm.Player) ? gm.Player.Transform : null;
+        if (player != null && Alive(Stand)) OrinMethods.Align(player, Stand);
+        var arm = player?.GameObject.GetComponentInChildren<BipedIK>(includeInactive: true);
+        if (!_closedKnown)
+        {
+            _closed = Door!.LocalRotation;
+            _closedKnown = true;
+        }
+        if (arm != null) arm.RightHandEffector.Target = Handle;
+        for (float t = 0; t < ReachTime; t += Time.DeltaTime)
+        {
+            if (arm != null) arm.RightHandEffector.PositionWeight = Smooth(t / ReachTime);
+            yield return null;
+        }
+        if (arm != null) arm.RightHandEffector.PositionWeight = 1;
+        yield return Swing(0, 1);
+        yield return new WaitForSeconds(0.2f);
+        for (float t = 0; t < 0.3f; t += Time.DeltaTime)
+        {
+            if (arm != null) arm.RightHandEffector.PositionWeight = 1 - Smooth(t / 0.3f);
+            yield return null;
+        }
+        if (arm != null)
+        {
+            arm.RightHandEffector.PositionWeight = 0;
+            arm.RightHandEffector.Target = null;
+        }
+        gm?.SetControlls(true);
+        Busy = false;
+        OnOpened.Invoke();
+        if (CloseAfter < 0) yield break;
+        yield return new WaitForSeconds(CloseAfter);
+        yield return Swing(1, 0);
+    }
+
+    IEnumerator Swing(float from, float to)
+    {
+        for (float t = 0; t < OpenTime; t += Time.DeltaTime)
+        {
+            SetOpen(MathUtil.Lerp(from, to, Smooth(t / OpenTime)));
+            yield return null;
+        }
+        SetOpen(to);
+    }
+
+    void SetOpen(float amount)
+    {
+        if (Alive(Door)) Door.LocalRotation = _closed * MathUtil.Euler(0, OpenAngle * amount, 0);
+    }
+
+    static float Smooth(float t)
+    {
+        t = MathUtil.Clamp01(t);
+        return t * t * (3 - 2 * t);
+    }
+}
