@@ -5,6 +5,8 @@ public sealed class CommandLineTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("vorlix-cli-").FullName;
 
+    static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
     public void Dispose()
     {
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
@@ -53,5 +55,36 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2, Run("--level", "99", "--record", file).Code);
         Assert.Equal(first, File.ReadAllText(file));
         Assert.Equal(["data", "run.json"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Where(n => n != "file").Order());
+    }
+
+    [Theory]
+    [InlineData("grounders/Default.json", "{ \"PositionSpeed\": 1e39 }", "PositionSpeed: 1e39 is not a finite number")]
+    [InlineData("prefabs/Player.prefab.json", "{ \"objects\": [ { \"id\": \"p\", \"rotation\": [0, 0, 0, 0] } ] }", "has no direction")]
+    public void A_level_whose_content_fails_to_load_ends_a_headless_run_with_the_error_instead_of_waiting_under_its_cover(string file, string broken, string expected)
+    {
+        // the real content, with one file of the controller scene broken
+        string root = Path.Combine(_dir, "content");
+        foreach (var f in Directory.EnumerateFiles(ContentRoot, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(root, Path.GetRelativePath(ContentRoot, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        File.WriteAllText(Path.Combine(root, file), broken);
+        var options = AppOptions.Parse(["--level", "0", "--headless", "--frames", "1200", "--data-dir", Path.Combine(_dir, "data")]);
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        var err = new StringWriter();
+        Console.SetOut(new StringWriter());
+        Console.SetError(err);
+        int code;
+        try { code = HeadlessRunner.Run(options, root); }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+        Assert.Equal(1, code);
+        Assert.Contains("error: content failed to load at frame", err.ToString());
+        Assert.Contains(expected, err.ToString());
     }
 }

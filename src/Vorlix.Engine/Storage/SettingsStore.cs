@@ -15,12 +15,17 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
 
     readonly GameEngine _engine;
+    // the file on disk could not be read or kept aside: it must not be written over
+    readonly bool _writeRefused;
+
+    /// <summary>A settings file larger than this is not ours and counts as damaged.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     SettingsStore(GameEngine engine, string? path)
     {
         _engine = engine;
         FilePath = path;
-        Current = path != null && File.Exists(path) ? Load(path, engine.Log) : new PlayerSettings();
+        Current = path != null && File.Exists(path) ? Load(path, engine.Log, out _writeRefused) : new PlayerSettings();
     }
 
     /// <summary>The engine's store, loaded from the data folder on first use (in memory when preferences are).</summary>
@@ -71,7 +76,7 @@ public sealed class SettingsStore
     /// <summary>Writes the settings file now; a failure is logged and play goes on.</summary>
     public void Save()
     {
-        if (FilePath == null) return;
+        if (FilePath == null || _writeRefused) return;
         try
         {
             AtomicFile.WriteAllBytes(FilePath, System.Text.Encoding.UTF8.GetBytes(ToJson(Current)));
@@ -105,20 +110,39 @@ public sealed class SettingsStore
     }
 
     /// <summary>Reads a settings file; bad fields fall back to their defaults, an unreadable file is kept aside.</summary>
-    public static PlayerSettings Load(string path, Log log)
+    public static PlayerSettings Load(string path, Log log) => Load(path, log, out _);
+
+    /// <param name="leaveAlone">Set when the file could not be read (locked, no permission) or could not be kept aside: it must not be written over.</param>
+    public static PlayerSettings Load(string path, Log log, out bool leaveAlone)
     {
         var s = new PlayerSettings();
+        leaveAlone = false;
         JsonObject root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject ?? throw new FormatException("not a JSON object");
+            // a FIFO or a device in its place is refused rather than read for ever
+            byte[] bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
+            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new FormatException("not UTF-8 text");
+            root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("not a JSON object");
+            // a repeated key only shows when the object is first read
+            _ = root.Count;
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
             string kept;
             try { kept = AtomicFile.KeepAside(path); }
-            catch (IOException) { kept = "(could not be moved)"; }
+            catch (Exception m) when (m is IOException or UnauthorizedAccessException)
+            {
+                kept = "(could not be moved, so it is not written over in this run)";
+                leaveAlone = true;
+            }
             log.Warning($"settings file {path} is damaged ({e.Message}); kept as {kept}, using the default settings");
+            return s;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            leaveAlone = true;
+            log.Warning($"settings file {path} could not be read ({e.Message}); using the default settings and leaving the file as it is");
             return s;
         }
 

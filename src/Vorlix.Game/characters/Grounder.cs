@@ -55,6 +55,11 @@ public class Grounder
         return true;
     }
 
+    // 1e39 would read as infinity and carry into every placement the grounder touches
+    static float Finite(JsonElement v, string field) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && float.IsFinite((float)d) ? (float)d
+            : throw new FormatException($"{field}: {v.GetRawText()} is not a finite number");
+
     /// <summary>Reads a grounder asset: its fields by name, vectors as [x, y, z].</summary>
     [AssetLoader]
     public static Grounder Load(string path)
@@ -68,12 +73,12 @@ public class Grounder
                 switch (p.Name)
                 {
                     case nameof(HandleRotation): g.HandleRotation = p.Value.GetBoolean(); break;
-                    case nameof(PositionSpeed): g.PositionSpeed = p.Value.GetSingle(); break;
-                    case nameof(RotationSpeed): g.RotationSpeed = p.Value.GetSingle(); break;
+                    case nameof(PositionSpeed): g.PositionSpeed = Finite(p.Value, p.Name); break;
+                    case nameof(RotationSpeed): g.RotationSpeed = Finite(p.Value, p.Name); break;
                     case nameof(Debuging): g.Debuging = p.Value.GetBoolean(); break;
                     case nameof(GroundCheckOffset):
                         g.GroundCheckOffset = p.Value.EnumerateArray().Select(v => v.GetArrayLength() == 3
-                            ? new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle())
+                            ? new Vector3(Finite(v[0], p.Name), Finite(v[1], p.Name), Finite(v[2], p.Name))
                             : throw new FormatException($"{nameof(GroundCheckOffset)}: {v.GetRawText()} is not [x, y, z]")).ToArray();
                         break;
                     default: throw new FormatException($"unknown field \"{p.Name}\"");

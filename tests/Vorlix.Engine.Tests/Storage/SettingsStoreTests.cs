@@ -51,6 +51,48 @@ public class SettingsStoreTests
         Assert.Single(Directory.GetFiles(t.DataDir, SettingsStore.FileName + ".damaged-*"));
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("repeated key")]
+    [InlineData("invalid UTF-8")]
+    public void A_pipe_a_device_or_a_damaged_file_is_kept_aside_without_hanging(string kind)
+    {
+        using var t = new TestEngine();
+        Directory.CreateDirectory(t.DataDir);
+        string path = Path.Combine(t.DataDir, SettingsStore.FileName);
+        if (kind == "fifo") System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+        else if (kind == "repeated key") File.WriteAllText(path, """{ "musicVolume": 0.2, "musicVolume": 0.4 }""");
+        else if (kind == "invalid UTF-8") File.WriteAllBytes(path, [(byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'1', (byte)'}']);
+        else File.CreateSymbolicLink(path, kind);
+        var log = new Log();
+
+        var s = SettingsStore.Load(path, log, out bool leaveAlone);
+
+        Assert.False(leaveAlone);
+        Assert.Equal(new PlayerSettings().MusicVolume, s.MusicVolume);
+        Assert.Single(Directory.GetFileSystemEntries(t.DataDir, SettingsStore.FileName + ".damaged-*"));
+        Assert.Contains("damaged", Assert.Single(log.Entries).Message);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_left_as_it_is_and_never_written_over()
+    {
+        using var t = new TestEngine();
+        Directory.CreateDirectory(t.DataDir);
+        string path = Path.Combine(t.DataDir, SettingsStore.FileName);
+        // reading the start of this process's memory map fails with an I/O error: not damage
+        File.CreateSymbolicLink(path, "/proc/self/mem");
+
+        var store = SettingsStore.Of(t.Engine);
+        var s = store.Current.Clone();
+        s.MusicVolume = 0.1f;
+        store.Set(s);
+
+        Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
+        Assert.Contains(t.Engine.Log.Messages(LogLevel.Warning), m => m.Contains("could not be read"));
+    }
+
     [Fact]
     public void Applying_settings_reaches_volumes_camera_interface_and_keys()
     {
