@@ -83,8 +83,9 @@ public sealed class CommandLineTests : IDisposable
             Console.SetOut(oldOut);
             Console.SetError(oldErr);
         }
+        // the level scene fails as it loads, or its controller scene fails once added
         Assert.Equal(1, code);
-        Assert.Contains("error: content failed to load at frame", err.ToString());
+        Assert.Matches("error: (content|scene .*) failed to load", err.ToString());
         Assert.Contains(expected, err.ToString());
     }
 }
