@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Vorlix.Game.Bots;
 
-/// <summary>Level 4: into the warehouse by the path line, cuts the wires in the bomb's order, then opens its lock with the pointer.</summary>
+/// <summary>Level 4: into the warehouse by the path line, cuts the wires in the bomb's order, opens its lock with the pointer and watches the relief.</summary>
 public static class TheBigOneRoute
 {
     static readonly string[] Order = ["Yellow Wire", "Red Wire", "Blue Wire"];
@@ -20,6 +20,8 @@ public static class TheBigOneRoute
             bot.Wait(0.6f);
         }
         bot.Require(bot.SolveLock(), "the lock puzzle did not show or did not open");
-        bot.Wait(2.5f);
+        int watched = bot.CutscenesWatched + bot.CutscenesSkipped;
+        bot.Require(bot.WaitUntil(() => bot.CompletePanelShown, 12f), "no relief and mission complete after the lock opened");
+        bot.Require(bot.CutscenesWatched + bot.CutscenesSkipped > watched, "the relief cutscene did not play");
     }
 }
