@@ -86,6 +86,21 @@ sealed unsafe partial class Renderer
         Raylib.DrawTextureRec(_uiTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, new Raylib_cs.Color(255, 255, 255, 255));
         Raylib.EndBlendMode();
         _graphics.Clear();
+        DrawFocus();
+    }
+
+    // the widget the menu keys have focused: a thick bright ring outside its edge, over everything
+    void DrawFocus()
+    {
+        var focused = UINavigation.Of(_engine).Focused;
+        var g = focused?.TargetGraphic ?? focused?.GetComponent<Graphic>();
+        if (g == null) return;
+        var r = g.ScreenRect;
+        float pad = MathF.Max(4f, r.Height * 0.06f), thick = MathF.Max(3f, r.Height * 0.045f);
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        float round = Math.Clamp(0.5f, 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(ring, round, 12, thick + 2, new RlColor(20, 24, 36, 200));
+        Raylib.DrawRectangleRoundedLinesEx(ring, round, 12, thick, new RlColor(255, 196, 40, 255));
     }
 
     /// <summary>How often the UI texture was drawn again (the benchmark reports it).</summary>

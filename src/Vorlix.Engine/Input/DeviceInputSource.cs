@@ -55,6 +55,12 @@ public sealed class DeviceInputSource : IInputSource
             }
             foreach (var g in b.GamepadButtons)
                 if (d.IsGamepadButtonDown(g.Button)) { frame.SetButton(g.Name, true); pad = true; }
+            // the left stick pushed well over steps through menus too
+            float sx = d.GetGamepadAxis(GamepadAxis.LeftX), sy = d.GetGamepadAxis(GamepadAxis.LeftY);
+            if (sx > 0.6f) frame.SetButton(InputLayer.NavigateRight, true);
+            if (sx < -0.6f) frame.SetButton(InputLayer.NavigateLeft, true);
+            if (sy > 0.6f) frame.SetButton(InputLayer.NavigateDown, true);
+            if (sy < -0.6f) frame.SetButton(InputLayer.NavigateUp, true);
         }
 
         var delta = d.MouseDelta;

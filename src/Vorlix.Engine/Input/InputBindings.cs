@@ -45,6 +45,9 @@ public sealed class InputBindings
             new(GamepadButton.A, InputLayer.Jump), new(GamepadButton.B, InputLayer.Run),
             new(GamepadButton.X, InputLayer.Action), new(GamepadButton.Select, InputLayer.Back),
             new(GamepadButton.Start, InputLayer.Back),
+            new(GamepadButton.A, InputLayer.Submit), new(GamepadButton.B, InputLayer.Cancel),
+            new(GamepadButton.DPadUp, InputLayer.NavigateUp), new(GamepadButton.DPadDown, InputLayer.NavigateDown),
+            new(GamepadButton.DPadLeft, InputLayer.NavigateLeft), new(GamepadButton.DPadRight, InputLayer.NavigateRight),
         });
         return b;
     }

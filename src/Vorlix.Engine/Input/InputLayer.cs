@@ -22,6 +22,14 @@ public sealed class InputLayer
     public const string Run = "Run";
     public const string Action = "Action";
     public const string Back = "Back";
+    /// <summary>Menu keys: the arrows and the pad's d-pad move the focus, Tab steps through it, Enter or A presses, B goes back.</summary>
+    public const string NavigateUp = "Navigate Up";
+    public const string NavigateDown = "Navigate Down";
+    public const string NavigateLeft = "Navigate Left";
+    public const string NavigateRight = "Navigate Right";
+    public const string NavigateNext = "Navigate Next";
+    public const string Submit = "Submit";
+    public const string Cancel = "Cancel";
     /// <summary>Opens the list of the lines spoken so far.</summary>
     public const string Log = "Log";
 
@@ -51,7 +59,7 @@ public sealed class InputLayer
         DefineAxis(new AxisSettings(MouseX, Smoothed: false));
         DefineAxis(new AxisSettings(MouseY, Smoothed: false));
         DefineAxis(new AxisSettings(MouseScrollWheel, Smoothed: false));
-        foreach (var b in new[] { Jump, Run, Action, Back, Log }) DefineButton(b);
+        foreach (var b in new[] { Jump, Run, Action, Back, Log, NavigateUp, NavigateDown, NavigateLeft, NavigateRight, NavigateNext, Submit, Cancel }) DefineButton(b);
     }
 
     public IReadOnlyList<IInputSource> Sources => _sources;

@@ -87,6 +87,12 @@ public static class KeyActions
             new(K(DialogueLog), InputLayer.Log),
             new(Key.Enter, InputLayer.Action), new(Key.KeypadEnter, InputLayer.Action), new(Key.Escape, InputLayer.Back),
         });
+        bindings.KeyButtons.AddRange(new KeyButtonBinding[]
+        {
+            new(Key.Up, InputLayer.NavigateUp), new(Key.Down, InputLayer.NavigateDown), new(Key.Left, InputLayer.NavigateLeft),
+            new(Key.Right, InputLayer.NavigateRight), new(Key.Tab, InputLayer.NavigateNext),
+            new(Key.Enter, InputLayer.Submit), new(Key.KeypadEnter, InputLayer.Submit), new(Key.Space, InputLayer.Submit),
+        });
         // the default right Shift runs as well as the left one
         if (K(Run) == Key.LeftShift) bindings.KeyButtons.Add(new(Key.RightShift, InputLayer.Run));
         bindings.KeyButtons.RemoveAll(b => b.Key == Key.None);

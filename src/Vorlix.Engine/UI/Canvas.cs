@@ -94,8 +94,9 @@ public sealed class Canvas : Component
     protected internal override void OnEnable()
     {
         UIRegistry.Of(Engine).Add(this);
-        // a canvas on screen needs pointer routing
+        // a canvas on screen needs pointer routing and the menu keys
         UIEventSystem.Of(Engine);
+        UINavigation.Of(Engine);
     }
 
     protected internal override void OnDisable() => UIRegistry.Of(Engine).Remove(this);

@@ -14,6 +14,8 @@ public abstract class Selectable : Component, IUpdate, IPointerEnterHandler, IPo
 
     /// <summary>Reacts to the pointer when true (and when the canvas groups above allow).</summary>
     public bool Interactable = true;
+    /// <summary>The menu keys can focus it (false for play controls such as a pause button on the HUD).</summary>
+    public bool Navigable = true;
     /// <summary>The graphic that shows the state tint; defaults to the graphic on the same object.</summary>
     public Graphic? TargetGraphic
     {

@@ -84,7 +84,7 @@ public sealed class MenuScenesTests : IDisposable
     }
 
     [Fact]
-    public void Quit_asks_first_the_back_key_closes_the_question_and_confirming_quits()
+    public void Quit_asks_first_the_back_key_asks_too_and_closes_the_question_and_confirming_quits()
     {
         _game.Load("MainMenu");
         _game.Step(20);
@@ -92,9 +92,17 @@ public sealed class MenuScenesTests : IDisposable
         _game.Step(20);
         Assert.True(_game.Object("Quit Panel").ActiveSelf);
         _game.Input.Tap(InputLayer.Back);
-        _game.Step(2);
+        _game.Step(20);
         Assert.Null(_game.Engine.Find("Quit Panel"));
         Assert.False(Application.Of(_game.Engine).QuitRequested);
+
+        // Escape on the menu asks; one press never opens and closes the question at once
+        _game.Input.Tap(InputLayer.Back);
+        _game.Step(20);
+        Assert.True(_game.Object("Quit Panel").ActiveSelf);
+        _game.Input.Tap(InputLayer.Back);
+        _game.Step(20);
+        Assert.Null(_game.Engine.Find("Quit Panel"));
 
         _game.Press("Quit");
         _game.Step(20);
