@@ -99,8 +99,8 @@ sealed unsafe partial class Renderer
         float pad = MathF.Max(4f, r.Height * 0.06f), thick = MathF.Max(3f, r.Height * 0.045f);
         var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
         float round = Math.Clamp(0.5f, 0f, 1f);
-        Raylib.DrawRectangleRoundedLinesEx(ring, round, 12, thick + 2, new RlColor(20, 24, 36, 200));
-        Raylib.DrawRectangleRoundedLinesEx(ring, round, 12, thick, new RlColor(255, 196, 40, 255));
+        Raylib.DrawRectangleRoundedLinesEx(ring, round, 12, thick + 2, new Raylib_cs.Color(20, 24, 36, 200));
+        Raylib.DrawRectangleRoundedLinesEx(ring, round, 12, thick, new Raylib_cs.Color(255, 196, 40, 255));
     }
 
     /// <summary>How often the UI texture was drawn again (the benchmark reports it).</summary>
