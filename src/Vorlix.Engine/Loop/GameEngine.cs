@@ -186,6 +186,7 @@ public sealed class GameEngine : IDisposable
     static readonly (FrameStage Stage, Func<GameEngine, IFrameSystem?> System)[] FrameSystems =
     {
         (FrameStage.Input, static e => e.TryGetService<UIEventSystem>()),
+        (FrameStage.Input, static e => e.TryGetService<UINavigation>()),
         // agents steer before the world steps
         (FrameStage.Physics, static e => e.TryGetService<NavMeshAgentSystem>()),
         (FrameStage.Physics, static e => e.TryGetService<PhysicsWorld>()),

@@ -20,13 +20,9 @@ public sealed class UINavigation : IFrameSystem
     bool _playing;
     Selectable? _focused;
 
-    UINavigation(GameEngine engine)
-    {
-        _engine = engine;
-        engine.AddSystem(FrameStage.Input, this);
-    }
+    UINavigation(GameEngine engine) => _engine = engine;
 
-    /// <summary>The engine's navigation, hooked into the frame on first use (canvases ask for it).</summary>
+    /// <summary>The engine's navigation, made on first use (canvases ask for it); it runs after pointer routing.</summary>
     public static UINavigation Of(GameEngine engine) => engine.GetService(e => new UINavigation(e));
 
     /// <summary>The widget that Enter would press, drawn with a focus ring; none until a menu key is used.</summary>
