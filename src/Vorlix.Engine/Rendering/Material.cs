@@ -108,8 +108,8 @@ public sealed class Material
                     case "floats":
                         if (p.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{source}: \"floats\" must be an object of numbers");
                         foreach (var f in p.Value.EnumerateObject())
-                            m.SetFloat(f.Name, f.Value.ValueKind == JsonValueKind.Number ? f.Value.GetSingle()
-                                : throw new InvalidDataException($"{source}: floats.{f.Name} must be a number"));
+                            m.SetFloat(f.Name, f.Value.ValueKind == JsonValueKind.Number && f.Value.TryGetDouble(out double d) && float.IsFinite((float)d) ? (float)d
+                                : throw new InvalidDataException($"{source}: floats.{f.Name} must be a finite number"));
                         break;
                     case "name": break;
                     default: throw new InvalidDataException($"{source}: unknown field \"{p.Name}\"");

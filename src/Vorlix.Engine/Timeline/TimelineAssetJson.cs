@@ -182,7 +182,7 @@ public sealed partial class TimelineAsset
         if (!e.TryGetProperty(name, out var v)) return Vector3.Zero;
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3 || v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number))
             throw new FormatException($"{what}: \"{name}\" must be [x, y, z]");
-        return new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
+        return new Vector3(Json.Finite(v[0], name), Json.Finite(v[1], name), Json.Finite(v[2], name));
     }
 
     static void Keys(JsonElement e, string what, params string[] allowed)

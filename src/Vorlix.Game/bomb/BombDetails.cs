@@ -61,13 +61,14 @@ public sealed class BombDetails
                     case "BombGameObject" when p.Value.ValueKind == JsonValueKind.String:
                         details.BombPrefab = p.Value.GetString()!;
                         break;
-                    case "BombTimer" when p.Value.ValueKind == JsonValueKind.Number:
-                        details.BombTimer = p.Value.GetSingle();
+                    // beyond a float's range it would read as an endless countdown
+                    case "BombTimer" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double t) && float.IsFinite((float)t):
+                        details.BombTimer = (float)t;
                         break;
                     case "BombGameObject":
                         throw new InvalidDataException($"{file}: field \"BombGameObject\" must be a prefab name");
                     case "BombTimer":
-                        throw new InvalidDataException($"{file}: field \"BombTimer\" must be a number");
+                        throw new InvalidDataException($"{file}: field \"BombTimer\" must be a finite number");
                     default:
                         throw new InvalidDataException($"{file}: unknown field \"{p.Name}\" (known: BombGameObject, BombTimer)");
                 }

@@ -82,7 +82,7 @@ public class BombStageTests
             }
             var ok = BombDetails.Load(Write("""{ "BombGameObject": "Bomb", "BombTimer": 90 }"""));
             Assert.Equal(("Bomb", 90f), (ok.BombPrefab, ok.BombTimer));
-            foreach (var (json, field) in new[] { ("""{ "BombTimer": 1 }""", "BombGameObject"), ("""{ "BombGameObject": 3 }""", "BombGameObject"), ("""{ "BombGameObject": "B", "Wires": 1 }""", "Wires") })
+            foreach (var (json, field) in new[] { ("""{ "BombTimer": 1 }""", "BombGameObject"), ("""{ "BombGameObject": 3 }""", "BombGameObject"), ("""{ "BombGameObject": "B", "Wires": 1 }""", "Wires"), ("""{ "BombGameObject": "B", "BombTimer": 1e39 }""", "BombTimer") })
             {
                 var e = Assert.Throws<InvalidDataException>(() => BombDetails.Load(Write(json)));
                 Assert.Contains("Bomb.json", e.Message);
