@@ -52,6 +52,7 @@ public class TimelineManager : Component
             return;
         }
         playableDirector = m_Director;
+        Log.Info($"cutscene {m_Director.Name} plays ({m_Director.Asset?.Source ?? "no timeline"})", this);
         m_Director.GameObject.SetActive(true);
         m_Director.Play();
         if (Alive(SkipButton))
