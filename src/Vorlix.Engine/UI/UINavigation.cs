@@ -82,11 +82,13 @@ public sealed class UINavigation : IFrameSystem
         _playing = false;
         var ui = UIEventSystem.Of(_engine);
         _graphics.Clear();
-        UIRegistry.Of(_engine).Collect(_graphics, visibleOnly: true);
+        // a stick faded out for the keyboard still means play is on
+        UIRegistry.Of(_engine).Collect(_graphics, visibleOnly: false);
         foreach (var g in _graphics)
         {
             var go = g.GameObject;
             bool stick = go.GetComponent<Joystick>() is { IsActiveAndEnabled: true };
+            if (!stick && !g.HasVisibleColor) continue;
             var s = go.GetComponent<Selectable>();
             if (!stick && (s == null || !s.IsInteractable() || !s.Navigable || _reachable.Contains(s))) continue;
             var r = g.ScreenRect;

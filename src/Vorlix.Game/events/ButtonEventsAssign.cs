@@ -8,6 +8,8 @@ namespace Orin;
 public class ButtonEventsAssign : Component
 {
     public Button? Button;
+    /// <summary>What the button does, shown on it with its key ("E  Open the locker"); empty keeps the button's own words.</summary>
+    public string Prompt = "";
     public DesignerEvent OnButtonClick = new();
     public ConditionalTriggerEvents? ConditionalEvents;
 
@@ -16,6 +18,7 @@ public class ButtonEventsAssign : Component
         if (!Alive(Button)) Button = UIManager.Instance?.ActionButton;
         if (!Alive(Button)) return;
         Button.GameObject.SetActive(true);
+        if (Button.GetComponentInChildren<InputPrompt>() is { } prompt) prompt.Prompt = Prompt;
         Button.OnClick.RemoveAllListeners();
         Button.OnClick.AddListener(Events);
     }

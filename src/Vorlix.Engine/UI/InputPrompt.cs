@@ -1,0 +1,57 @@
+namespace Vorlix.Engine;
+
+/// <summary>
+/// A prompt that names its key for the device in use: "E Open the locker" at the keyboard (the key
+/// the player bound), "X Open the locker" on a pad, just the words for touch, where the button
+/// itself is pressed. Sits on the prompt's text.
+/// </summary>
+public sealed class InputPrompt : Component, IUpdate
+{
+    /// <summary>The words; empty keeps the text as content set it.</summary>
+    public string Prompt = "";
+    /// <summary>The input-layer button the prompt is for.</summary>
+    public string InputButton = InputLayer.Action;
+
+    Text? _text;
+    string _base = "";
+
+    protected internal override void Awake()
+    {
+        _text = GetComponent<Text>();
+        _base = _text?.text ?? "";
+    }
+
+    public void Update()
+    {
+        if (_text == null) return;
+        string words = Prompt.Length > 0 ? Prompt : _base;
+        string? key = KeyFor(Engine.Input.ActiveDevice);
+        string shown = key == null ? words : key + "  " + words;
+        if (_text.text != shown) _text.text = shown;
+    }
+
+    string? KeyFor(InputDevice device)
+    {
+        if (device == InputDevice.Touch) return null;
+        if (device == InputDevice.Gamepad)
+            return InputButton switch
+            {
+                InputLayer.Action => "X",
+                InputLayer.Jump => "A",
+                InputLayer.Run => "B",
+                InputLayer.Back => "Start",
+                _ => null,
+            };
+        string? action = InputButton switch
+        {
+            InputLayer.Action => KeyActions.Action,
+            InputLayer.Jump => KeyActions.Jump,
+            InputLayer.Run => KeyActions.Run,
+            InputLayer.Back => KeyActions.Pause,
+            _ => null,
+        };
+        if (action == null) return null;
+        var keys = SettingsStore.Of(Engine).Current.Keys;
+        return KeyActions.KeyName(keys.GetValueOrDefault(action, KeyActions.DefaultKey(action)));
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using static Vorlix.Engine.Tests.UI.UITestScene;
+
+namespace Vorlix.Engine.Tests.UI;
+
+public class DeviceLayerTests
+{
+    [Fact]
+    public void Touch_controls_fade_out_for_the_keyboard_and_come_back_on_a_press_where_they_sit()
+    {
+        using var t = new TestEngine();
+        var canvas = Canvas(t.Engine);
+        var layer = Rect(canvas, "Touch", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080));
+        var group = With<CanvasGroup>(layer);
+        With<DeviceLayer>(layer);
+        var stick = Rect(layer, "Stick", new Vector2(0, 0), new Vector2(200, 200), new Vector2(300, 300));
+        With<Image>(stick);
+        var input = t.Engine.Input;
+
+        input.ActiveDevice = InputDevice.KeyboardMouse;
+        t.Step(20);
+        Assert.Equal(0f, group.Alpha);
+        // a press on the hidden stick (bottom-left of a 1280×720 screen)
+        t.Input.SetPointer(new Vector2(130, 590), true);
+        t.Step();
+        Assert.Equal(InputDevice.Touch, input.ActiveDevice);
+        t.Step(20);
+        Assert.Equal(1f, group.Alpha);
+    }
+
+    [Theory]
+    [InlineData(InputDevice.KeyboardMouse, "E  Open the locker")]
+    [InlineData(InputDevice.Gamepad, "X  Open the locker")]
+    [InlineData(InputDevice.Touch, "Open the locker")]
+    public void The_action_prompt_names_its_key_for_the_device_in_use(InputDevice device, string shown)
+    {
+        using var t = new TestEngine();
+        var canvas = Canvas(t.Engine);
+        var text = With<Text>(Rect(canvas, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 100)));
+        text.text = "Use";
+        var prompt = text.GameObject.AddComponent<InputPrompt>();
+        prompt.Prompt = "Open the locker";
+        t.Engine.Input.ActiveDevice = device;
+        t.Step();
+        Assert.Equal(shown, text.text);
+    }
+
+    [Fact]
+    public void The_prompt_follows_a_rebound_key()
+    {
+        using var t = new TestEngine();
+        var canvas = Canvas(t.Engine);
+        var text = With<Text>(Rect(canvas, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 100)));
+        text.text = "Use";
+        text.GameObject.AddComponent<InputPrompt>();
+        var s = SettingsStore.Of(t.Engine).Current.Clone();
+        s.Keys[KeyActions.Action] = Key.F;
+        SettingsStore.Of(t.Engine).Set(s);
+        t.Step();
+        Assert.Equal("F  Use", text.text);
+    }
+}
