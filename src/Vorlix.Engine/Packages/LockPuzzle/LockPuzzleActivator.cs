@@ -56,7 +56,9 @@ public class LockPuzzleActivator : Component, IUpdate
             Symbols = "123456";
             symbols = 6;
         }
-        _lock = DialLock.Scramble(Engine.Random, Dials, symbols, MinMoves, MaxMoves, SpareMoves);
+        // the frame it opens on varies the lock from play to play, and a replay meets the same one
+        var random = new RandomSource(Engine.Random.Range(0, int.MaxValue) ^ Time.FrameCount);
+        _lock = DialLock.Scramble(random, Dials, symbols, MinMoves, MaxMoves, SpareMoves);
         _selected = 0;
         _timeLeft = TimeLimit;
         _finished = _won = false;
