@@ -30,6 +30,27 @@ public class TextTests
         Assert.Equal(new[] { "tap the red wire", "supercalifragilistic" }, label.GetLayout().Lines.Select(l => l.Text));
     }
 
+    [Fact]
+    public void A_revealed_text_reads_as_its_shown_part_and_lays_out_as_the_whole()
+    {
+        using var t = new TestEngine();
+        var label = Label(t, new Vector2(100, 200), "");
+        const string line = "tap the red wire";
+        label.Reveal(line, 9);
+        Assert.Equal("tap the r", label.text);
+        Assert.Equal(9, label.VisibleCharacters);
+        var layout = label.GetLayout();
+        // the wrap is the whole line's, so "red" does not jump down when it is typed
+        Assert.Equal(new[] { "tap the", "red wire" }, layout.Lines.Select(l => l.Text));
+        Assert.Equal(new[] { 7, 1 }, new[] { Text.VisibleInLine(layout, 0, 9), Text.VisibleInLine(layout, 1, 9) });
+        label.Reveal(line, 100);
+        Assert.Equal(line, label.text);
+        Assert.Equal(-1, label.VisibleCharacters);
+        label.Reveal(line, 3);
+        label.text = "set";
+        Assert.Equal(("set", -1), (label.text, label.VisibleCharacters));
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 70f, 90f)]
