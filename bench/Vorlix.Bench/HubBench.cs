@@ -3,8 +3,12 @@ using Vorlix.Engine;
 
 namespace Vorlix.Bench;
 
-/// <summary>The game manager's tick chain against a plain loop over the same interface.</summary>
-[MemoryDiagnoser]
+/// <summary>
+/// The game manager's tick chain, as its frame callback walks it, against a plain loop over the same
+/// interface and against invoking the chain's multicast delegate directly.
+///   dotnet run -c Release --project bench/Vorlix.Bench -- --filter *HubBench*
+/// </summary>
+[MemoryDiagnoser, MedianColumn]
 public class HubBench
 {
     const int Entries = 10_000;
@@ -19,6 +23,7 @@ public class HubBench
 
     GameEngine _engine = null!;
     GameManager.TickUpdate _chain = null!;
+    IUpdate _manager = null!;
     IUpdateOptimizer[] _array = null!;
 
     [GlobalSetup]
@@ -38,6 +43,7 @@ public class HubBench
         // joined in one go: joining one by one rebuilds the list each time
         gm.m_TickUpdate = (GameManager.TickUpdate)Delegate.Combine(entries)!;
         _chain = gm.m_TickUpdate;
+        _manager = gm;
     }
 
     [GlobalCleanup]
@@ -51,7 +57,10 @@ public class HubBench
     }
 
     [Benchmark]
-    public void TickChain() => _chain();
+    public void TickChain() => _manager.Update();
+
+    [Benchmark]
+    public void MulticastDelegate() => _chain();
 }
 
 /// <summary>Managed allocation of a steady-state frame with 1,000 ticking components.</summary>

@@ -28,6 +28,8 @@ public abstract class Component
 {
     internal bool _awoken, _started, _startQueued, _enabledCalled, _destroyed;
     internal bool _enabled = true;
+    // place in the engine's ComponentRegistry; -1 while not registered
+    internal int _registryIndex = -1;
     GameObject? _gameObject;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");

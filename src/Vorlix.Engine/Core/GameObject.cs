@@ -41,6 +41,7 @@ public sealed class GameObject
         Transform = new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
+        engine.Components.Add(Transform);
         _activeInHierarchy = false;
     }
 
@@ -75,9 +76,14 @@ public sealed class GameObject
     {
         c.Attach(this);
         _components.Add(c);
+        Engine.Components.Add(c);
     }
 
-    internal void DetachComponent(Component c) => _components.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        _components.Remove(c);
+        Engine.Components.Remove(c);
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -27,6 +27,7 @@ public sealed class GameEngine : IDisposable
     public AssetStore Assets => GetService(static e => new AssetStore(e));
     public ResourceStore Resources => GetService(static e => new ResourceStore(e));
     internal Lifecycle Lifecycle { get; }
+    internal ComponentRegistry Components { get; } = new();
 
     public string ContentRoot { get; }
     public string PersistentDataPath { get; }
@@ -105,6 +106,7 @@ public sealed class GameEngine : IDisposable
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
+        if (!includeInactive && TryFindOnly(out T? only)) return only;
         for (int s = 0; s < Scenes.SearchableCount; s++)
         {
             var roots = Scenes.SearchableAt(s).RootObjects;
@@ -115,6 +117,32 @@ public sealed class GameEngine : IDisposable
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// The search above by the registry of components: when at most one active candidate exists, it
+    /// is the answer without walking the scenes; with several the walk decides which comes first.
+    /// </summary>
+    bool TryFindOnly<T>(out T? only) where T : class
+    {
+        only = null;
+        foreach (var list in Components.Matching(typeof(T)))
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                var go = c.GameObject;
+                if (c._destroyed || !go.ActiveInHierarchy || !IsSearchable(go.Scene)) continue;
+                if (only != null) return false;
+                only = (T)(object)c;
+            }
+        return true;
+    }
+
+    bool IsSearchable(Scene scene)
+    {
+        for (int s = 0; s < Scenes.SearchableCount; s++)
+            if (ReferenceEquals(Scenes.SearchableAt(s), scene)) return true;
+        return false;
     }
 
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class

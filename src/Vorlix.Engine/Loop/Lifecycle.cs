@@ -180,6 +180,7 @@ internal sealed class Lifecycle
         {
             if (c._destroyed) continue;
             c._destroyed = true;
+            _engine.Components.Remove(c);
             _engine.Routines.StopAll(c);
             _engine.Routines.CancelInvoke(c, null);
             if (c._awoken && c is not Transform) Call(c, "OnDestroy", static c => c.OnDestroy());

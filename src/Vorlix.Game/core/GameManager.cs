@@ -6,6 +6,8 @@
 /// <remarks>
 /// A chain is a multicast delegate: none when empty, rebuilt (never changed in place) on every join
 /// or leave, leaving removes the last equal entry, and an invocation walks the list it started on.
+/// The frame walks a chain through <see cref="TickChainWalk{TDelegate, TTarget, TCall}"/>, which keeps
+/// those rules at the cost of a plain loop.
 /// </remarks>
 public class GameManager : Component, IUpdate, IFixedUpdate
 {
@@ -48,9 +50,26 @@ public class GameManager : Component, IUpdate, IFixedUpdate
         m_InitAllBehavior?.Invoke();
     }
 
-    void IUpdate.Update() => m_TickUpdate?.Invoke();
+    readonly TickChainWalk<TickUpdate, IUpdateOptimizer, TickCall> _tickWalk = new();
+    readonly TickChainWalk<FixedTickUpdate, IFixedUpdateOptimizer, FixedTickCall> _fixedTickWalk = new();
 
-    void IFixedUpdate.FixedUpdate() => m_FixedTickUpdate?.Invoke();
+    void IUpdate.Update() => _tickWalk.Walk(m_TickUpdate);
+
+    void IFixedUpdate.FixedUpdate() => _fixedTickWalk.Walk(m_FixedTickUpdate);
+
+    struct TickCall : ITickCall<TickUpdate, IUpdateOptimizer>
+    {
+        public static string MethodName => nameof(IUpdateOptimizer.TickUpdate);
+        public static void Call(IUpdateOptimizer target) => target.TickUpdate();
+        public static void Invoke(TickUpdate entry) => entry();
+    }
+
+    struct FixedTickCall : ITickCall<FixedTickUpdate, IFixedUpdateOptimizer>
+    {
+        public static string MethodName => nameof(IFixedUpdateOptimizer.FixedTickUpdate);
+        public static void Call(IFixedUpdateOptimizer target) => target.FixedTickUpdate();
+        public static void Invoke(FixedTickUpdate entry) => entry();
+    }
 
     public void SetControlls(bool value)
     {

@@ -187,6 +187,31 @@ public class LifecycleTests
         Assert.Same(hidden, t.Engine.Find("hidden"));
     }
 
+    class Marker : Component { }
+    sealed class DerivedMarker : Marker { }
+
+    [Fact]
+    public void Find_by_type_takes_the_first_in_scene_order_skips_the_destroyed_and_finds_one_added_after_none()
+    {
+        using var t = new TestEngine();
+        Assert.Null(t.Engine.FindObjectOfType<Marker>());
+        var first = t.Engine.CreateObject("first");
+        var later = t.Engine.CreateObject("later");
+        // added in the reverse of scene order: the walk, not the order of adding, decides
+        var b = later.AddComponent<Marker>();
+        Assert.Same(b, t.Engine.FindObjectOfType<Marker>());
+        var a = first.AddComponent<DerivedMarker>();
+        Assert.Same(a, t.Engine.FindObjectOfType<Marker>());
+        Assert.Same(a, t.Engine.FindObjectOfType<DerivedMarker>());
+        Assert.Same(first.Transform, t.Engine.FindObjectOfType<Transform>());
+        Component.Destroy(first);
+        t.Step();
+        Assert.Same(b, t.Engine.FindObjectOfType<Marker>());
+        Assert.Null(t.Engine.FindObjectOfType<DerivedMarker>());
+        b.GameObject.SetActive(false);
+        Assert.Null(t.Engine.FindObjectOfType<Marker>());
+    }
+
     [Fact]
     public void Objects_of_a_shut_down_engine_are_not_alive()
     {

@@ -16,6 +16,8 @@ public class GameManagerTests : IDisposable
         public void AddUpdate() => GameManager.JoinTick(TickUpdate);
         public void RemoveUpdate() => GameManager.LeaveTick(TickUpdate);
         public void TickUpdate() { Ticks++; OnTick?.Invoke(); }
+        public Action? OtherCalled;
+        public void Other() => OtherCalled?.Invoke();
     }
 
     sealed class LevelManager : Vorlix.Engine.Component
@@ -81,6 +83,27 @@ public class GameManagerTests : IDisposable
         Assert.Equal((1, 1, 0), (a.Ticks, b.Ticks, c.Ticks));
         _engine.Frame(1 / 60f);
         Assert.Equal((2, 1, 1), (a.Ticks, b.Ticks, c.Ticks));
+    }
+
+    [Fact]
+    public void Entries_other_than_a_components_own_tick_are_called_as_joined_in_chain_order()
+    {
+        var gm = MakeManager();
+        var a = MakeTicker("a");
+        var calls = new List<string>();
+        a.OnTick = () => calls.Add("a tick");
+        a.AddUpdate();
+        // a component's other method, and a lambda, joined between and after its own tick
+        GameManager.JoinTick(() => calls.Add("lambda"));
+        GameManager.JoinTick(a.Other);
+        a.AddUpdate();
+        a.OtherCalled = () => calls.Add("a other");
+        _engine.Frame(1 / 60f);
+        Assert.Equal(new[] { "a tick", "lambda", "a other", "a tick" }, calls);
+        GameManager.LeaveTick(a.Other);
+        calls.Clear();
+        _engine.Frame(1 / 60f);
+        Assert.Equal(new[] { "a tick", "lambda", "a tick" }, calls);
     }
 
     [Fact]

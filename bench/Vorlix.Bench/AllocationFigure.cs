@@ -1,0 +1,111 @@
+using Vorlix.Engine;
+using Vorlix.Game.Bots;
+using Vorlix.TestSupport;
+
+namespace Vorlix.Bench;
+
+/// <summary>
+/// Bytes allocated inside engine frames while each level's bot plays it headless, the bot's own
+/// work between frames left out. Frames that write a log line or preferences are counted apart:
+/// those build strings on purpose. After one warm-up play of each level:
+///   dotnet run -c Release --project bench/Vorlix.Bench -- --game-figures alloc
+/// </summary>
+internal static class AllocationFigure
+{
+    /// <summary>Brackets each frame stage so an allocating frame says where its bytes went.</summary>
+    sealed class StageProbe(string name, long[] bytes, int slot, bool first) : IFrameSystem
+    {
+        public static long Mark;
+        public void Step(FrameStage stage, float dt)
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            // a stage's "first" probe closes what ran before it; its last probe closes the stage
+            bytes[first ? slot : slot + 1] += now - Mark;
+            Mark = now;
+        }
+        public override string ToString() => name;
+    }
+
+    static readonly string[] Slots =
+        ["before input stage", "input systems", "physics systems", "fixed-step callbacks and starts", "update callbacks, routines",
+         "animation systems", "ik systems", "late update, destruction, scene changes, end-of-frame work", "end-of-frame systems", "preference flush"];
+
+    sealed class LevelFigure
+    {
+        public int Frames, AllocatingFrames, ExcusedFrames;
+        public long Bytes, ExcusedBytes, MaxFrame;
+        public readonly long[] ByStage = new long[Slots.Length];
+        public readonly List<string> Samples = new();
+    }
+
+    static LevelFigure Play(LevelRoute route, bool record)
+    {
+        EnvironmentSceneLoadManager.initi = null;
+        MusicManager.instance = null;
+        var figure = new LevelFigure();
+        using var game = new TestEngine(GameFigures.ContentRoot);
+        var engine = game.Engine;
+        var stageBytes = new long[Slots.Length];
+        // stage slots: input=1, physics=2, (fixed callbacks 3, update 4), animation=5, ik=6, (late 7), end=8
+        (FrameStage Stage, int Slot)[] stages =
+            [(FrameStage.Input, 1), (FrameStage.Physics, 2), (FrameStage.Animation, 5), (FrameStage.IK, 6), (FrameStage.EndOfFrame, 8)];
+        foreach (var (stage, slot) in stages)
+        {
+            engine.AddSystem(stage, new StageProbe(stage + " first", stageBytes, slot - 1, first: true), first: true);
+            engine.AddSystem(stage, new StageProbe(stage + " last", stageBytes, slot - 1, first: false));
+        }
+        int logged = 0;
+        engine.Log.Written += _ => logged++;
+        var bot = new Bot(engine, game.Input, () => game.Step());
+        Autoplay.StartAsSelected(bot, route.Level, route.Level);
+        Autoplay.WaitForStart(bot);
+        if (record)
+            game.RunFrame = (e, dt) =>
+            {
+                int logBefore = logged;
+                bool dirtyBefore = e.Prefs.IsDirty;
+                Array.Clear(stageBytes);
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                StageProbe.Mark = b0;
+                e.Frame(dt);
+                long b1 = GC.GetAllocatedBytesForCurrentThread();
+                stageBytes[^1] += b1 - StageProbe.Mark;
+                long bytes = b1 - b0;
+                figure.Frames++;
+                if (bytes == 0) return;
+                if (logged != logBefore || dirtyBefore || e.Prefs.IsDirty)
+                {
+                    figure.ExcusedFrames++;
+                    figure.ExcusedBytes += bytes;
+                    return;
+                }
+                figure.AllocatingFrames++;
+                figure.Bytes += bytes;
+                figure.MaxFrame = Math.Max(figure.MaxFrame, bytes);
+                for (int i = 0; i < Slots.Length; i++) figure.ByStage[i] += stageBytes[i];
+                if (figure.Samples.Count < 12)
+                    figure.Samples.Add($"frame {e.Time.FrameCount} t={e.Time.Time:F2}: {bytes} B ("
+                        + string.Join(", ", Slots.Select((s, i) => (s, b: stageBytes[i])).Where(x => x.b != 0).Select(x => $"{x.s} {x.b}")) + ")");
+            };
+        route.Play(bot);
+        bot.Require(bot.WaitUntil(() => bot.CompletePanelShown, Autoplay.ResultSeconds), $"level {route.Level}: no mission-complete panel");
+        game.RunFrame = static (e, dt) => e.Frame(dt);
+        return figure;
+    }
+
+    public static void Report(bool detail)
+    {
+        Console.WriteLine("bytes allocated inside engine frames while each level's bot plays it (after one warm-up play each):");
+        foreach (var route in LevelRoutes.All) Play(route, record: false);
+        foreach (var route in LevelRoutes.All)
+        {
+            var f = Play(route, record: true);
+            double perFrame = f.Frames == 0 ? 0 : (double)f.Bytes / f.Frames;
+            Console.WriteLine($"  level {route.Level} ({route.Title}): {perFrame:F1} B a frame over {f.Frames} frames; {f.AllocatingFrames} frames allocated {f.Bytes} B (largest {f.MaxFrame} B); "
+                + $"{f.ExcusedFrames} frames that logged or wrote preferences allocated {f.ExcusedBytes} B");
+            if (!detail || f.AllocatingFrames == 0) continue;
+            Console.WriteLine("    by stage: " + string.Join(", ", Slots.Select((s, i) => (s, b: f.ByStage[i])).Where(x => x.b != 0).Select(x => $"{x.s} {x.b}")));
+            foreach (var s in f.Samples) Console.WriteLine("    " + s);
+        }
+    }
+}

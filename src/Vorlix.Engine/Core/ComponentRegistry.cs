@@ -1,0 +1,44 @@
+namespace Vorlix.Engine;
+
+/// <summary>
+/// Every attached, not destroyed component by its concrete type, so a search by type looks only at
+/// components that can match instead of walking every object of every scene.
+/// </summary>
+internal sealed class ComponentRegistry
+{
+    readonly Dictionary<Type, List<Component>> _byType = new();
+    // the lists whose type is assignable to a searched type; dropped when a new concrete type shows up
+    readonly Dictionary<Type, List<Component>[]> _matching = new();
+
+    public void Add(Component c)
+    {
+        var type = c.GetType();
+        if (!_byType.TryGetValue(type, out var list))
+        {
+            _byType[type] = list = new();
+            _matching.Clear();
+        }
+        c._registryIndex = list.Count;
+        list.Add(c);
+    }
+
+    public void Remove(Component c)
+    {
+        int i = c._registryIndex;
+        if (i < 0) return;
+        var list = _byType[c.GetType()];
+        var last = list[^1];
+        list[i] = last;
+        last._registryIndex = i;
+        list.RemoveAt(list.Count - 1);
+        c._registryIndex = -1;
+    }
+
+    public List<Component>[] Matching(Type searched)
+    {
+        if (_matching.TryGetValue(searched, out var lists)) return lists;
+        lists = _byType.Where(kv => searched.IsAssignableFrom(kv.Key)).Select(kv => kv.Value).ToArray();
+        _matching[searched] = lists;
+        return lists;
+    }
+}
