@@ -1,6 +1,9 @@
 using System.Globalization;
 
-/// <summary>The mission countdown: shows the remaining time as minutes and seconds and fires <see cref="OnTimeUp"/> every frame once it runs out.</summary>
+/// <summary>
+/// The mission countdown: shows the remaining time as m:ss ("3:03"; seconds without their zero
+/// would read as another time) from the start, and fires <see cref="OnTimeUp"/> every frame once it runs out.
+/// </summary>
 public class Timer : Component, IUpdate
 {
     public bool StartTimer;
@@ -15,7 +18,7 @@ public class Timer : Component, IUpdate
 
     protected override void Start()
     {
-        if (Alive(MinuteText)) MinuteText.text = Minutes.ToString(CultureInfo.InvariantCulture);
+        if (Alive(MinuteText)) MinuteText.text = Format(MathF.Max(Minutes, 0f));
     }
 
     public void startTime(bool b)
@@ -29,7 +32,15 @@ public class Timer : Component, IUpdate
         if (StartTimer) Timerr();
     }
 
-    /// <summary>One step: show m:s, then count down, or fire <see cref="OnTimeUp"/> once less than a second is left.</summary>
+    /// <summary>Whole seconds as m:ss: 65 is "1:05", 183.7 is "3:03".</summary>
+    public static string Format(float seconds)
+    {
+        int m = (int)MathF.Floor(seconds / 60f);
+        int s = (int)MathF.Floor(seconds % 60f);
+        return m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>One step: show m:ss, then count down, or fire <see cref="OnTimeUp"/> once less than a second is left.</summary>
     public void Timerr()
     {
         // a long frame can carry the time below zero; that is time up too, not a count into negatives
@@ -39,7 +50,7 @@ public class Timer : Component, IUpdate
         // the text changes once a second; building it every frame would only make garbage
         if (Alive(MinuteText) && (m, s, MinuteText) != (_shownMinutes, _shownSeconds, _shownOn))
         {
-            MinuteText.text = m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString(CultureInfo.InvariantCulture);
+            MinuteText.text = Format(left);
             (_shownMinutes, _shownSeconds, _shownOn) = (m, s, MinuteText);
         }
         if (m != 0 || s != 0) Minutes -= Time.DeltaTime;

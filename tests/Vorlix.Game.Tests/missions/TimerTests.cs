@@ -16,14 +16,14 @@ public class TimerTests
     }
 
     [Fact]
-    public void Default_timer_shows_60_then_counts_minutes_and_seconds_down_to_time_up_every_frame()
+    public void Default_timer_shows_1_00_then_counts_minutes_and_seconds_down_to_time_up_every_frame()
     {
         var (scene, timer, ui) = Make();
         using var _ = scene;
         int timeUps = 0;
         timer.OnTimeUp.AddListener(() => timeUps++);
         scene.Step();
-        Assert.Equal("60", timer.MinuteText!.text);
+        Assert.Equal("1:00", timer.MinuteText!.text);
 
         timer.startTime(true);
         Assert.True(ui.ActiveSelf);
@@ -33,10 +33,10 @@ public class TimerTests
             scene.Step();
             if (shown.Count == 0 || shown[^1] != timer.MinuteText.text) shown.Add(timer.MinuteText.text);
         }
-        Assert.Equal("1:0", shown[0]);
+        Assert.Equal("1:00", shown[0]);
         Assert.Equal("0:59", shown[1]);
-        Assert.Equal("0:1", shown[^2]);
-        Assert.Equal("0:0", shown[^1]);
+        Assert.Equal("0:01", shown[^2]);
+        Assert.Equal("0:00", shown[^1]);
         Assert.Equal(61, shown.Count);
         Assert.InRange(scene.Engine.Time.Time, 59f, 59.2f);
 
@@ -46,6 +46,15 @@ public class TimerTests
         Assert.Equal(left, timer.Minutes);
     }
 
+    [Theory]
+    [InlineData(183.7f, "3:03")]
+    [InlineData(65f, "1:05")]
+    [InlineData(600f, "10:00")]
+    [InlineData(9.99f, "0:09")]
+    [InlineData(0f, "0:00")]
+    public void Time_shows_as_minutes_and_two_digit_seconds(float seconds, string shown) =>
+        Assert.Equal(shown, Timer.Format(seconds));
+
     [Fact]
     public void Stopping_hides_and_freezes_and_starting_again_resumes()
     {
@@ -54,7 +63,7 @@ public class TimerTests
         timer.Minutes = 65f;
         timer.startTime(true);
         scene.Step();
-        Assert.Equal("1:5", timer.MinuteText!.text);
+        Assert.Equal("1:05", timer.MinuteText!.text);
         scene.Step(30);
         timer.startTime(false);
         Assert.False(ui.ActiveSelf);
@@ -90,7 +99,7 @@ public class TimerTests
         scene.Step(1, 0.25f);
         Assert.True(timer.Minutes < 0);
         scene.Step(2, 0.25f);
-        Assert.Equal("0:0", timer.MinuteText!.text);
+        Assert.Equal("0:00", timer.MinuteText!.text);
         Assert.Equal(2, timeUps);
     }
 }
