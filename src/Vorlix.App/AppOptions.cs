@@ -11,7 +11,7 @@ public sealed class AppOptions
         "                  [--watch]   (F5 applies the level scene's file while the game runs; --watch also on every save)\n" +
         "                  [--list-components]   (the components content may use, their fields, types and defaults)\n" +
         "                  [--show-nav]   (draws the navigation mesh over the level)\n" +
-        "                  [--bench-scene]   (frames per second of a 2,000-renderer scene under a full HUD, or of --scene)";
+        "                  [--bench-scene]   (frames per second of a 2,000-renderer scene under a full HUD, or of --scene or --level)";
 
     /// <summary>The largest window side: X cannot make bigger windows, nor most GPUs bigger framebuffers.</summary>
     public const int MaxSide = 16384;
@@ -77,8 +77,8 @@ public sealed class AppOptions
             }
         }
         if (o.Scene != null && o.Level != null) throw new ArgumentException("give --scene or --level, not both");
-        // the benchmark measures its own scene unless another (or a recorded run) is named
-        if (o.Bench && o.Replay == null) o.Scene ??= DemoScenes.Bench;
+        // the benchmark measures its own scene unless another, a level or a recorded run is named
+        if (o.Bench && o.Replay == null && o.Level == null) o.Scene ??= DemoScenes.Bench;
         if (o.Headless && o.Screenshot != null) throw new ArgumentException("--screenshot needs a window; leave out --headless");
         if (o.Autoplay && (o.Level == null || o.Scene != null)) throw new ArgumentException("--autoplay plays a level: give --level N (and no --scene)");
         if (o.Autoplay && (o.Record != null || o.Replay != null)) throw new ArgumentException("--autoplay plays by itself; leave out --record and --replay");
