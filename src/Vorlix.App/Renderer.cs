@@ -44,6 +44,8 @@ sealed unsafe partial class Renderer : IDisposable
     }
 
     public int DrawCalls { get; private set; }
+    /// <summary>Blob shadows are drawn (off only to measure what they cost).</summary>
+    public bool ShowShadows = true;
     /// <summary>Seconds spent in the parts of the last frames (for the benchmark's report).</summary>
     public double GatherSeconds, WorldSeconds, UiSeconds;
     readonly System.Diagnostics.Stopwatch _sw = new();
@@ -60,19 +62,20 @@ sealed unsafe partial class Renderer : IDisposable
         _material.Shader = _lit;
         _materialInstanced = Raylib.LoadMaterialDefault();
         _materialInstanced.Shader = _litInstanced;
-        _particleTexture = MakeSoftDot(64);
+        _particleTexture = MakeDisc(64, r => MathF.Pow(MathUtil.Clamp01(1 - r), 0.7f));
         InitUi();
     }
 
-    static Texture2D MakeSoftDot(int size)
+    /// <summary>A white disc texture whose alpha at distance r (0 centre, 1 rim) is <paramref name="alpha"/>(r).</summary>
+    static Texture2D MakeDisc(int size, Func<float, float> alpha)
     {
         var img = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
                 float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-                float a = MathUtil.Clamp01(1 - MathF.Sqrt(dx * dx + dy * dy));
-                Raylib.ImageDrawPixel(ref img, x, y, new Raylib_cs.Color(255, 255, 255, (int)(MathF.Pow(a, 0.7f) * 255)));
+                float a = MathUtil.Clamp01(alpha(MathF.Sqrt(dx * dx + dy * dy)));
+                Raylib.ImageDrawPixel(ref img, x, y, new Raylib_cs.Color(255, 255, 255, (int)(a * 255)));
             }
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -253,6 +256,7 @@ sealed unsafe partial class Renderer : IDisposable
             else DrawInstanced(b);
         }
         foreach (var b in _floors) DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
+        if (ShowShadows) DrawShadows(list, camPos);
         if (cam.DrawSky) DrawSky(cam, list.Settings, _height);
         DrawLines(list, camPos);
         if (ShowNavMesh) DrawNavMesh();
@@ -522,6 +526,7 @@ sealed unsafe partial class Renderer : IDisposable
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
         Raylib.UnloadTexture(_particleTexture);
+        if (_shadowTexture.Id != 0) Raylib.UnloadTexture(_shadowTexture);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_litInstanced);
     }

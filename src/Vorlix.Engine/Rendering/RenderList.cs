@@ -17,6 +17,8 @@ public sealed class RenderList
     public List<MeshBatch> Dynamic { get; } = new();
     public List<LineRenderer> Lines { get; } = new();
     public List<ParticleSystem> Particles { get; } = new();
+    /// <summary>Blob shadows on the ground that are showing and may be in view.</summary>
+    public List<BlobShadow> Shadows { get; } = new();
     public int RendererCount { get; internal set; }
     /// <summary>Moving renderers left out this frame because they lie outside the camera's view.</summary>
     public int CulledCount { get; internal set; }

@@ -20,6 +20,7 @@ public sealed class RenderWorld
     readonly List<Light> _lights = new();
     readonly List<LineRenderer> _lines = new();
     readonly List<ParticleSystem> _particles = new();
+    readonly List<BlobShadow> _shadows = new();
     readonly Dictionary<Color, Material> _colorMaterials = new();
     readonly Dictionary<(Mesh, int, Material), MeshBatch> _dynamic = new();
     readonly RenderList _list = new();
@@ -48,6 +49,8 @@ public sealed class RenderWorld
     internal void RemoveLine(LineRenderer l) => _lines.Remove(l);
     internal void AddParticles(ParticleSystem p) { if (!_particles.Contains(p)) _particles.Add(p); }
     internal void RemoveParticles(ParticleSystem p) => _particles.Remove(p);
+    internal void AddShadow(BlobShadow s) { if (!_shadows.Contains(s)) _shadows.Add(s); }
+    internal void RemoveShadow(BlobShadow s) => _shadows.Remove(s);
 
     internal void AddRenderer(MeshRenderer r)
     {
@@ -117,6 +120,9 @@ public sealed class RenderWorld
         foreach (var l in _lines) if (l.PositionCount >= 2) list.Lines.Add(l);
         list.Particles.Clear();
         foreach (var p in _particles) if (p.ParticleCount > 0) list.Particles.Add(p);
+        list.Shadows.Clear();
+        foreach (var sh in _shadows)
+            if (sh.Strength > 0 && (cam == null || cam.MaySee(sh.Point, sh.CurrentRadius * MathF.Max(1, sh.Stretch)))) list.Shadows.Add(sh);
         return list;
     }
 

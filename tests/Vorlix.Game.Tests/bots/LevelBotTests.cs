@@ -46,6 +46,10 @@ public class LevelBotTests
         var result = Autoplay.Play(bot, level);
         Assert.True(result.Completed, result.Reason);
         AssertCompleted(game, bot, cash, unlock);
+        // the way on: Next, or the ending after the last mission
+        var shown = UIManager.Instance!.MissionCompletePanel!.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).Select(b => b.Name).ToList();
+        Assert.Contains(level == UIManager.LastLevel ? "Complete Ending" : "Complete Next", shown);
+        Assert.DoesNotContain(level == UIManager.LastLevel ? "Complete Next" : "Complete Ending", shown);
     }
 
     [Fact]

@@ -1,0 +1,65 @@
+namespace Orin;
+
+/// <summary>
+/// The mark on the ground of a trigger zone: a frame with a faint fill drawn exactly over the
+/// footprint of its parent's box collider, so standing on the mark is standing in the zone. It
+/// pulses while the zone is on (the step it belongs to is available). The colour is the
+/// renderer's; the mark's own height stays where content put it.
+/// </summary>
+public class ZoneRing : Component, IUpdate
+{
+    /// <summary>Width of the frame's line, in metres.</summary>
+    public float LineWidth = 0.16f;
+    /// <summary>How opaque the fill is next to the line.</summary>
+    public float FillAlpha = 0.3f;
+    /// <summary>Pulses a second.</summary>
+    public float PulseRate = 1.2f;
+    /// <summary>How far the pulse takes the colour's alpha down (0 steady, 1 to nothing).</summary>
+    public float PulseDepth = 0.45f;
+
+    [NonSerialized] MeshRenderer? _renderer;
+    [NonSerialized] float _baseAlpha = 1f, _phase;
+
+    protected override void Start() => Fit();
+
+    /// <summary>Builds the mark from the zone's box now (again after the zone's size changed).</summary>
+    public void Fit()
+    {
+        _renderer = GetComponent<MeshRenderer>();
+        var box = Transform.Parent?.GameObject.GetComponent<BoxCollider>();
+        if (_renderer == null || box == null) return;
+        // the mark lies in the zone's space: the box's size is the footprint, with no scale of its own
+        Transform.LocalScale = Vector3.One;
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(box.Center.X, p.Y, box.Center.Z);
+        _renderer.Mesh = Build(box.Size.X, box.Size.Z, LineWidth, FillAlpha);
+        _baseAlpha = _renderer.Material.Color.A;
+    }
+
+    /// <summary>A flat frame of <paramref name="line"/> width just inside a <paramref name="x"/> by <paramref name="z"/> rectangle, filled faintly.</summary>
+    public static Mesh Build(float x, float z, float line, float fillAlpha)
+    {
+        float hx = x / 2, hz = z / 2;
+        float w = Math.Clamp(line, 0.01f, MathF.Min(hx, hz));
+        float ix = hx - w, iz = hz - w;
+        var b = new MeshBuilder { CurrentColor = Color.White };
+        var up = Vector3.UnitY;
+        b.Quad(new(-hx, 0, -hz), new(hx, 0, -hz), new(hx, 0, -iz), new(-hx, 0, -iz), up);
+        b.Quad(new(-hx, 0, iz), new(hx, 0, iz), new(hx, 0, hz), new(-hx, 0, hz), up);
+        b.Quad(new(-hx, 0, -iz), new(-ix, 0, -iz), new(-ix, 0, iz), new(-hx, 0, iz), up);
+        b.Quad(new(ix, 0, -iz), new(hx, 0, -iz), new(hx, 0, iz), new(ix, 0, iz), up);
+        b.CurrentColor = new Color(1, 1, 1, fillAlpha);
+        if (ix > 0 && iz > 0) b.Quad(new(-ix, 0, -iz), new(ix, 0, -iz), new(ix, 0, iz), new(-ix, 0, iz), up);
+        return b.ToMesh("Zone Mark", keepColors: true);
+    }
+
+    void IUpdate.Update()
+    {
+        if (_renderer == null || PulseRate <= 0) return;
+        _phase = (_phase + Time.DeltaTime * PulseRate) % 1f;
+        float wave = 0.5f + 0.5f * MathF.Cos(_phase * MathF.Tau);
+        var m = _renderer.Material;
+        m.Color = m.Color with { A = _baseAlpha * (1 - PulseDepth * (1 - wave)) };
+        m.SetFloat(Material.EmissionProperty, 0.35f + 0.4f * wave);
+    }
+}
