@@ -22,6 +22,8 @@ public sealed class VehicleController : Component, IFixedUpdate
     public float MaxSteerAngle = 34f;
     /// <summary>Steering lock at <see cref="SteerNarrowSpeed"/> and above, degrees.</summary>
     public float HighSpeedSteerAngle = 9f;
+    /// <summary>Below this speed the full lock is there (parking, tight turns).</summary>
+    public float SteerFullLockSpeed = 5f;
     public float SteerNarrowSpeed = 18f;
     /// <summary>How fast the wheels turn to the wanted angle, degrees a second.</summary>
     public float SteerRate = 140f;
@@ -89,7 +91,7 @@ public sealed class VehicleController : Component, IFixedUpdate
 
     /// <summary>Degrees the steering may turn at <paramref name="speed"/> m/s.</summary>
     public float SteerLimitAt(float speed) =>
-        MathUtil.Lerp(MaxSteerAngle, HighSpeedSteerAngle, MathF.Abs(speed) / MathF.Max(0.1f, SteerNarrowSpeed));
+        MathUtil.Lerp(MaxSteerAngle, HighSpeedSteerAngle, MathUtil.InverseLerp(SteerFullLockSpeed, MathF.Max(SteerFullLockSpeed + 0.1f, SteerNarrowSpeed), MathF.Abs(speed)));
 
     protected internal override void Awake()
     {

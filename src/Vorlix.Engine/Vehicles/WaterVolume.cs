@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Vorlix.Engine;
 
 /// <summary>
-/// Standing water: a box of <see cref="Size"/> centred on its object, its surface at the top. Vehicles
+/// Standing water: a box of <see cref="Size"/> (in the object's own units, so a unit box scaled like
+/// the water's mesh) centred on its object, its surface at the top. Vehicles
 /// ask it how deep they stand (<see cref="DepthAt"/>) and drag through it.
 /// </summary>
 public sealed class WaterVolume : Component
 {
-    public Vector3 Size = new(10, 1, 10);
+    public Vector3 Size = Vector3.One;
 
     protected internal override void OnEnable() => Registry.Of(Engine).Volumes.Add(this);
 
@@ -18,7 +19,7 @@ public sealed class WaterVolume : Component
     public float DepthAt(Vector3 point)
     {
         Vector3 local = Vector3.Transform(point - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        Vector3 half = Size * 0.5f;
+        Vector3 half = Size * Transform.LossyScale * 0.5f;
         if (MathF.Abs(local.X) > half.X || MathF.Abs(local.Z) > half.Z || local.Y < -half.Y) return 0;
         return MathF.Max(0, half.Y - local.Y);
     }

@@ -36,6 +36,24 @@ public class CarDoor : Component
         StartRoutine(Opening());
     }
 
+    /// <summary>Moves <paramref name="marker"/> (a zone that offers the door) to where the player stands to open it.</summary>
+    public void PlaceAtStand(Transform marker)
+    {
+        if (OnTruck) FindOnTruck();
+        if (marker == null || !Alive(Stand)) return;
+        marker.SetPositionAndRotation(Stand.Position + MathUtil.Up * 1.05f, Stand.Rotation);
+    }
+
+    /// <summary>Puts the player at the door, outside, facing it (stepping out of the car).</summary>
+    public void PlacePlayerAtStand()
+    {
+        if (OnTruck) FindOnTruck();
+        var player = GameManager.Instance?.Player;
+        if (!Alive(player) || !Alive(Stand)) return;
+        // on the ground below the stand, turned away from the door
+        player.Transform.SetPositionAndRotation(Ground(Stand.Position), Stand.Rotation * MathUtil.Euler(0, 180, 0));
+    }
+
     void FindOnTruck()
     {
         var truck = GameManager.Instance?.truckPlayer;
@@ -51,7 +69,7 @@ public class CarDoor : Component
         var gm = GameManager.Instance;
         gm?.SetControlls(false);
         var player = gm != null && Alive(gm.Player) ? gm.Player.Transform : null;
-        if (player != null && Alive(Stand)) OrinMethods.Align(player, Stand);
+        if (player != null && Alive(Stand)) player.SetPositionAndRotation(Ground(Stand.Position), Stand.Rotation);
         var arm = player?.GameObject.GetComponentInChildren<BipedIK>(includeInactive: true);
         if (!_closedKnown)
         {
@@ -99,6 +117,10 @@ public class CarDoor : Component
     {
         if (Alive(Door)) Door.LocalRotation = _closed * MathUtil.Euler(0, OpenAngle * amount, 0);
     }
+
+    /// <summary>The ground below a point (the stand of a truck that leans or sits high stays on the road).</summary>
+    Vector3 Ground(Vector3 at) =>
+        PhysicsWorld.Of(Engine).Raycast(at + MathUtil.Up * 1.5f, -MathUtil.Up, out var hit, 3f, ~((1 << Layers.Vehicle) | (1 << Layers.Player) | (1 << Layers.IgnoreRaycast))) ? hit.Point : at;
 
     static float Smooth(float t)
     {

@@ -148,7 +148,8 @@ public class VehicleControllerTests
         float dry = truck.ForwardSpeed;
         var flood = t.Engine.CreateObject("Flood");
         flood.Transform.Position = new Vector3(0, 0, 400);
-        flood.AddComponent<WaterVolume>().Size = new Vector3(40, 1.2f, 500);
+        flood.Transform.LocalScale = new Vector3(40, 1.2f, 500);
+        flood.AddComponent<WaterVolume>();
         Drive(t, truck, 8, 1);
         Assert.True(truck.WaterDepth > 0.5f, $"depth {truck.WaterDepth} at {truck.Transform.Position}, {truck.ForwardSpeed} m/s against {dry}");
         float wet = truck.ForwardSpeed;

@@ -1,12 +1,35 @@
 namespace Vorlix.Game.Bots;
 
-/// <summary>Level 3, by the path line: reaches the stranded car, opens its door and leads the driver to dry ground.</summary>
+/// <summary>
+/// Level 3: walks the path line to the truck's door and gets in, drives round the junction and
+/// down the flooded street to the stranded car, gets out, opens her door, walks her to the truck,
+/// turns the truck round and drives back to the station.
+/// </summary>
 public static class FloodRoadRoute
 {
     public static void Play(Bot bot)
     {
         bot.FollowPathLine();
-        bot.Require(bot.PressAction(), "no action at the car door");
+        GetIn(bot, "the truck's door");
+        bool ActionOffered() => UIManager.Instance?.ActionButton is { } b && b.IsActiveAndEnabled;
+        TruckDriver.Drive(bot, 9f, ActionOffered, (3.5f, 1.5f), (-2.5f, -6f), (-2.5f, -34f));
+        bot.Require(bot.PressAction(), "no way out of the truck at the stranded car");
+        bot.Require(bot.WaitUntil(() => !TruckDriver.AtTheWheel, 2f), "still at the wheel");
+
         bot.FollowPathLine();
+        bot.Require(bot.PressAction(), "no action at the stranded car's door");
+        bot.Require(bot.WaitUntil(() => bot.IsActive("Driver"), 5f), "the driver never came out");
+        bot.FollowPathLine();
+        GetIn(bot, "the truck's door on the way back");
+
+        // a U-turn over the pavement, then north to the junction and right to the station
+        TruckDriver.Turn(bot, -1f, Vector3.UnitZ);
+        TruckDriver.Drive(bot, 9f, () => bot.CompletePanelShown, (2.5f, -16f), (2.5f, -6f), (6f, -2.2f), (16f, -1f), (30f, -1f));
+    }
+
+    static void GetIn(Bot bot, string where)
+    {
+        bot.Require(bot.PressAction(), $"no action at {where}");
+        bot.Require(bot.WaitUntil(() => TruckDriver.AtTheWheel, 6f), $"never got in at {where}");
     }
 }
