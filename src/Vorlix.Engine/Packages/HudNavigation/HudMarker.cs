@@ -35,7 +35,7 @@ internal sealed class HudMarker
         ArrowRect = ArrowObject.AddComponent<UIRect>();
         ArrowRect.SizeDelta = new Vector2(size, size);
         Arrow = ArrowObject.AddComponent<Text>();
-        Arrow.FontSize = (int)(size * 0.9f);
+        Arrow.FontSize = (int)(size * 1.15f);
         Arrow.FontStyle = FontStyle.Bold;
         Arrow.Alignment = TextAnchor.MiddleCenter;
         Arrow.Wrap = false;

@@ -12,7 +12,7 @@ public static class FloodRoadRoute
         bot.FollowPathLine();
         GetIn(bot, "the truck's door");
         bool ActionOffered() => UIManager.Instance?.ActionButton is { } b && b.IsActiveAndEnabled;
-        TruckDriver.Drive(bot, 9f, ActionOffered, (3.5f, 1.5f), (-2.5f, -6f), (-2.5f, -34f));
+        TruckDriver.Drive(bot, 9f, ActionOffered, (3.5f, 1.5f), (-3.4f, -7f), (-3.4f, -34f));
         bot.Require(bot.PressAction(), "no way out of the truck at the stranded car");
         bot.Require(bot.WaitUntil(() => !TruckDriver.AtTheWheel, 2f), "still at the wheel");
 
