@@ -39,7 +39,13 @@ public sealed class ControllerSceneTests : IDisposable
         Assert.All(new object?[] { _ui.ActionButton, _ui.ControlsGroup, _ui.HUDIndicatorGroup, _ui.RewardCoinsTxt, _ui.MissionRewardTxt,
             _ui.MissionCompletePanel, _ui.MissionFailedPanel, _ui.pausePanel, _ui.Canvas, _ui.Loading, _ui.LoadingSlider, _ui.LoadingText },
             Assert.NotNull);
-        Assert.Single(_ui.PlayerControls);
+        // every per-variant list: on foot, then at the wheel of the truck
+        Assert.Equal(["On Foot Controls", "Truck Controls"], _ui.PlayerControls.Select(c => c.Name));
+        Assert.Equal([gm.Player.GameObject, gm.truckPlayer!], gm.players);
+        Assert.Equal([cameras.MainCamera.GameObject, cameras.VehicleCamera!], cameras.PlayerCameras);
+        Assert.NotNull(gm.truckPlayer!.GetComponent<VehicleController>());
+        Assert.True(gm.InsideCarPlayer!.Transform.IsChildOf(gm.truckPlayer.Transform));
+        Assert.Same(gm.truckPlayer.Transform, cameras.VehicleCamera!.GetComponent<ChaseCamera>()!.Follow);
         Assert.Same(_ui, _game.Find<Fading>().Fader!.GameObject == _game.Object("Fader") ? _ui : null);
         var timer = _game.Find<Timer>();
         Assert.NotNull(timer.TimerUI);
