@@ -22,8 +22,27 @@ public sealed class DeviceInputSource : IInputSource
 
     public InputBindings Bindings { get; }
 
+    /// <summary>A key that went down in the last sampled frame, for binding keys in the settings; none when no key did.</summary>
+    public Key? KeyPressed { get; private set; }
+
+    readonly HashSet<Key> _keysDown = new();
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    void TrackKeys()
+    {
+        KeyPressed = null;
+        foreach (var key in AllKeys)
+        {
+            if (key == Key.None) continue;
+            bool down = _device.IsKeyDown(key);
+            if (down && _keysDown.Add(key)) KeyPressed ??= key;
+            else if (!down) _keysDown.Remove(key);
+        }
+    }
+
     public void Sample(InputLayer.InputFrame frame)
     {
+        TrackKeys();
         var d = _device;
         var b = Bindings;
         bool keyboard = false, pad = false;

@@ -26,7 +26,7 @@ public sealed class PlayerSettings
     public Dictionary<string, Key> Keys = KeyActions.Defaults();
 
     public const float MinSensitivity = 0.25f, MaxSensitivity = 3f;
-    public static readonly float[] TextSizes = [0.9f, 1f, 1.15f, 1.3f];
+    public static readonly float[] TextSizes = [0.9f, 1f, 1.1f, 1.2f];
     public static readonly (int W, int H)[] WindowSizes = [(800, 600), (1024, 768), (1280, 720), (1600, 900), (1920, 1080)];
 
     public PlayerSettings Clone()

@@ -93,14 +93,14 @@ public sealed class SettingsStore
         foreach (var (name, _, _) in KeyActions.All) keys[name] = s.Keys.GetValueOrDefault(name, KeyActions.DefaultKey(name)).ToString();
         var root = new JsonObject
         {
-            ["musicVolume"] = s.MusicVolume,
-            ["effectsVolume"] = s.EffectsVolume,
-            ["mouseSensitivity"] = s.MouseSensitivity,
+            ["musicVolume"] = Tidy(s.MusicVolume),
+            ["effectsVolume"] = Tidy(s.EffectsVolume),
+            ["mouseSensitivity"] = Tidy(s.MouseSensitivity),
             ["invertY"] = s.InvertY,
             ["mouseLook"] = s.MouseLook.ToString(),
             ["cameraReturn"] = s.CameraReturn,
             ["cameraShake"] = s.CameraShake,
-            ["textSize"] = s.TextSize,
+            ["textSize"] = Tidy(s.TextSize),
             ["fullscreen"] = s.Fullscreen,
             ["windowWidth"] = s.WindowWidth,
             ["windowHeight"] = s.WindowHeight,
@@ -108,6 +108,9 @@ public sealed class SettingsStore
         };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
+
+    // 0.9, not 0.90000004: the file is for people too
+    static double Tidy(float v) => Math.Round(v, 3);
 
     /// <summary>Reads a settings file; bad fields fall back to their defaults, an unreadable file is kept aside.</summary>
     public static PlayerSettings Load(string path, Log log) => Load(path, log, out _);

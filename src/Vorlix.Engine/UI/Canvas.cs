@@ -13,6 +13,8 @@ public sealed class Canvas : Component
 {
     public CanvasScaleMode ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
     public Vector2 ReferenceResolution = new(1920, 1080);
+    /// <summary>The interface size setting never makes the canvas smaller than this, in reference units.</summary>
+    public static readonly Vector2 MinCanvasSize = new(1600, 900);
     /// <summary>0 follows the width, 1 the height; between blends the two in log space.</summary>
     public float MatchWidthOrHeight = 0.5f;
     public float ConstantScaleFactor = 1f;
@@ -63,7 +65,11 @@ public sealed class Canvas : Component
         float ui = Screen.UiScale;
         if (k.W == screenWidth && k.H == screenHeight && k.Mode == ScaleMode && k.Ref == ReferenceResolution && k.Match == MatchWidthOrHeight && k.Constant == ConstantScaleFactor && k.Ui == ui)
             return k.Result;
-        float result = Scale(screenWidth, screenHeight) * ui;
+        float result = Scale(screenWidth, screenHeight);
+        // a larger interface only as far as the layout still has its room, so nothing is pushed off screen
+        if (ui > 1f && ScaleMode == CanvasScaleMode.ScaleWithScreenSize)
+            ui = MathF.Max(1f, MathF.Min(ui, MathF.Min(Math.Max(1, screenWidth) / (result * MinCanvasSize.X), Math.Max(1, screenHeight) / (result * MinCanvasSize.Y))));
+        result *= ui;
         _scaleCache = (screenWidth, screenHeight, ScaleMode, ReferenceResolution, MatchWidthOrHeight, ConstantScaleFactor, ui, result);
         return result;
     }

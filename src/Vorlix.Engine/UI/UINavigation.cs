@@ -56,11 +56,19 @@ public sealed class UINavigation : IFrameSystem
         else if (input.GetButtonDown(InputLayer.NavigateLeft) && !Claimed(InputLayer.NavigateLeft)) dir = new Vector2(-1, 0);
         else if (input.GetButtonDown(InputLayer.NavigateRight) && !Claimed(InputLayer.NavigateRight)) dir = new Vector2(1, 0);
 
-        if (_focused is Slider slider && dir is { Y: 0 } side)
+        if (dir is { Y: 0 } side && _focused != null)
         {
-            float step = slider.WholeNumbers ? 1f : (slider.MaxValue - slider.MinValue) * SliderStep;
-            slider.Value += side.X * step;
-            return;
+            if (_focused is Slider slider)
+            {
+                float step = slider.WholeNumbers ? 1f : (slider.MaxValue - slider.MinValue) * SliderStep;
+                slider.Value += side.X * step;
+                return;
+            }
+            if (_focused.GetComponent<IAdjustable>() is { } adjustable)
+            {
+                adjustable.Adjust(side.X > 0 ? 1 : -1);
+                return;
+            }
         }
         if (dir is { } d)
         {

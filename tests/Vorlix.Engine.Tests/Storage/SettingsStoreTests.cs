@@ -12,7 +12,7 @@ public class SettingsStoreTests
         s.InvertY = true;
         s.MouseLook = MouseLookMode.CapturedCursor;
         s.CameraReturn = false;
-        s.TextSize = 1.3f;
+        s.TextSize = 1.2f;
         s.Fullscreen = false;
         s.WindowWidth = 1024;
         s.WindowHeight = 768;
@@ -100,7 +100,7 @@ public class SettingsStoreTests
         var device = new Input.FakeDevice();
         var source = new DeviceInputSource(device);
         t.Engine.Input.AddSource(source);
-        var s = new PlayerSettings { MusicVolume = 0.5f, EffectsVolume = 0.25f, CameraShake = false, CameraReturn = false, TextSize = 1.15f, MouseSensitivity = 2f };
+        var s = new PlayerSettings { MusicVolume = 0.5f, EffectsVolume = 0.25f, CameraShake = false, CameraReturn = false, TextSize = 1.1f, MouseSensitivity = 2f };
         s.Keys[KeyActions.Forward] = Key.I;
         SettingsStore.Of(t.Engine).Set(s);
 
@@ -108,7 +108,7 @@ public class SettingsStoreTests
         Assert.Equal((0.5f, 0.25f), (mixer.MusicVolume, mixer.EffectsVolume));
         Assert.False(CameraRig.Of(t.Engine).ShakeEnabled);
         Assert.False(CameraRig.Of(t.Engine).RecenterEnabled);
-        Assert.Equal(1.15f, Screen.Of(t.Engine).UiScale);
+        Assert.Equal(1.1f, Screen.Of(t.Engine).UiScale);
         Assert.Equal(0.4f, source.Bindings.MouseLookSensitivity, 4);
         device.Keys.Add(Key.I);
         t.Step();

@@ -126,3 +126,23 @@ public class CanvasTests
         Assert.Equal(0f, new CanvasGroup { Alpha = -3 }.Alpha);
     }
 }
+
+public class CanvasInterfaceSizeTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 1.2f, 1.2f)]
+    [InlineData(1920, 1080, 1.3f, 1.2f)]   // no more than the layout has room for
+    [InlineData(800, 600, 1.2f, 1.039f)]   // a small window keeps the layout whole: 1600 units wide
+    [InlineData(800, 600, 0.9f, 0.9f)]
+    public void The_interface_size_scales_every_canvas_as_far_as_the_layout_keeps_its_room(int w, int h, float size, float applied)
+    {
+        using var t = new TestEngine();
+        var c = t.Engine.CreateObject("canvas").AddComponent<Canvas>();
+        var screen = Screen.Of(t.Engine);
+        screen.Width = w;
+        screen.Height = h;
+        float plain = c.ComputeScaleFactor(w, h);
+        screen.UiScale = size;
+        Assert.Equal(plain * applied, c.ComputeScaleFactor(w, h), 3);
+    }
+}

@@ -1,0 +1,14 @@
+/// <summary>What one row of the settings screen changes.</summary>
+public enum SettingKind
+{
+    MusicVolume,
+    EffectsVolume,
+    MouseSensitivity,
+    InvertY,
+    MouseLook,
+    CameraReturn,
+    CameraShake,
+    TextSize,
+    Display,
+    Key,
+}
