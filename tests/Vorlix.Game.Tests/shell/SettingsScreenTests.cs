@@ -1,0 +1,79 @@
+using System.Numerics;
+using Vorlix.Engine;
+using Vorlix.Game.Tests.content;
+
+namespace Vorlix.Game.Tests.shell;
+
+/// <summary>The settings screen of the real main menu, used with the keyboard.</summary>
+public sealed class SettingsScreenTests : IDisposable
+{
+    readonly TestEngine _game = ContentGame.Start();
+    readonly Keyboard _keys = new();
+
+    sealed class Keyboard : IDeviceState
+    {
+        public readonly HashSet<Key> Down = new();
+        public bool IsKeyDown(Key key) => Down.Contains(key);
+        public bool IsMouseButtonDown(PointerButton button) => false;
+        public Vector2 MouseDelta => Vector2.Zero;
+        public Vector2 PointerPosition => new(-100, -100);
+        public bool PointerHeld => false;
+        public bool IsGamepadAvailable => false;
+        public float GetGamepadAxis(GamepadAxis axis) => 0;
+        public bool IsGamepadButtonDown(GamepadButton button) => false;
+    }
+
+    public SettingsScreenTests()
+    {
+        // the scripted pointer goes last, so its position wins over the keyboard's idle mouse
+        var input = _game.Engine.Input;
+        input.RemoveSource(_game.Input);
+        input.AddSource(new DeviceInputSource(_keys));
+        input.AddSource(_game.Input);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    void Key(Key key)
+    {
+        _keys.Down.Add(key);
+        _game.Step(2);
+        _keys.Down.Remove(key);
+        _game.Step(2);
+    }
+
+    string Value(string row) => _game.Object(row).GetComponent<SettingRow>()!.Value!.text;
+
+    [Fact]
+    public void A_change_is_applied_and_saved_at_once_a_key_is_rebound_with_a_clash_warning_and_escape_leaves()
+    {
+        _game.Load("MainMenu");
+        _game.Step(20);
+        _game.Press("Settings");
+        _game.Step(20);
+        var screen = _game.Find<SettingsScreen>();
+        Assert.True(screen.GameObject.ActiveInHierarchy);
+
+        _game.Press("Music volume");
+        Assert.Equal("90%", Value("Music volume"));
+        Assert.Equal(0.9f, AudioMixer.Of(_game.Engine).MusicVolume, 3);
+        string file = Path.Combine(_game.DataDir, SettingsStore.FileName);
+        Assert.Equal(0.9f, SettingsStore.Load(file, new Log()).MusicVolume, 3);
+
+        _game.Press("Key Action");
+        Assert.Equal("Press a key…", Value("Key Action"));
+        Key(Vorlix.Engine.Key.Space);
+        Assert.Equal("Space", Value("Key Action"));
+        Assert.Contains("\"Jump\" and \"Action\" both use Space", _game.Object("Settings Warning").GetComponent<Text>()!.text);
+        Assert.Equal(Vorlix.Engine.Key.Space, SettingsStore.Load(file, new Log()).Keys[KeyActions.Action]);
+
+        // Escape while a key row waits keeps the old key and stays on the screen; Escape again leaves
+        _game.Press("Key Action");
+        Key(Vorlix.Engine.Key.Escape);
+        Assert.Equal("Space", Value("Key Action"));
+        Assert.True(screen.GameObject.ActiveInHierarchy);
+        Key(Vorlix.Engine.Key.Escape);
+        Assert.False(screen.GameObject.ActiveInHierarchy);
+        Assert.True(_game.Object("Main Menu").ActiveInHierarchy);
+    }
+}
