@@ -19,6 +19,7 @@ public static class CityGeometry
     const string Water = "#2F6F9F", Quay = "#9C968C", Navy = "#23395B";
 
     public const float Half = 60f, North = 52f, QuayEdge = -52f, StreetHalf = 5f, Kerb0 = 0.15f;
+    const float KerbProud = 0.02f;
 
     /// <summary>Thin things the camera looks past instead of pulling in for.</summary>
     const string SmallProp = "TransparentFX";
@@ -45,18 +46,21 @@ public static class CityGeometry
     static void Ground(ContentWriter w, string g)
     {
         Box(w, "base", g, "Base", new(0, -0.25f, 0), new(2 * Half, 0.5f, North - QuayEdge), Asphalt);
-        Box(w, "sea", g, "Sea", new(0, -1.2f, QuayEdge - 40), new(2 * Half + 120, 0.1f, 80), Water, collider: false);
-        Box(w, "quayWall", g, "Quay Wall", new(0, -0.75f, QuayEdge + 0.01f), new(2 * Half, 1.5f, 0.02f), Quay, collider: false);
+        Box(w, "sea", g, "Sea", new(0, -1.2f, QuayEdge - 40.02f), new(2 * Half + 120, 0.1f, 80), Water, collider: false);
+        // the quay's face stands 2 cm proud of the ground's edge, never in its plane
+        Box(w, "quayWall", g, "Quay Wall", new(0, -0.75f, QuayEdge - 0.01f), new(2 * Half, 1.5f, 0.02f), Quay, collider: false);
         // raised pavements, with kerb stones on the sides that face a street
         foreach (var (id, x0, x1, z0, z1) in Blocks)
         {
             var c = new Vector3((x0 + x1) / 2, Kerb0 / 2, (z0 + z1) / 2);
             Box(w, $"pavement.{id}", g, "Pavement", c, new(x1 - x0, Kerb0, z1 - z0), Pavement);
-            float y = Kerb0 / 2 + 0.005f, h = Kerb0 + 0.01f;
-            if (MathF.Abs(x0) == StreetHalf) Box(w, $"kerb.{id}.west", g, "Kerb", new(x0 + 0.15f, y, c.Z), new(0.3f, h, z1 - z0), Kerb, collider: false);
-            if (MathF.Abs(x1) == StreetHalf) Box(w, $"kerb.{id}.east", g, "Kerb", new(x1 - 0.15f, y, c.Z), new(0.3f, h, z1 - z0), Kerb, collider: false);
-            if (MathF.Abs(z0) == StreetHalf) Box(w, $"kerb.{id}.south", g, "Kerb", new(c.X, y, z0 + 0.15f), new(x1 - x0, h, 0.3f), Kerb, collider: false);
-            if (MathF.Abs(z1) == StreetHalf) Box(w, $"kerb.{id}.north", g, "Kerb", new(c.X, y, z1 - 0.15f), new(x1 - x0, h, 0.3f), Kerb, collider: false);
+            // kerbs stand 2 cm proud of the pavement's sides and ends, so no kerb face lies in a pavement face's plane
+            float y = Kerb0 / 2 + 0.005f, h = Kerb0 + 0.01f, inset = 0.15f - KerbProud;
+            float alongZ = z1 - z0 + 2 * KerbProud, alongX = x1 - x0 + 2 * KerbProud;
+            if (MathF.Abs(x0) == StreetHalf) Box(w, $"kerb.{id}.west", g, "Kerb", new(x0 + inset, y, c.Z), new(0.3f, h, alongZ), Kerb, collider: false);
+            if (MathF.Abs(x1) == StreetHalf) Box(w, $"kerb.{id}.east", g, "Kerb", new(x1 - inset, y, c.Z), new(0.3f, h, alongZ), Kerb, collider: false);
+            if (MathF.Abs(z0) == StreetHalf) Box(w, $"kerb.{id}.south", g, "Kerb", new(c.X, y, z0 + inset), new(alongX, h, 0.3f), Kerb, collider: false);
+            if (MathF.Abs(z1) == StreetHalf) Box(w, $"kerb.{id}.north", g, "Kerb", new(c.X, y, z1 - inset), new(alongX, h, 0.3f), Kerb, collider: false);
         }
     }
 

@@ -18,7 +18,7 @@ public class ZoneRingTests
         box.Size = new Vector3(x, 2, z);
         box.Center = new Vector3(cx, 0, cz);
         var ring = scene.Create("Ring", zone);
-        ring.Transform.LocalPosition = new Vector3(0, -0.98f, 0);
+        ring.Transform.LocalPosition = new Vector3(0, -0.96f, 0);
         ring.Transform.LocalScale = new Vector3(3, 0.02f, 3);
         ring.AddComponent<MeshRenderer>();
         ring.AddComponent<Orin.ZoneRing>();
@@ -30,7 +30,7 @@ public class ZoneRingTests
         Assert.Equal(bhi.X, hi.X, 4);
         Assert.Equal(blo.Z, lo.Z, 4);
         Assert.Equal(bhi.Z, hi.Z, 4);
-        Assert.Equal(blo.Y + 0.02f, lo.Y, 4);
+        Assert.Equal(blo.Y + 0.04f, lo.Y, 4);
     }
 
     [Fact]
