@@ -6,7 +6,7 @@ namespace Vorlix.Bench;
 /// <summary>
 /// Figures of the real game content, measured with a stopwatch rather than BenchmarkDotNet because
 /// the cold ones need a fresh process each time:
-///   dotnet run -c Release --project bench/Vorlix.Bench -- --game-figures [startup] [load] [frames] [nav] [alloc|alloc-detail] [soak]
+///   dotnet run -c Release --project bench/Vorlix.Bench -- --game-figures [startup] [load] [frames] [nav] [vehicle] [alloc|alloc-detail] [soak]
 /// (all three when none is named). A run of one cold measurement is
 ///   --game-figure-child startup|load|load-after-menus
 /// which prints one line of "name=milliseconds" pairs.
@@ -33,6 +33,7 @@ internal static class GameFigures
         if (all || wanted.Contains("load")) CityLoadFigure.Report();
         if (all || wanted.Contains("frames")) LevelFrameFigure.Report();
         if (all || wanted.Contains("nav")) NavigationFigure.Report();
+        if (all || wanted.Contains("vehicle")) VehicleFigure.Report();
         if (all || wanted.Contains("alloc") || wanted.Contains("alloc-detail")) AllocationFigure.Report(detail: wanted.Contains("alloc-detail"));
         // minutes of play: only when asked for
         if (wanted.Contains("soak")) SoakFigure.Report();

@@ -59,6 +59,8 @@ public sealed class InputLayer
         DefineAxis(new AxisSettings(MouseX, Smoothed: false));
         DefineAxis(new AxisSettings(MouseY, Smoothed: false));
         DefineAxis(new AxisSettings(MouseScrollWheel, Smoothed: false));
+        DefineAxis(new AxisSettings(Throttle, Smoothed: false));
+        DefineAxis(new AxisSettings(Brake, Smoothed: false));
         foreach (var b in new[] { Jump, Run, Action, Back, Log, NavigateUp, NavigateDown, NavigateLeft, NavigateRight, NavigateNext, Submit, Cancel }) DefineButton(b);
     }
 

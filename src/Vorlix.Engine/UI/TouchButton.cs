@@ -11,7 +11,12 @@ public sealed class TouchButton : Component, IPointerDownHandler, IPointerUpHand
 
     public bool IsHeld { get; private set; }
 
-    protected internal override void OnEnable() => Engine.Input.AddSource(this);
+    protected internal override void OnEnable()
+    {
+        // a name the layer does not know yet would be dropped at sampling
+        if (!string.IsNullOrEmpty(ButtonName)) Engine.Input.DefineButton(ButtonName);
+        Engine.Input.AddSource(this);
+    }
 
     protected internal override void OnDisable()
     {

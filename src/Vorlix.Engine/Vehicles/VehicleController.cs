@@ -48,6 +48,8 @@ public sealed class VehicleController : Component, IFixedUpdate
     /// <summary>Air drag, N per (m/s)².</summary>
     public float AirDrag = 6f;
     public float RollingResistance = 120f;
+    /// <summary>Drag of the engine on the driven wheels while no pedal is pressed, N in all.</summary>
+    public float EngineBraking = 1800f;
     /// <summary>Drag of standing water, N per m/s of speed per metre of depth.</summary>
     public float WaterDrag = 4500f;
     /// <summary>Water never takes more than this share of the engine's pull in first gear, so a flood slows but never traps.</summary>
@@ -122,7 +124,8 @@ public sealed class VehicleController : Component, IFixedUpdate
 
     const int GroundMask = ~((1 << Layers.Vehicle) | (1 << Layers.IgnoreRaycast) | (1 << Layers.Water) | (1 << Layers.Player) | (1 << Layers.UI));
 
-    void Step(float dt)
+    /// <summary>One physics step of the vehicle (the engine runs it after each world step while the component is on).</summary>
+    public void Step(float dt)
     {
         if (_body == null || !_body.IsAlive || !_body.IsActiveAndEnabled || _body.IsKinematic || dt <= 0 || _wheels.Count == 0) return;
         var physics = PhysicsWorld.Of(Engine);
@@ -202,6 +205,7 @@ public sealed class VehicleController : Component, IFixedUpdate
             float lengthwise = 0;
             if (w.Driven && drivenGrounded > 0) lengthwise += (reverse ? -pull : pull) / drivenGrounded;
             float wheelBrake = brake * BrakeForce + (w.Handbrake && handbrake ? BrakeForce * 1.5f : 0) + RollingResistance;
+            if (w.Driven && drive == 0 && drivenGrounded > 0) wheelBrake += EngineBraking / drivenGrounded;
             // braking stops the wheel's motion (and the slope's pull) and no more: no push back the other way
             float stop = -(vAlong / dt + Vector3.Dot(gravity, along)) * share;
             lengthwise += Math.Clamp(stop, -wheelBrake, wheelBrake);

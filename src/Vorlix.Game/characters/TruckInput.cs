@@ -15,7 +15,12 @@ public class TruckInput : Component, IUpdateOptimizer
     public Text? GearText;
     [NonSerialized] public VehicleController? Vehicle;
 
-    protected override void Awake() => Vehicle = GetComponent<VehicleController>();
+    protected override void Awake()
+    {
+        Vehicle = GetComponent<VehicleController>();
+        foreach (var b in new[] { AccelerateButton, ReverseButton, SteerLeftButton, SteerRightButton, HandbrakeButton })
+            if (!string.IsNullOrEmpty(b)) Engine.Input.DefineButton(b);
+    }
 
     protected override void OnEnable() => AddUpdate();
 
@@ -35,9 +40,15 @@ public class TruckInput : Component, IUpdateOptimizer
         var input = Engine.Input;
         var controller = GameManager.Instance?.Controller;
         bool canControl = controller == null || controller.CanControl;
-        if (!canControl || !Vehicle.AcceptInput) Release(Vehicle);
+        if (!canControl || !Vehicle.AcceptInput)
+        {
+            Release(Vehicle);
+            // control taken away mid-drive (a cutscene, a dialogue): the truck stops rather than rolls on
+            if (!canControl) Vehicle.Brake = 1;
+        }
         else
         {
+            Vehicle.Brake = 0;
             float pedal = input.GetAxisRaw(InputLayer.Vertical) + input.GetAxisRaw(InputLayer.Throttle) - input.GetAxisRaw(InputLayer.Brake);
             if (input.GetButton(AccelerateButton)) pedal += 1;
             if (input.GetButton(ReverseButton)) pedal -= 1;
@@ -57,5 +68,6 @@ public class TruckInput : Component, IUpdateOptimizer
         v.Throttle = 0;
         v.Steering = 0;
         v.Handbrake = false;
+        v.Brake = 0;
     }
 }
