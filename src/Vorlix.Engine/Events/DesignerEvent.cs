@@ -8,6 +8,7 @@ public sealed class DesignerEvent
 {
     readonly List<EventBinding> _bindings = new();
     readonly List<Action> _listeners = new();
+    Action[]? _snapshot;
 
     public IReadOnlyList<EventBinding> Bindings => _bindings;
     public int ListenerCount => _listeners.Count;
@@ -15,12 +16,23 @@ public sealed class DesignerEvent
 
     public void AddBinding(EventBinding binding) => _bindings.Add(binding);
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void AddListener(Action listener)
+    {
+        _listeners.Add(listener);
+        _snapshot = null;
+    }
 
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action listener)
+    {
+        if (_listeners.Remove(listener)) _snapshot = null;
+    }
 
     /// <summary>Removes the code listeners; content bindings stay.</summary>
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _snapshot = null;
+    }
 
     /// <summary>Calls every binding, then every listener; a fault in one is logged and the others still run.</summary>
     public void Invoke()
@@ -36,8 +48,8 @@ public sealed class DesignerEvent
             }
         }
         if (_listeners.Count == 0) return;
-        // a listener may add or remove listeners; walk the list as it was
-        var snapshot = _listeners.ToArray();
+        // a listener may add or remove listeners; walk the list as it was (a copy made once per change)
+        var snapshot = _snapshot ??= _listeners.ToArray();
         foreach (var l in snapshot)
         {
             try { l(); }

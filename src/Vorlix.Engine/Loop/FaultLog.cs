@@ -48,6 +48,21 @@ public sealed class FaultLog
         }
     }
 
+    /// <summary>As <see cref="Call{T}"/>, handing <paramref name="arg"/> to a call that then needs no closure.</summary>
+    public bool Call<T, TArg>(T place, string callback, TArg arg, Action<T, TArg> call) where T : class
+    {
+        try
+        {
+            call(place, arg);
+            return true;
+        }
+        catch (Exception e) when (IsGameFault(e))
+        {
+            Report(e, place, callback);
+            return false;
+        }
+    }
+
     /// <summary>Logs a fault of <paramref name="callback"/> on <paramref name="place"/> (a component, a scene object or none).</summary>
     public Fault Report(Exception exception, object? place, string callback)
     {

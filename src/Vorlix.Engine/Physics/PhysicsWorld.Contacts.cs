@@ -15,10 +15,10 @@ public sealed partial class PhysicsWorld
 {
     sealed class Pair
     {
-        public required long Key;
-        public required Collider A, B;
-        public required GameObject? BodyA, BodyB;
-        public required bool Trigger;
+        public long Key;
+        public Collider A = null!, B = null!;
+        public GameObject? BodyA, BodyB;
+        public bool Trigger;
         public int Seen;
         public Vector3 Point, Normal, RelativeVelocity;
     }
@@ -27,6 +27,10 @@ public sealed partial class PhysicsWorld
     readonly List<Pair> _pairOrder = new();
     readonly List<Pair> _entered = new();
     readonly List<Pair> _exited = new();
+    // what one step reports, apart from the lists above: game code told of a pair may end others
+    readonly List<Pair> _reportExited = new(), _reportEntered = new();
+    // pairs that ended and were reported, for new pairs to reuse
+    readonly Stack<Pair> _freePairs = new();
     readonly List<ShapeTag> _overlapScratch = new();
     readonly List<ColliderBinding> _triggerScratch = new();
     readonly List<Component> _receiverScratch = new();
@@ -80,15 +84,48 @@ public sealed partial class PhysicsWorld
             _pairs.Remove(p.Key);
             _exited.Add(p);
         }
-        if (_exited.Count > 0) _pairOrder.RemoveAll(p => p.Seen != _reportStamp);
+        if (_exited.Count > 0) RemoveUnseenPairs(_reportStamp);
 
-        _entered.Sort((x, y) => x.Key.CompareTo(y.Key));
-        var exited = _exited.ToArray();
-        var entered = _entered.ToArray();
+        _entered.Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        _reportExited.AddRange(_exited);
+        _reportEntered.AddRange(_entered);
         _exited.Clear();
         _entered.Clear();
-        foreach (var p in exited) Dispatch(p, enter: false);
-        foreach (var p in entered) Dispatch(p, enter: true);
+        try
+        {
+            foreach (var p in _reportExited) Dispatch(p, enter: false);
+            foreach (var p in _reportEntered) Dispatch(p, enter: true);
+        }
+        finally
+        {
+            foreach (var p in _reportExited) Free(p);
+            _reportExited.Clear();
+            _reportEntered.Clear();
+        }
+    }
+
+    /// <summary>Drops from the pair order every pair whose stamp is not <paramref name="keep"/>.</summary>
+    void RemoveUnseenPairs(int keep)
+    {
+        int w = 0;
+        for (int r = 0; r < _pairOrder.Count; r++)
+            if (_pairOrder[r].Seen == keep) _pairOrder[w++] = _pairOrder[r];
+        _pairOrder.RemoveRange(w, _pairOrder.Count - w);
+    }
+
+    void DropEndedPairs()
+    {
+        int w = 0;
+        for (int r = 0; r < _pairOrder.Count; r++)
+            if (_pairOrder[r].Seen != -1) _pairOrder[w++] = _pairOrder[r];
+        _pairOrder.RemoveRange(w, _pairOrder.Count - w);
+    }
+
+    void Free(Pair p)
+    {
+        p.A = p.B = null!;
+        p.BodyA = p.BodyB = null;
+        _freePairs.Push(p);
     }
 
     void OnContact(ShapeTag t1, ShapeTag t2, Vector3 point, Vector3 normal)
@@ -108,13 +145,17 @@ public sealed partial class PhysicsWorld
             p.Seen = _reportStamp;
             return;
         }
-        p = new Pair
-        {
-            Key = key, A = a.Collider, B = b.Collider, Trigger = trigger, Seen = _reportStamp,
-            BodyA = a.Rigidbody?.GameObject, BodyB = b.Rigidbody?.GameObject,
-            Point = point, Normal = normal,
-            RelativeVelocity = Velocity(b) - Velocity(a),
-        };
+        p = _freePairs.Count > 0 ? _freePairs.Pop() : new Pair();
+        p.Key = key;
+        p.A = a.Collider;
+        p.B = b.Collider;
+        p.Trigger = trigger;
+        p.Seen = _reportStamp;
+        p.BodyA = a.Rigidbody?.GameObject;
+        p.BodyB = b.Rigidbody?.GameObject;
+        p.Point = point;
+        p.Normal = normal;
+        p.RelativeVelocity = Velocity(b) - Velocity(a);
         _pairs.Add(key, p);
         _pairOrder.Add(p);
         _entered.Add(p);
@@ -143,7 +184,7 @@ public sealed partial class PhysicsWorld
                 p.Seen = -1;
                 any = true;
             }
-        if (any) _pairOrder.RemoveAll(p => p.Seen == -1);
+        if (any) DropEndedPairs();
     }
 
     void Dispatch(Pair p, bool enter)
@@ -164,17 +205,23 @@ public sealed partial class PhysicsWorld
         if (p.BodyB != null && p.BodyB != p.B.GameObject) SendCollision(p.BodyB, toB, enter);
     }
 
-    void SendTrigger(GameObject target, Collider other, bool enter) =>
-        Send<ITriggerHandler>(target, enter ? "OnTriggerEnter" : "OnTriggerExit", enter ? h => h.OnTriggerEnter(other) : h => h.OnTriggerExit(other));
+    void SendTrigger(GameObject target, Collider other, bool enter)
+    {
+        if (enter) Send<ITriggerHandler, Collider>(target, "OnTriggerEnter", other, static (h, o) => h.OnTriggerEnter(o));
+        else Send<ITriggerHandler, Collider>(target, "OnTriggerExit", other, static (h, o) => h.OnTriggerExit(o));
+    }
 
-    void SendCollision(GameObject target, Collision collision, bool enter) =>
-        Send<ICollisionHandler>(target, enter ? "OnCollisionEnter" : "OnCollisionExit", enter ? h => h.OnCollisionEnter(collision) : h => h.OnCollisionExit(collision));
+    void SendCollision(GameObject target, Collision collision, bool enter)
+    {
+        if (enter) Send<ICollisionHandler, Collision>(target, "OnCollisionEnter", collision, static (h, c) => h.OnCollisionEnter(c));
+        else Send<ICollisionHandler, Collision>(target, "OnCollisionExit", collision, static (h, c) => h.OnCollisionExit(c));
+    }
 
     /// <summary>
     /// Calls the enabled handlers on an active object; handlers may add or remove components
     /// meanwhile. A handler's fault is logged and the others still hear of the contact.
     /// </summary>
-    void Send<T>(GameObject target, string callback, Action<T> call) where T : class
+    void Send<T, TArg>(GameObject target, string callback, TArg arg, Action<T, TArg> call) where T : class
     {
         if (!target.ActiveInHierarchy || target.IsDestroyed) return;
         int first = _receiverScratch.Count;
@@ -186,7 +233,7 @@ public sealed partial class PhysicsWorld
             for (int i = first; i < end; i++)
             {
                 var c = _receiverScratch[i];
-                if (c.IsActiveAndEnabled) _engine.Faults.Call((T)(object)c, callback, call);
+                if (c.IsActiveAndEnabled) _engine.Faults.Call((T)(object)c, callback, arg, call);
             }
         }
         finally { _receiverScratch.RemoveRange(first, end - first); }

@@ -6,7 +6,7 @@
 /// <remarks>
 /// A chain is a multicast delegate: none when empty, rebuilt (never changed in place) on every join
 /// or leave, leaving removes the last equal entry, and an invocation walks the list it started on.
-/// The frame walks a chain through <see cref="TickChainWalk{TDelegate, TTarget, TCall}"/>, which keeps
+/// The frame walks a chain through <see cref="TickChainWalk{TDelegate, TTarget}"/>, which keeps
 /// those rules at the cost of a plain loop.
 /// </remarks>
 public class GameManager : Component, IUpdate, IFixedUpdate
@@ -50,25 +50,36 @@ public class GameManager : Component, IUpdate, IFixedUpdate
         m_InitAllBehavior?.Invoke();
     }
 
-    readonly TickChainWalk<TickUpdate, IUpdateOptimizer, TickCall> _tickWalk = new();
-    readonly TickChainWalk<FixedTickUpdate, IFixedUpdateOptimizer, FixedTickCall> _fixedTickWalk = new();
+    readonly TickChainWalk<TickUpdate, IUpdateOptimizer> _tickWalk =
+        new(nameof(IUpdateOptimizer.TickUpdate), static e => new JoinedTick(e));
+    readonly TickChainWalk<FixedTickUpdate, IFixedUpdateOptimizer> _fixedTickWalk =
+        new(nameof(IFixedUpdateOptimizer.FixedTickUpdate), static e => new JoinedFixedTick(e));
 
-    void IUpdate.Update() => _tickWalk.Walk(m_TickUpdate);
-
-    void IFixedUpdate.FixedUpdate() => _fixedTickWalk.Walk(m_FixedTickUpdate);
-
-    struct TickCall : ITickCall<TickUpdate, IUpdateOptimizer>
+    void IUpdate.Update()
     {
-        public static string MethodName => nameof(IUpdateOptimizer.TickUpdate);
-        public static void Call(IUpdateOptimizer target) => target.TickUpdate();
-        public static void Invoke(TickUpdate entry) => entry();
+        var entries = _tickWalk.Entries(m_TickUpdate);
+        for (int i = 0; i < entries.Length; i++) entries[i].TickUpdate();
     }
 
-    struct FixedTickCall : ITickCall<FixedTickUpdate, IFixedUpdateOptimizer>
+    void IFixedUpdate.FixedUpdate()
     {
-        public static string MethodName => nameof(IFixedUpdateOptimizer.FixedTickUpdate);
-        public static void Call(IFixedUpdateOptimizer target) => target.FixedTickUpdate();
-        public static void Invoke(FixedTickUpdate entry) => entry();
+        var entries = _fixedTickWalk.Entries(m_FixedTickUpdate);
+        for (int i = 0; i < entries.Length; i++) entries[i].FixedTickUpdate();
+    }
+
+    // an entry of a chain that is not a component's own tick (a lambda, another method)
+    sealed class JoinedTick(TickUpdate entry) : IUpdateOptimizer
+    {
+        public void AddUpdate() => JoinTick(entry);
+        public void RemoveUpdate() => LeaveTick(entry);
+        public void TickUpdate() => entry();
+    }
+
+    sealed class JoinedFixedTick(FixedTickUpdate entry) : IFixedUpdateOptimizer
+    {
+        public void AddFixedUpdate() => JoinFixedTick(entry);
+        public void RemoveFixedUpdate() => LeaveFixedTick(entry);
+        public void FixedTickUpdate() => entry();
     }
 
     public void SetControlls(bool value)

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 
 /// <summary>A designer event fired after a delay given at the call, with an optional on-screen countdown.</summary>
 public class DelayTriggerEvent : Component
@@ -27,7 +26,8 @@ public class DelayTriggerEvent : Component
             {
                 TimerText.GameObject.SetActive(true);
                 remaining = MathUtil.MoveTowards(remaining, 0f, Time.DeltaTime);
-                TimerText.text = remaining.ToString("F0", CultureInfo.InvariantCulture);
+                // whole seconds rounded as "F0" rounds them, from texts made once
+                TimerText.text = NumberText.Of((int)Math.Round((double)remaining, MidpointRounding.AwayFromZero));
                 yield return null;
             }
         }

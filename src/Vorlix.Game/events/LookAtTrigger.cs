@@ -10,15 +10,17 @@ public class LookAtTrigger : Component, ITriggerHandler
     public DesignerEvent OnTriggerExitEvent = new();
 
     public void OnTriggerEnter(Collider other) =>
-        TagList.ForEachMatch(TriggerTags, tag => CheckTags(other, tag), () =>
-        {
-            if (Looker != null)
-                foreach (var looker in Looker) LookAt(other.Transform, looker);
-            OnTriggerEnterEvent.Invoke();
-        });
+        TagList.ForEachMatch(TriggerTags, (Zone: this, Other: other), static (s, tag) => s.Zone.CheckTags(s.Other, tag), static s => s.Zone.Entered(s.Other));
 
     public void OnTriggerExit(Collider other) =>
-        TagList.ForEachMatch(TriggerTags, tag => CheckTags(other, tag), OnTriggerExitEvent.Invoke);
+        TagList.ForEachMatch(TriggerTags, (Zone: this, Other: other), static (s, tag) => s.Zone.CheckTags(s.Other, tag), static s => s.Zone.OnTriggerExitEvent.Invoke());
+
+    void Entered(Collider other)
+    {
+        if (Looker != null)
+            foreach (var looker in Looker) LookAt(other.Transform, looker);
+        OnTriggerEnterEvent.Invoke();
+    }
 
     public bool CheckTags(Collider other, string tag) => TagList.Matches(other, tag);
 

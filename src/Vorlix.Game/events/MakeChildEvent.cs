@@ -6,19 +6,23 @@ public class MakeChildEvent : Component, ITriggerHandler
     public DesignerEvent OnTriggerExitEvent = new();
 
     public void OnTriggerEnter(Collider other) =>
-        TagList.ForEachMatch(TriggerTags, tag => CheckTags(other, tag), () =>
-        {
-            // a zone that rides on the entering object cannot take it as a child
-            if (!Transform.IsChildOf(other.Transform)) other.Transform.SetParent(Transform, worldPositionStays: true);
-            OnTriggerEnterEvent.Invoke();
-        });
+        TagList.ForEachMatch(TriggerTags, (Zone: this, Other: other), static (s, tag) => s.Zone.CheckTags(s.Other, tag), static s => s.Zone.Entered(s.Other));
 
     public void OnTriggerExit(Collider other) =>
-        TagList.ForEachMatch(TriggerTags, tag => CheckTags(other, tag), () =>
-        {
-            other.Transform.SetParent(null, worldPositionStays: true);
-            OnTriggerExitEvent.Invoke();
-        });
+        TagList.ForEachMatch(TriggerTags, (Zone: this, Other: other), static (s, tag) => s.Zone.CheckTags(s.Other, tag), static s => s.Zone.Exited(s.Other));
+
+    void Entered(Collider other)
+    {
+        // a zone that rides on the entering object cannot take it as a child
+        if (!Transform.IsChildOf(other.Transform)) other.Transform.SetParent(Transform, worldPositionStays: true);
+        OnTriggerEnterEvent.Invoke();
+    }
+
+    void Exited(Collider other)
+    {
+        other.Transform.SetParent(null, worldPositionStays: true);
+        OnTriggerExitEvent.Invoke();
+    }
 
     public bool CheckTags(Collider other, string tag) => TagList.Matches(other, tag);
 }

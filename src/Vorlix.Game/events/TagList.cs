@@ -11,11 +11,14 @@ internal static class TagList
     /// <summary>True when the scene object carrying <paramref name="other"/> has exactly <paramref name="tag"/>.</summary>
     public static bool Matches(Collider other, string tag) => Component.Alive(other) && other.GameObject.Tag == tag;
 
-    /// <summary>Calls <paramref name="onMatch"/> once per entry of <paramref name="tags"/> that <paramref name="matches"/>.</summary>
-    public static void ForEachMatch(string[]? tags, Func<string, bool> matches, Action onMatch)
+    /// <summary>
+    /// Calls <paramref name="onMatch"/> once per entry of <paramref name="tags"/> that <paramref name="matches"/>;
+    /// both take <paramref name="state"/>, so static lambdas do and a zone's report allocates nothing.
+    /// </summary>
+    public static void ForEachMatch<TState>(string[]? tags, TState state, Func<TState, string, bool> matches, Action<TState> onMatch)
     {
         if (tags == null) return;
         foreach (var tag in tags)
-            if (tag != null && matches(tag)) onMatch();
+            if (tag != null && matches(state, tag)) onMatch(state);
     }
 }

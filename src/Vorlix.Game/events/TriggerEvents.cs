@@ -13,21 +13,25 @@ public class TriggerEvents : Component, ITriggerHandler
     public ConditionalTriggerEvents? OnExitConditionalEvents;
 
     public virtual void OnTriggerEnter(Collider other) =>
-        TagList.ForEachMatch(TriggerTags, tag => CheckTags(other, tag), () =>
-        {
-            OnTriggerEnterEvent.Invoke();
-            if (Alive(OnEnterConditionalEvents)) OnEnterConditionalEvents.OnEvent();
-        });
+        TagList.ForEachMatch(TriggerTags, (Zone: this, Other: other), static (s, tag) => s.Zone.CheckTags(s.Other, tag), static s => s.Zone.Entered());
 
     public virtual void OnTriggerExit(Collider other) =>
-        TagList.ForEachMatch(TriggerTags, tag => CheckTags(other, tag), () =>
-        {
-            OnTriggerExitEvent.Invoke();
-            if (Alive(OnExitConditionalEvents)) OnExitConditionalEvents.OnEvent();
-            // leaving the zone takes away the action button it offered
-            var assign = GetComponent<ButtonEventsAssign>();
-            if (assign != null && Alive(assign.Button)) assign.Button.GameObject.SetActive(false);
-        });
+        TagList.ForEachMatch(TriggerTags, (Zone: this, Other: other), static (s, tag) => s.Zone.CheckTags(s.Other, tag), static s => s.Zone.Exited());
+
+    void Entered()
+    {
+        OnTriggerEnterEvent.Invoke();
+        if (Alive(OnEnterConditionalEvents)) OnEnterConditionalEvents.OnEvent();
+    }
+
+    void Exited()
+    {
+        OnTriggerExitEvent.Invoke();
+        if (Alive(OnExitConditionalEvents)) OnExitConditionalEvents.OnEvent();
+        // leaving the zone takes away the action button it offered
+        var assign = GetComponent<ButtonEventsAssign>();
+        if (assign != null && Alive(assign.Button)) assign.Button.GameObject.SetActive(false);
+    }
 
     public virtual bool CheckTags(Collider other, string tag) => TagList.Matches(other, tag);
 

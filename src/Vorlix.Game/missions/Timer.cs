@@ -1,5 +1,3 @@
-using System.Globalization;
-
 /// <summary>
 /// The mission countdown: shows the remaining time as m:ss ("3:03"; seconds without their zero
 /// would read as another time) from the start, and fires <see cref="OnTimeUp"/> every frame once it runs out.
@@ -32,13 +30,9 @@ public class Timer : Component, IUpdate
         if (StartTimer) Timerr();
     }
 
-    /// <summary>Whole seconds as m:ss: 65 is "1:05", 183.7 is "3:03".</summary>
-    public static string Format(float seconds)
-    {
-        int m = (int)MathF.Floor(seconds / 60f);
-        int s = (int)MathF.Floor(seconds % 60f);
-        return m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
-    }
+    /// <summary>Whole seconds as m:ss: 65 is "1:05", 183.7 is "3:03" (texts made once and shared).</summary>
+    public static string Format(float seconds) =>
+        NumberText.Clock((int)MathF.Floor(seconds / 60f), (int)MathF.Floor(seconds % 60f));
 
     /// <summary>One step: show m:ss, then count down, or fire <see cref="OnTimeUp"/> once less than a second is left.</summary>
     public void Timerr()

@@ -119,10 +119,12 @@ public class PathManager : Component
         float v = pathAlpha;
         pathMaterial?.SetFloat(AlphaName, v);
         yield return new WaitForSeconds(pathTime);
+        // one wait for every step: a wait is read when yielded, and a new one each step is garbage
+        var step = new WaitForSeconds(FadeStep);
         // a 32-bit value against the double -0.05: the last step may land just above it
         while (v > -0.05)
         {
-            yield return new WaitForSeconds(FadeStep);
+            yield return step;
             pathMaterial?.SetFloat(AlphaName, v);
             v -= FadeStep;
         }
