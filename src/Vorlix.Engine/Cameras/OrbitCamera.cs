@@ -51,8 +51,8 @@ public class OrbitCamera : VirtualCamera
     public float ZoomStep = 0.1f;
     public string ZoomAxisName = InputLayer.MouseScrollWheel;
 
-    /// <summary>Metres the camera rises when a wall behind the player pulls it in, so it looks over the player instead of into its back.</summary>
-    public float RiseHeight = 1.6f;
+    /// <summary>Metres the camera rises when a wall behind the player pulls it close, so it looks down over the player instead of into its back.</summary>
+    public float RiseHeight = 1.2f;
     /// <summary>Seconds to rise or settle back.</summary>
     public float RiseTime = 0.35f;
     /// <summary>Closer than this to the target's head the target's renderers start fading out.</summary>
@@ -152,24 +152,19 @@ public class OrbitCamera : VirtualCamera
             var obstruction = CameraRig.Of(Engine).Obstruction;
             float full = Vector3.Distance(pivot, desired);
             float allowed = obstruction?.Invoke(pivot, desired, CollisionRadius, CollideAgainst) ?? full;
-            // a wall close behind: rise over the player's shoulder when there is more room up there
-            float rise = 0;
-            if (obstruction != null && RiseHeight > 0 && allowed < full * 0.7f)
-            {
-                Vector3 raised = desired + MathUtil.Up * RiseHeight;
-                if (obstruction(pivot, raised, CollisionRadius, CollideAgainst) > allowed + 0.25f) rise = 1;
-            }
-            _rise = RiseTime <= 0 ? rise : MathUtil.MoveTowards(_rise, rise, _recoverDt / RiseTime);
-            if (_rise > 0)
-            {
-                desired += MathUtil.Up * (RiseHeight * _rise);
-                full = Vector3.Distance(pivot, desired);
-                allowed = obstruction?.Invoke(pivot, desired, CollisionRadius, CollideAgainst) ?? full;
-            }
             float pull = Math.Clamp(full - allowed, 0, MathF.Max(0, full - MinDistance));
             // pull in at once, ease back out
             _pullIn = pull >= _pullIn ? pull : _pullIn + (pull - _pullIn) * MathUtil.Clamp01(RecoveryTime <= 0 ? 1 : _recoverDt / RecoveryTime);
             if (full > 1e-4f) position = pivot + (desired - pivot) * ((full - _pullIn) / full);
+            // pulled in close, the camera rises to look down over the player instead of into its back
+            float want = obstruction != null && full > 1e-4f && RiseHeight > 0 ? MathUtil.Clamp01((full * 0.75f - (full - _pullIn)) / (full * 0.5f)) : 0;
+            _rise = RiseTime <= 0 ? want : MathUtil.MoveTowards(_rise, want, _recoverDt / RiseTime);
+            if (_rise > 0)
+            {
+                float up = RiseHeight * _rise;
+                float room = obstruction?.Invoke(position, position + MathUtil.Up * up, CollisionRadius, CollideAgainst) ?? up;
+                position += MathUtil.Up * MathF.Min(up, room);
+            }
         }
         Vector3 d = pivot - position;
         FadeTarget(d.Length());

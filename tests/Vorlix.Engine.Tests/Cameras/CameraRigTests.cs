@@ -154,6 +154,7 @@ public class CameraRigTests
         orbit.Follow = player;
         orbit.ScreenOffsetRight = 0;
         orbit.MinDistance = 0.5f;
+        orbit.RiseHeight = 0;
         orbit.XAxis.InputAxisName = orbit.YAxis.InputAxisName = "";
         t.Step();
         float free = Vector3.Distance(brain.Transform.Position, player.Position + orbit.LookAtOffset);
@@ -300,11 +301,15 @@ public class CameraRigTests
         body.Primitive = "Capsule";
         body.Transform.SetParent(player, false);
         float level = brain.Transform.Position.Y;
-        // a wall a metre behind the player at head height, open above it
+        // a wall a metre behind the player's head; nothing above
+        var head = player.Position + orbit.LookAtOffset;
         CameraRig.Of(t.Engine).Obstruction = (from, to, radius, mask) =>
-            to.Y - player.Position.Y < 3.2f ? 1.0f : Vector3.Distance(from, to);
+            from == head ? 1.0f : Vector3.Distance(from, to);
         t.Step(120);
-        Assert.True(brain.Transform.Position.Y > level + 1f, $"camera at {brain.Transform.Position}, was at height {level}");
+        var at = brain.Transform.Position;
+        Assert.True(at.Y > level + 0.5f, $"camera at {at}, was at height {level}");
+        Assert.True(Vector3.Distance(at, head) > 1.4f, $"camera at {at} is in the player's head");
+        Assert.True(brain.Transform.Forward.Y < -0.4f, "it does not look down over the player");
         Assert.Equal(1f, orbit.TargetAlpha);
 
         // boxed in everywhere: pulled in close, the player is drawn faded instead of filling the view
