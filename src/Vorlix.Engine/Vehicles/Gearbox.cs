@@ -14,7 +14,7 @@ public sealed class Gearbox
     public float IdleRpm = 900f;
     public float PeakRpm = 3800f;
     public float MaxRpm = 6000f;
-    public float ShiftUpRpm = 5400f;
+    public float ShiftUpRpm = 4800f;
     public float ShiftDownRpm = 2200f;
 
     /// <summary>The gear engaged: 1 upward, -1 reverse.</summary>

@@ -1,5 +1,6 @@
 /// <summary>
-/// Drives the truck's <see cref="VehicleController"/> from the touch-input layer on each hub tick:
+/// Drives the truck's <see cref="VehicleController"/> (on its object or above it: it sits on the
+/// truck's player object, switched on while someone drives) from the touch-input layer on each hub tick:
 /// the stick or W/S and the pad's triggers work the pedals, the stick or A/D steers, Jump (Space)
 /// pulls the handbrake, and the on-screen pedal and steering buttons do the same. Nothing moves it
 /// while the player control switch is off. Shows the speed and gear on the dashboard texts.
@@ -17,7 +18,7 @@ public class TruckInput : Component, IUpdateOptimizer
 
     protected override void Awake()
     {
-        Vehicle = GetComponent<VehicleController>();
+        Vehicle = GetComponentInParent<VehicleController>();
         foreach (var b in new[] { AccelerateButton, ReverseButton, SteerLeftButton, SteerRightButton, HandbrakeButton })
             if (!string.IsNullOrEmpty(b)) Engine.Input.DefineButton(b);
     }

@@ -41,7 +41,10 @@ public sealed class ControllerSceneTests : IDisposable
             Assert.NotNull);
         // every per-variant list: on foot, then at the wheel of the truck
         Assert.Equal(["On Foot Controls", "Truck Controls"], _ui.PlayerControls.Select(c => c.Name));
-        Assert.Equal([gm.Player.GameObject, gm.truckPlayer!], gm.players);
+        // the truck's player object is its driving part: off, the truck stays where it is parked
+        Assert.Equal(gm.Player.GameObject, gm.players[0]);
+        Assert.Same(gm.truckPlayer, gm.players[1].Transform.Parent?.GameObject);
+        Assert.NotNull(gm.players[1].GetComponent<TruckInput>());
         Assert.Equal([cameras.MainCamera.GameObject, cameras.VehicleCamera!], cameras.PlayerCameras);
         Assert.NotNull(gm.truckPlayer!.GetComponent<VehicleController>());
         Assert.True(gm.InsideCarPlayer!.Transform.IsChildOf(gm.truckPlayer.Transform));
