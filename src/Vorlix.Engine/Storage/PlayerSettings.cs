@@ -17,6 +17,8 @@ public sealed class PlayerSettings
     /// <summary>The camera swings back behind the player after a while of walking forward.</summary>
     public bool CameraReturn = true;
     public bool CameraShake = true;
+    /// <summary>Usage statistics may be sent (only ever when the build names a statistics server).</summary>
+    public bool UsageStatistics = true;
     /// <summary>Interface size, one of <see cref="TextSizes"/>.</summary>
     public float TextSize = 1f;
     public bool Fullscreen = true;

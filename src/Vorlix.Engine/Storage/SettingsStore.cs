@@ -100,6 +100,7 @@ public sealed class SettingsStore
             ["mouseLook"] = s.MouseLook.ToString(),
             ["cameraReturn"] = s.CameraReturn,
             ["cameraShake"] = s.CameraShake,
+            ["usageStatistics"] = s.UsageStatistics,
             ["textSize"] = Tidy(s.TextSize),
             ["fullscreen"] = s.Fullscreen,
             ["windowWidth"] = s.WindowWidth,
@@ -185,6 +186,7 @@ public sealed class SettingsStore
         }
         s.CameraReturn = Flag("cameraReturn", s.CameraReturn);
         s.CameraShake = Flag("cameraShake", s.CameraShake);
+        s.UsageStatistics = Flag("usageStatistics", s.UsageStatistics);
         float text = Number("textSize", s.TextSize, 0.5f, 2f);
         // the nearest offered size, so the settings screen can show it
         s.TextSize = PlayerSettings.TextSizes.MinBy(t => MathF.Abs(t - text));

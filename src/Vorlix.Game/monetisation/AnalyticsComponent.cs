@@ -14,8 +14,6 @@ public abstract class AnalyticsComponent : Component
     public string screenRes = "";
     public string clientID = "";
 
-    /// <summary>The player's choice in the settings; false sends nothing.</summary>
-    public static bool Allowed { get; set; } = true;
 
     /// <summary>The first copy of each kind keeps itself across scene loads; a later copy removes itself.</summary>
     protected static void KeepFirst<T>(ref T? slot, T self) where T : AnalyticsComponent
@@ -57,7 +55,8 @@ public abstract class AnalyticsComponent : Component
 
     void Send(string head, string report)
     {
-        if (!Allowed || HitUrl(head, report) is not { } url) return;
+        // the player's choice in the settings
+        if (!SettingsStore.Of(Engine).Current.UsageStatistics || HitUrl(head, report) is not { } url) return;
         if (WebAddress.ForFetch(url) == null)
         {
             Log.Warning("Analytics endpoint refused: it must be an https address");

@@ -8,6 +8,7 @@ public enum SettingKind
     MouseLook,
     CameraReturn,
     CameraShake,
+    UsageStatistics,
     TextSize,
     Display,
     Key,

@@ -43,6 +43,7 @@ public class SettingRow : Component, IAdjustable
             case SettingKind.MouseLook: s.MouseLook = s.MouseLook == MouseLookMode.HoldButton ? MouseLookMode.CapturedCursor : MouseLookMode.HoldButton; break;
             case SettingKind.CameraReturn: s.CameraReturn = !s.CameraReturn; break;
             case SettingKind.CameraShake: s.CameraShake = !s.CameraShake; break;
+            case SettingKind.UsageStatistics: s.UsageStatistics = !s.UsageStatistics; break;
             case SettingKind.TextSize: s.TextSize = Cycle(PlayerSettings.TextSizes, s.TextSize, direction); break;
             case SettingKind.Display: StepDisplay(s, direction); break;
         }
@@ -90,6 +91,7 @@ public class SettingRow : Component, IAdjustable
             SettingKind.MouseLook => s.MouseLook == MouseLookMode.HoldButton ? "Hold right button" : "Captured cursor",
             SettingKind.CameraReturn => OnOff(s.CameraReturn),
             SettingKind.CameraShake => OnOff(s.CameraShake),
+            SettingKind.UsageStatistics => OnOff(s.UsageStatistics),
             SettingKind.TextSize => Percent(s.TextSize),
             SettingKind.Display => s.Fullscreen ? "Full screen" : string.Create(CultureInfo.InvariantCulture, $"Window {s.WindowWidth}×{s.WindowHeight}"),
             SettingKind.Key => waiting ? "Press a key…" : KeyActions.KeyName(s.Keys.GetValueOrDefault(Action, KeyActions.IsAction(Action) ? KeyActions.DefaultKey(Action) : Key.None)),

@@ -38,7 +38,10 @@ public class GoogleAnalyticsTests
         Assert.Equal(0, HttpService.Of(s.Engine).RequestsStarted);
 
         AddIds.Override(nameof(AddIds.AnalyticsEndpoint), server.BaseUrl);
-        AnalyticsComponent.Allowed = false;
+        var settings = SettingsStore.Of(s.Engine);
+        var off = settings.Current.Clone();
+        off.UsageStatistics = false;
+        settings.Set(off);
         try
         {
             a.LogScreen("Main Menu");
@@ -46,7 +49,6 @@ public class GoogleAnalyticsTests
         }
         finally
         {
-            AnalyticsComponent.Allowed = true;
             AddIds.Load(TestEngine.DefaultContentRoot, null);
         }
     }
