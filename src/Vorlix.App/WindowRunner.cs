@@ -119,7 +119,15 @@ public sealed class WindowRunner
         // --windowed wins over the saved choice; otherwise the settings say full screen or a window of their size
         if (!options.Windowed && _settings.Current.Fullscreen) Raylib.ToggleBorderlessWindowed();
         else if (!options.Windowed && !session.IsReplay) FitWindow(_settings.Current.WindowWidth, _settings.Current.WindowHeight);
-        _settings.Changed += s => ApplyWindow(s, session);
+        // only a change of the display choice moves the window (a volume change leaves a --windowed run alone)
+        var shown = (_settings.Current.Fullscreen, _settings.Current.WindowWidth, _settings.Current.WindowHeight);
+        _settings.Changed += s =>
+        {
+            var wanted = (s.Fullscreen, s.WindowWidth, s.WindowHeight);
+            if (wanted == shown) return;
+            shown = wanted;
+            ApplyWindow(s, session);
+        };
         _cursor = CursorLock.Of(_engine);
         // the device joins after the first frame, once the scene's stored sound setting has applied
         _audio = RaylibAudio.TryOpen(_engine.Log);
