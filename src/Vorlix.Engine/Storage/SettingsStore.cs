@@ -120,35 +120,8 @@ public sealed class SettingsStore
     public static PlayerSettings Load(string path, Log log, out bool leaveAlone)
     {
         var s = new PlayerSettings();
-        leaveAlone = false;
-        JsonObject root;
-        try
-        {
-            // a FIFO or a device in its place is refused rather than read for ever
-            byte[] bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
-            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new FormatException("not UTF-8 text");
-            root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("not a JSON object");
-            // a repeated key only shows when the object is first read
-            _ = root.Count;
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or ArgumentException or InvalidOperationException)
-        {
-            string kept;
-            try { kept = AtomicFile.KeepAside(path); }
-            catch (Exception m) when (m is IOException or UnauthorizedAccessException)
-            {
-                kept = "(could not be moved, so it is not written over in this run)";
-                leaveAlone = true;
-            }
-            log.Warning($"settings file {path} is damaged ({e.Message}); kept as {kept}, using the default settings");
-            return s;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            leaveAlone = true;
-            log.Warning($"settings file {path} could not be read ({e.Message}); using the default settings and leaving the file as it is");
-            return s;
-        }
+        var root = JsonDataFile.Read(path, MaxFileBytes, log, "settings file", "the default settings", out leaveAlone);
+        if (root == null) return s;
 
         void Bad(string field, JsonNode? node) =>
             log.Warning($"settings file {path}: field \"{field}\" has a bad value {node?.ToJsonString() ?? "null"}; using the default");

@@ -1,6 +1,7 @@
 /// <summary>
 /// A strip of level buttons shown one at a time and stepped with two arrows; only levels up to the
-/// highest unlocked one can be pressed. A level button stores the pick, the play control loads it.
+/// highest unlocked one can be pressed, and the strip opens on that one. A level button stores the
+/// pick, the play control loads it.
 /// </summary>
 public class LevelSelection : Component
 {
@@ -20,6 +21,8 @@ public class LevelSelection : Component
         foreach (var b in levelButttons) SetPressable(b, false);
         int unlocked = Engine.Prefs.GetInt(PrefKeys.UnlockLevel);
         for (int i = 0; i <= unlocked && i < levelButttons.Length; i++) SetPressable(levelButttons[i], true);
+        // open on the newest level the player can play, not on the first again
+        while (startLevel < Math.Min(unlocked, levelButttons.Length - 1)) RightArrow();
         GoogleAnalytic("Level Selection");
     }
 

@@ -46,6 +46,9 @@ public class LevelBotTests
         var result = Autoplay.Play(bot, level);
         Assert.True(result.Completed, result.Reason);
         AssertCompleted(game, bot, cash, unlock);
+        // the finish is on record, and the panel says the time that was left
+        Assert.True(LevelRecords.Of(game.Engine).IsFinished(level));
+        Assert.StartsWith("Time left ", UIManager.Instance!.MissionCompletePanel!.GetComponent<MissionRecord>()!.TimeText!.text);
         // the way on: Next, or the ending after the last mission
         var shown = UIManager.Instance!.MissionCompletePanel!.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).Select(b => b.Name).ToList();
         Assert.Contains(level == UIManager.LastLevel ? "Complete Ending" : "Complete Next", shown);

@@ -29,15 +29,19 @@ public sealed class LevelSelectionTests : IDisposable
     static int Shown(LevelSelection s) => Array.FindIndex(s.levelButttons, b => b.GameObject.ActiveSelf);
 
     [Theory]
-    [InlineData(0, new[] { true, false, false, false, false })]
-    [InlineData(3, new[] { true, true, true, true, false })]
-    [InlineData(7, new[] { true, true, true, true, true })]
-    public void Levels_up_to_the_highest_unlocked_are_pressable_each_time_the_screen_opens(int unlocked, bool[] pressable)
+    [InlineData(0, new[] { true, false, false, false, false }, 0)]
+    [InlineData(3, new[] { true, true, true, true, false }, 3)]
+    [InlineData(7, new[] { true, true, true, true, true }, 4)]
+    public void Levels_up_to_the_highest_unlocked_are_pressable_each_time_the_screen_opens_on_the_highest(int unlocked, bool[] pressable, int shown)
     {
         if (unlocked > 0) _s.Prefs.SetInt(PrefKeys.UnlockLevel, unlocked);
         var selection = MakeStrip();
         selection.GameObject.SetActive(true);
         Assert.Equal(pressable, Pressable(selection));
+        Assert.Equal(shown, Shown(selection));
+        Assert.Equal(shown, selection.startLevel);
+        Assert.Equal(shown > 0, selection.leftArrow!.Interactable);
+        Assert.Equal(shown < 4, selection.rightArrow!.Interactable);
         Assert.Equal(new[] { "Analytics" }, _s.Lines);
 
         _s.Prefs.SetInt(PrefKeys.UnlockLevel, 0);
@@ -79,7 +83,7 @@ public sealed class LevelSelectionTests : IDisposable
         selection.startButton = _s.Add<Button>("start", selection.GameObject);
         selection.GameObject.SetActive(true);
 
-        selection.RightArrow();
+        Assert.Equal(1, Shown(selection));
         selection.PickShown();
         Assert.Equal(1, _s.Prefs.GetInt(PrefKeys.Activity));
         Assert.True(selection.startButton.Interactable);
