@@ -140,9 +140,10 @@ public sealed class MenuScenesTests : IDisposable
         _game.Step();
         var buttons = _game.Find<LevelSelection>().levelButttons;
         Assert.Equal(5, buttons.Length);
-        Assert.False(_game.Get<Button>("Left Arrow").Interactable);
-        Assert.True(buttons[0].GameObject.ActiveSelf);
-        Assert.All(buttons.Skip(1), b => Assert.False(b.GameObject.ActiveSelf));
+        // it opens on the highest unlocked level
+        Assert.Equal(unlocked > 0, _game.Get<Button>("Left Arrow").Interactable);
+        Assert.True(buttons[unlocked].GameObject.ActiveSelf);
+        Assert.Single(buttons, b => b.GameObject.ActiveSelf);
         for (int i = 0; i < 5; i++)
         {
             Assert.Equal(i <= unlocked, buttons[i].Interactable);
@@ -160,7 +161,9 @@ public sealed class MenuScenesTests : IDisposable
         _game.Engine.Prefs.SetInt(PrefKeys.Activity, 3);
         _game.Load("LevelSelection");
         _game.Step(20);
-        // the screen opens on the first card, and that is what Start would play
+        // the screen opens on the highest unlocked card, and that is what Start would play
+        Assert.Equal(1, _game.Engine.Prefs.GetInt(PrefKeys.Activity));
+        _game.Press("Left Arrow");
         Assert.Equal(0, _game.Engine.Prefs.GetInt(PrefKeys.Activity));
         _game.Press("Right Arrow");
         Assert.True(_game.Object("Level 1").ActiveSelf);
