@@ -26,6 +26,11 @@ public class ChaseCamera : VirtualCamera
         & ~(1 << Layers.Vehicle) & ~(1 << Layers.TransparentFX);
     /// <summary>A target that jumps this far in one step was placed: the camera cuts behind it.</summary>
     public float TeleportDistance = 6f;
+    /// <summary>
+    /// Switched on while the view is elsewhere (the player climbing in), the camera starts on the
+    /// side the view is on and swings round behind, so the brain's blend does not pass through the vehicle.
+    /// </summary>
+    public bool StartFromView = true;
 
     [NonSerialized] public float Heading;
     float _lead, _speed;
@@ -58,7 +63,7 @@ public class ChaseCamera : VirtualCamera
         float yaw = YawOf(Follow);
         if (!_placed || Vector3.Distance(p, _lastTarget) > TeleportDistance)
         {
-            Heading = yaw;
+            Heading = !_placed && StartFromView && ViewHeading(p) is { } view ? view : yaw;
             _lead = 0;
             _speed = 0;
             _placed = true;
@@ -74,6 +79,17 @@ public class ChaseCamera : VirtualCamera
             _lead += (Math.Clamp(turnRate * TurnLead, -12f, 12f) - _lead) * k;
         }
         _lastTarget = p;
+    }
+
+    /// <summary>The heading that would put this camera on the side of <paramref name="target"/> the view is on now.</summary>
+    float? ViewHeading(Vector3 target)
+    {
+        var brain = CameraRig.Of(Engine).Brain;
+        if (brain == null || !brain.IsBlending) return null;
+        Vector3 d = brain.Transform.Position - target;
+        d.Y = 0;
+        if (d.LengthSquared() < 0.25f) return null;
+        return MathF.Atan2(-d.X, -d.Z) * MathUtil.Rad2Deg;
     }
 
     public override CameraState ComputeState()

@@ -44,14 +44,14 @@ public class CarDoor : Component
         marker.SetPositionAndRotation(Stand.Position + MathUtil.Up * 1.05f, Stand.Rotation);
     }
 
-    /// <summary>Puts the player at the door, outside, facing it (stepping out of the car).</summary>
+    /// <summary>Puts the player at the door, outside, facing the way the car faces (stepping out of it; the camera comes round behind).</summary>
     public void PlacePlayerAtStand()
     {
         if (OnTruck) FindOnTruck();
         var player = GameManager.Instance?.Player;
         if (!Alive(player) || !Alive(Stand)) return;
         // on the ground below the stand, turned away from the door
-        player.Transform.SetPositionAndRotation(Ground(Stand.Position), Stand.Rotation * MathUtil.Euler(0, 180, 0));
+        player.Transform.SetPositionAndRotation(Ground(Stand.Position), Stand.Rotation * MathUtil.Euler(0, -90, 0));
     }
 
     void FindOnTruck()

@@ -49,9 +49,14 @@ public class ChaseCameraTests
         t.Step(2);
         Assert.Same(cam, brain.LiveCamera);
         Assert.True(brain.IsBlending);
-        t.Step(70);
+        // the orbit camera looked from south-west of the truck: the chase camera comes in from there
+        Assert.InRange(cam.Heading, 50f, 70f);
+        t.Step(240);
         Assert.False(brain.IsBlending);
         Assert.True(Vector3.Distance(brain.Transform.Position, cam.ComputeState().Position) < 0.01f);
+
+        // then it swung round behind the truck
+        Assert.InRange(cam.Heading, -0.01f, 0.01f);
 
         chase.SetActive(false);
         orbit.GameObject.SetActive(true);

@@ -71,7 +71,9 @@ public class HudNavigationTests
         Assert.InRange(p.X, 0, 1280);
         Assert.InRange(p.Y, 0, 720);
         // on the edge band, not in the middle
-        Assert.True(p.X < 120 || p.X > 1160 || p.Y < 120 || p.Y > 600, $"arrow at {p}");
+        Assert.True(p.X < 120 || p.X > 1160 || p.Y < 120 || p.Y > 480, $"arrow at {p}");
+        // not down among the controls
+        Assert.True(p.Y < 720 - 300 * 720f / 1080 + 60, $"arrow at {p}");
     }
 
     [Fact]

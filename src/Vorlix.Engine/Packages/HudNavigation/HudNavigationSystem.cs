@@ -19,6 +19,8 @@ public sealed class HudNavigationSystem : Component, ILateUpdate
     public Camera? PlayerCamera;
     /// <summary>Margin kept from the screen's edge, in canvas units.</summary>
     public float EdgePadding = 90f;
+    /// <summary>Margin kept from the bottom edge, where the controls sit.</summary>
+    public float BottomPadding = 300f;
     public float MarkerSize = 76f;
     public Color ArrowColor = new(0.949f, 0.647f, 0.086f);
 
@@ -73,20 +75,23 @@ public sealed class HudNavigationSystem : Component, ILateUpdate
     }
 
     /// <summary>The screen pixel a target's marker sits at and whether it is the edge arrow's place.</summary>
-    public static (Vector2 Point, bool OnScreen, Vector2 Toward) ScreenPlace(Camera camera, Vector3 world, float padPixels)
+    public static (Vector2 Point, bool OnScreen, Vector2 Toward) ScreenPlace(Camera camera, Vector3 world, float padPixels, float bottomPadPixels = -1)
     {
+        if (bottomPadPixels < 0) bottomPadPixels = padPixels;
         Vector3 sp = camera.WorldToScreenPoint(world);
         float w = camera.PixelWidth, h = camera.PixelHeight;
-        var centre = new Vector2(w / 2, h / 2);
+        // the edge band the arrows run along, and its centre
+        float top = padPixels, bottom = MathF.Max(top + 2, h - bottomPadPixels);
+        var centre = new Vector2(w / 2, (top + bottom) / 2);
         bool behind = sp.Z <= 0.01f;
         var p = new Vector2(sp.X, sp.Y);
-        if (!behind && p.X >= padPixels && p.X <= w - padPixels && p.Y >= padPixels && p.Y <= h - padPixels)
+        if (!behind && p.X >= padPixels && p.X <= w - padPixels && p.Y >= top && p.Y <= h - padPixels)
             return (p, true, Vector2.Zero);
-        Vector2 d = p - centre;
+        Vector2 d = p - new Vector2(w / 2, h / 2);
         // behind the camera the projection is mirrored
         if (behind) d = -d;
         if (d.LengthSquared() < 1e-4f) d = new Vector2(0, 1);
-        float hx = MathF.Max(1, w / 2 - padPixels), hy = MathF.Max(1, h / 2 - padPixels);
+        float hx = MathF.Max(1, w / 2 - padPixels), hy = MathF.Max(1, (bottom - top) / 2);
         float t = MathF.Min(d.X == 0 ? float.MaxValue : hx / MathF.Abs(d.X), d.Y == 0 ? float.MaxValue : hy / MathF.Abs(d.Y));
         return (centre + d * t, false, Vector2.Normalize(d));
     }
@@ -120,7 +125,7 @@ public sealed class HudNavigationSystem : Component, ILateUpdate
             return;
         }
         float pixelsPerUnit = MathF.Max(1e-3f, rect.PixelScale.Y);
-        var (point, onScreen, toward) = ScreenPlace(camera, e.MarkerPoint, EdgePadding * pixelsPerUnit);
+        var (point, onScreen, toward) = ScreenPlace(camera, e.MarkerPoint, EdgePadding * pixelsPerUnit, BottomPadding * pixelsPerUnit);
         bool show = onScreen || e.ShowOffscreen;
         m.Root.SetActive(show);
         m.ArrowObject.SetActive(show && !onScreen);
