@@ -56,9 +56,9 @@ public class OrbitCamera : VirtualCamera
     /// <summary>Seconds to rise or settle back.</summary>
     public float RiseTime = 0.35f;
     /// <summary>Closer than this to the target's head the target's renderers start fading out.</summary>
-    public float FadeStartDistance = 1.4f;
+    public float FadeStartDistance = 1.8f;
     /// <summary>At this distance or closer the target is drawn at <see cref="FadedAlpha"/>.</summary>
-    public float FadeEndDistance = 0.6f;
+    public float FadeEndDistance = 0.9f;
     public float FadedAlpha = 0.15f;
     public bool FadeTargetWhenClose = true;
 
