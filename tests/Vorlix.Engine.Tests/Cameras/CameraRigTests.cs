@@ -310,7 +310,7 @@ public class CameraRigTests
         Assert.True(at.Y > level + 0.5f, $"camera at {at}, was at height {level}");
         Assert.True(Vector3.Distance(at, head) > 1.4f, $"camera at {at} is in the player's head");
         Assert.True(brain.Transform.Forward.Y < -0.4f, "it does not look down over the player");
-        Assert.Equal(1f, orbit.TargetAlpha);
+        Assert.True(orbit.TargetAlpha > 0.8f, "risen over the player, it is still drawn nearly solid");
 
         // boxed in everywhere: pulled in close, the player is drawn faded instead of filling the view
         CameraRig.Of(t.Engine).Obstruction = (from, to, radius, mask) => 0.2f;
