@@ -35,7 +35,7 @@ public class CharacterBench
     }
 
     /// <summary>Steers every walker on its own circle, once per frame like the player's input.</summary>
-    sealed class Steering : Component, IUpdate
+    internal sealed class Steering : Component, IUpdate
     {
         public List<CharacterController> Walkers = null!;
 

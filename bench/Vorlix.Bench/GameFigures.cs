@@ -6,7 +6,7 @@ namespace Vorlix.Bench;
 /// <summary>
 /// Figures of the real game content, measured with a stopwatch rather than BenchmarkDotNet because
 /// the cold ones need a fresh process each time:
-///   dotnet run -c Release --project bench/Vorlix.Bench -- --game-figures [startup] [load] [frames] [nav] [vehicle] [alloc|alloc-detail] [soak]
+///   dotnet run -c Release --project bench/Vorlix.Bench -- --game-figures [startup] [load] [frames] [nav] [vehicle] [alloc|alloc-detail] [scale] [soak]
 /// (all three when none is named). A run of one cold measurement is
 ///   --game-figure-child startup|load|load-after-menus
 /// which prints one line of "name=milliseconds" pairs.
@@ -35,6 +35,7 @@ internal static class GameFigures
         if (all || wanted.Contains("nav")) NavigationFigure.Report();
         if (all || wanted.Contains("vehicle")) VehicleFigure.Report();
         if (all || wanted.Contains("alloc") || wanted.Contains("alloc-detail")) AllocationFigure.Report(detail: wanted.Contains("alloc-detail"));
+        if (wanted.Contains("scale")) ScaleFigure.Report();
         // minutes of play: only when asked for
         if (wanted.Contains("soak")) SoakFigure.Report();
         return 0;

@@ -45,8 +45,12 @@ public class SceneLoadBench
         _engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.Combine(_root, "data"), ContentRoot = _root });
     }
 
-    string MakeScene()
+    string MakeScene() => MakeScene(Objects);
+
+    /// <summary>The generated scene "Big" of <paramref name="objects"/> objects.</summary>
+    public static string MakeScene(int objects)
     {
+        int Objects = objects;
         var sb = new StringBuilder("{ \"scene\": \"Big\", \"objects\": [\n");
         for (int i = 0; i < Objects; i++)
         {

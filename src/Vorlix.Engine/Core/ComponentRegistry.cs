@@ -1,8 +1,9 @@
 namespace Vorlix.Engine;
 
 /// <summary>
-/// Every attached, not destroyed component by its concrete type, so a search by type looks only at
-/// components that can match instead of walking every object of every scene.
+/// Every not destroyed component of the objects active in the hierarchy, by its concrete type, so a
+/// search by type among active objects looks only at components that can match instead of walking
+/// every object of every scene.
 /// </summary>
 internal sealed class ComponentRegistry
 {
@@ -12,6 +13,7 @@ internal sealed class ComponentRegistry
 
     public void Add(Component c)
     {
+        if (c._registryIndex >= 0) return;
         var type = c.GetType();
         if (!_byType.TryGetValue(type, out var list))
         {

@@ -41,7 +41,6 @@ public sealed class GameObject
         Transform = new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
-        engine.Components.Add(Transform);
         _activeInHierarchy = false;
     }
 
@@ -76,7 +75,7 @@ public sealed class GameObject
     {
         c.Attach(this);
         _components.Add(c);
-        Engine.Components.Add(c);
+        if (_activeInHierarchy) Engine.Components.Add(c);
     }
 
     internal void DetachComponent(Component c)
@@ -193,7 +192,15 @@ public sealed class GameObject
         else Engine.Lifecycle.DeactivateTree(this);
     }
 
-    internal void SetActiveInHierarchyFlag(bool value) => _activeInHierarchy = value;
+    internal void SetActiveInHierarchyFlag(bool value)
+    {
+        if (_activeInHierarchy == value) return;
+        _activeInHierarchy = value;
+        // only active objects are in the registry: one built and never shown holds nothing there
+        foreach (var c in _components)
+            if (!value) Engine.Components.Remove(c);
+            else if (!c._destroyed) Engine.Components.Add(c);
+    }
 
     internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
 

@@ -54,12 +54,12 @@ public sealed partial class PhysicsWorld
         _reportStamp++;
         _entered.Clear();
 
-        // triggers (snapshot: a rebuild during the walk changes the list)
+        // triggers on rigid bodies look for what they overlap (snapshot: a rebuild during the walk changes the list)
         _triggerScratch.Clear();
         _triggerScratch.AddRange(_triggers);
         foreach (var b in _triggerScratch)
         {
-            if (b.Collider.Binding != b) continue;
+            if (b.Collider.Binding != b || b.Rigidbody == null) continue;
             _overlapScratch.Clear();
             foreach (var shape in b.Shapes) _space.Overlapping(shape, _overlapScratch);
             foreach (var tag in _overlapScratch)
@@ -70,6 +70,16 @@ public sealed partial class PhysicsWorld
                 Touch(b, o, trigger: true, default, default);
             }
         }
+
+        // zones on no rigid body pair only with a body's collider, so the bodies look for them: an
+        // idle zone costs nothing, and one switched on around a standing body is found at once
+        foreach (var slot in _bodies)
+            foreach (var o in slot.Colliders)
+            {
+                _overlapScratch.Clear();
+                foreach (var shape in o.Shapes) _space.Overlapping(shape, _overlapScratch, staticTriggersOnly: true);
+                foreach (var tag in _overlapScratch) Touch(tag.Binding, o, trigger: true, default, default);
+            }
 
         // solid contacts
         _onContact ??= OnContact;

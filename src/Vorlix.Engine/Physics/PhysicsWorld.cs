@@ -12,8 +12,13 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 {
     readonly GameEngine _engine;
     readonly JitterSpace _space = new();
+    // every slot; a removed one stays until the next step, so unloading many is not quadratic
     readonly List<BodySlot> _slots = new();
+    int _removedSlots;
     readonly List<BodySlot> _bodies = new();
+    // static slots of mesh colliders, whose mesh may be edited in place without moving
+    readonly List<BodySlot> _meshSlots = new();
+    // triggers on rigid bodies; zones on none are found from the bodies
     readonly List<ColliderBinding> _triggers = new();
     readonly List<Collider> _dirtyShapes = new();
     readonly List<BodySlot> _slotScratch = new();
@@ -45,7 +50,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     {
         SyncIfNeeded();
         foreach (var slot in _slots)
-            if (slot.Rigidbody == null)
+            if (slot.Rigidbody == null && !slot.Removed)
                 foreach (var b in slot.Colliders)
                     if (!b.IsTrigger) into.Add(b.Collider);
     }
@@ -108,8 +113,21 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             else RemoveCollider(b.Collider);
         }
         slot.Release();
-        _slots.Remove(slot);
+        ForgetSlot(slot);
         _bodies.Remove(slot);
+    }
+
+    // removed slots leave the list in one pass at the next step, not one search each
+    void ForgetSlot(BodySlot slot)
+    {
+        if (slot.Removed) _removedSlots++;
+    }
+
+    void DropRemovedSlots()
+    {
+        if (_removedSlots == 0) return;
+        _slots.RemoveAll(static s => s.Removed);
+        _removedSlots = 0;
     }
 
     internal void MarkShapeDirty(Collider c)
@@ -141,6 +159,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         {
             slot = new BodySlot(_space, null, c.Transform, isStatic: true, _moved);
             _slots.Add(slot);
+            if (c is MeshCollider) _meshSlots.Add(slot);
         }
         var b = new ColliderBinding(this, c, slot) { IsTrigger = c.IsTrigger, OwnsSlot = rb == null };
         var (offset, rotation) = b.BuiltFrame = b.FrameOnBody();
@@ -152,7 +171,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         slot.Colliders.Add(b);
         slot.UpdateMaterial();
         c.Binding = b;
-        if (b.IsTrigger) _triggers.Add(b);
+        if (b.IsTrigger) { if (!b.OwnsSlot) _triggers.Add(b); }
         else if (b.OwnsSlot) StaticGeometryVersion++;
     }
 
@@ -164,13 +183,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         if (b.OwnsSlot)
         {
             slot.Release();
-            _slots.Remove(slot);
+            ForgetSlot(slot);
+            if (b.Collider is MeshCollider) _meshSlots.Remove(slot);
         }
         else slot.RemoveShapes(b.Shapes);
         b.Shapes.Clear();
         slot.Colliders.Remove(b);
         if (!slot.Removed) slot.UpdateMaterial();
-        _triggers.Remove(b);
+        if (b.IsTrigger && !b.OwnsSlot) _triggers.Remove(b);
         b.Collider.Binding = null;
     }
 
@@ -215,13 +235,21 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         _slotScratch.Clear();
     }
 
-    /// <summary>The full check before a step: every slot, including meshes edited in place.</summary>
+    /// <summary>
+    /// The full check before a step: the slots whose placement changed (each follows its object's
+    /// change notice), every rigid body (its write-back hides changes), and meshes edited in place;
+    /// a static collider that did not move costs nothing.
+    /// </summary>
     void SyncFromTransforms()
     {
+        DropRemovedSlots();
         RebuildDirtyShapes();
-        ClearMoved();
         _slotScratch.Clear();
-        _slotScratch.AddRange(_slots);
+        _slotScratch.AddRange(_moved);
+        ClearMoved();
+        _slotScratch.AddRange(_bodies);
+        foreach (var slot in _meshSlots)
+            if (slot.Colliders.Count == 1 && slot.Colliders[0].Collider.ShapeOutdated) _slotScratch.Add(slot);
         foreach (var slot in _slotScratch)
             SyncSlot(slot, outdated: slot.Rigidbody == null && slot.Colliders.Count == 1 && slot.Colliders[0].Collider.ShapeOutdated);
         _slotScratch.Clear();

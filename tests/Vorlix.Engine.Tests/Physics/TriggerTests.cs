@@ -75,6 +75,25 @@ public class TriggerTests
         Assert.Equal(new[] { "enter Zone", "enter Zone" }, s.VisitorLog.Triggers);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AZoneSwitchedOnOrMovedAroundAStandingBodyReportsTheEnter(bool move)
+    {
+        using var t = new TestEngine();
+        var s = Make(t);
+        s.Visitor.Transform.Position = move ? new Vector3(-20, 1, 0) : new Vector3(0, 1, 0);
+        if (!move) s.Zone.GameObject.SetActive(false);
+        // long enough for the standing body to fall asleep
+        t.Step(300);
+        Assert.Empty(s.ZoneLog.Triggers);
+        if (move) s.Zone.Transform.Position = new Vector3(-20, 1, 0);
+        else s.Zone.GameObject.SetActive(true);
+        t.Step(2);
+        Assert.Equal(new[] { "enter Visitor" }, s.ZoneLog.Triggers);
+        Assert.Equal(new[] { "enter Zone" }, s.VisitorLog.Triggers);
+    }
+
     [Fact]
     public void DisabledComponentsAreNotTold()
     {

@@ -135,8 +135,11 @@ internal sealed class JitterSpace : IDisposable
         _candidates.Clear();
     }
 
-    /// <summary>Shapes of other colliders overlapping <paramref name="shape"/>, added to <paramref name="into"/> once each.</summary>
-    public void Overlapping(RigidBodyShape shape, List<ShapeTag> into)
+    /// <summary>
+    /// Shapes of other colliders overlapping <paramref name="shape"/>, added to <paramref name="into"/>
+    /// once each; with <paramref name="staticTriggersOnly"/> only those of trigger zones on no rigid body.
+    /// </summary>
+    public void Overlapping(RigidBodyShape shape, List<ShapeTag> into, bool staticTriggersOnly = false)
     {
         var own = ShapeTag.Of(shape);
         var body = shape.RigidBody;
@@ -150,6 +153,7 @@ internal sealed class JitterSpace : IDisposable
             if (proxy is not RigidBodyShape other || other.RigidBody == null) continue;
             var tag = ShapeTag.Of(proxy);
             if (tag == null || tag.Binding == own.Binding || into.Contains(tag)) continue;
+            if (staticTriggersOnly && !(tag.Binding.IsTrigger && tag.Binding.Rigidbody == null)) continue;
             var ob = other.RigidBody;
             if (ob == body) continue;
             JQuaternion qb = ob.Orientation;
