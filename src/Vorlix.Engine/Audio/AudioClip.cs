@@ -16,7 +16,7 @@ public sealed class AudioClip
         Samples = samples;
     }
 
-    public static readonly string[] BuiltInNames = ["click", "complete", "fail", "beep", "music", "detector", "blast", "snip"];
+    public static readonly string[] BuiltInNames = ["click", "complete", "fail", "beep", "music", "detector", "blast", "snip", "step", "splash", "engine", "missionMusic"];
 
     static readonly Dictionary<string, AudioClip> BuiltIns = new();
 
@@ -36,6 +36,10 @@ public sealed class AudioClip
                 "detector" => AudioSynth.Detector(),
                 "blast" => AudioSynth.Blast(),
                 "snip" => AudioSynth.Snip(),
+                "step" => AudioSynth.Step(),
+                "splash" => AudioSynth.Splash(),
+                "engine" => AudioSynth.EngineIdle(),
+                "missionMusic" => AudioSynth.MissionMusic(),
                 _ => throw new ArgumentException($"no sound named \"{name}\" (known: {string.Join(", ", BuiltInNames)})"),
             };
             BuiltIns[name] = c;

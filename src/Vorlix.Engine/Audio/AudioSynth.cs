@@ -97,6 +97,84 @@ static class AudioSynth
         return new AudioClip("snip", Rate, b);
     }
 
+    /// <summary>Low-passed white noise added into <paramref name="buf"/> under an envelope (cutoff 0..1 per sample, gain per second of time).</summary>
+    static void Noise(float[] buf, int seed, Func<float, float> cutoff, Func<float, float> gain)
+    {
+        var noise = new Random(seed);
+        float low = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            low += cutoff(t) * ((float)noise.NextDouble() * 2f - 1f - low);
+            buf[i] += gain(t) * low;
+        }
+    }
+
+    /// <summary>A footstep on pavement: a soft heel thud and the scuff of the sole.</summary>
+    public static AudioClip Step()
+    {
+        var b = Buffer(0.14f);
+        Noise(b, 11, t => 0.25f, t => 0.55f * MathF.Min(1f, t / 0.003f) * MathF.Exp(-t * 45f));
+        Note(b, 0, 0.08f, 95f, 0.35f, 40f, 0.3f);
+        return new AudioClip("step", Rate, b);
+    }
+
+    /// <summary>A step in shallow water: a bright splash that rises and dies over a third of a second.</summary>
+    public static AudioClip Splash()
+    {
+        var b = Buffer(0.34f);
+        Noise(b, 13, t => 0.35f + 0.3f * MathF.Exp(-t * 10f), t => 0.5f * MathF.Min(1f, t / 0.02f) * MathF.Exp(-t * 11f));
+        Note(b, 0.01f, 0.12f, 140f, 0.15f, 25f, 0.2f);
+        return new AudioClip("splash", Rate, b);
+    }
+
+    /// <summary>
+    /// A diesel engine's idle for looping: firing pulses on a low drone, one second long so the loop
+    /// lands on a whole number of firings; a higher pitch is a faster engine.
+    /// </summary>
+    public static AudioClip EngineIdle()
+    {
+        var b = Buffer(1f);
+        const float firing = 24f;
+        var noise = new Random(17);
+        float low = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float phase = t * firing % 1f;
+            float pulse = MathF.Exp(-phase * 9f);
+            low += 0.08f * ((float)noise.NextDouble() * 2f - 1f - low);
+            b[i] = 0.32f * pulse * (MathF.Sin(2 * MathF.PI * 48f * t) + 0.5f * MathF.Sin(2 * MathF.PI * 96f * t)) + 0.5f * pulse * low;
+        }
+        return new AudioClip("engine", Rate, b);
+    }
+
+    /// <summary>
+    /// The missions' bed: sixteen seconds in A minor at 100 bpm, a low pulse and a sparse plucked
+    /// line over held chords, quieter than the menus' so the task sounds carry over it.
+    /// </summary>
+    public static AudioClip MissionMusic()
+    {
+        const float beat = 0.6f;
+        var b = Buffer(16 * beat);
+        float[][] chords =
+        [
+            [220.00f, 261.63f, 329.63f], // Am
+            [174.61f, 220.00f, 261.63f], // F
+            [196.00f, 246.94f, 293.66f], // G
+            [164.81f, 207.65f, 246.94f], // E
+        ];
+        for (int c = 0; c < chords.Length; c++)
+        {
+            float start = c * 4 * beat;
+            foreach (var f in chords[c]) Note(b, start, 4 * beat, f * 0.5f, 0.04f, 0.4f, 0.1f);
+            for (int k = 0; k < 8; k++) Note(b, start + k * beat * 0.5f, beat * 0.45f, chords[c][0] * 0.25f, k % 2 == 0 ? 0.07f : 0.035f, 14f, 0.5f);
+            Note(b, start + beat, beat, chords[c][2] * 2f, 0.03f, 6f, 0.05f);
+            Note(b, start + 2.5f * beat, beat, chords[c][1] * 2f, 0.025f, 6f, 0.05f);
+        }
+        return new AudioClip("mission music", Rate, b);
+    }
+
     /// <summary>A quiet eight-second bed: soft chords and a slow arpeggio that loops cleanly.</summary>
     public static AudioClip Music()
     {
