@@ -30,7 +30,11 @@ public sealed class MenuScenesTests : IDisposable
         Assert.NotNull(DataManager.Instance);
         Assert.NotNull(GoogleAnalytics.instance);
         Assert.True(Component.Alive(MusicManager.instance));
-        Assert.True(MusicManager.instance!.Audio!.IsPlaying);
+        // the menus' bed plays on through the load, on the music channel
+        var music = MusicBed.Current(_game.Engine)!;
+        Assert.True(music.IsPlaying);
+        Assert.Equal("music", music.Clip!.Name);
+        Assert.Equal(AudioChannel.Music, music.Channel);
         Assert.Empty(_game.Errors);
     }
 
@@ -42,7 +46,7 @@ public sealed class MenuScenesTests : IDisposable
         _game.Engine.Prefs.SetInt(PrefKeys.Volume, stored);
         _game.Load("Splash");
         _game.Step();
-        Assert.True(MusicManager.instance!.Audio!.IsPlaying);
+        Assert.True(MusicBed.Current(_game.Engine)!.IsPlaying);
         Assert.Equal(master, AudioMixer.Of(_game.Engine).MasterVolume);
     }
 
