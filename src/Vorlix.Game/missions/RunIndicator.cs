@@ -1,6 +1,7 @@
 /// <summary>
 /// Shows whether the player runs: lights the HUD's Run button while run mode is on and keeps the
-/// keyboard hint's run line current ("Shift  Run: on"), with the key the player bound.
+/// keyboard hint current: the run line ("Shift  Run: on") and the keys line, with the keys the
+/// player bound and the mouse look the settings chose.
 /// </summary>
 public class RunIndicator : Component, IUpdate
 {
@@ -8,11 +9,20 @@ public class RunIndicator : Component, IUpdate
     public Color RunningColor = new(0.95f, 0.65f, 0.09f);
     public Color WalkingColor = new(0.12f, 0.5f, 0.53f);
     public Text? HintText;
+    public Text? KeysText;
 
     bool? _shown;
+    PlayerSettings? _keysFor;
 
     public void Update()
     {
+        var settings = SettingsStore.Of(Engine).Current;
+        if (!ReferenceEquals(settings, _keysFor))
+        {
+            _keysFor = settings;
+            _shown = null;
+            if (Alive(KeysText)) KeysText.text = KeysLine(settings);
+        }
         bool running = GameManager.Instance?.Controller is { } c && c.m_Run;
         if (_shown == running) return;
         _shown = running;
@@ -22,5 +32,12 @@ public class RunIndicator : Component, IUpdate
             var key = SettingsStore.Of(Engine).Current.Keys.GetValueOrDefault(KeyActions.Run, KeyActions.DefaultKey(KeyActions.Run));
             HintText.text = $"{KeyActions.KeyName(key)}  Run: {(running ? "on" : "off")}";
         }
+    }
+
+    static string KeysLine(PlayerSettings s)
+    {
+        string K(string action) => KeyActions.KeyName(s.Keys.GetValueOrDefault(action, KeyActions.DefaultKey(action)));
+        string look = s.MouseLook == MouseLookMode.CapturedCursor ? "Mouse" : "Right mouse";
+        return $"{K(KeyActions.Forward)}{K(KeyActions.Left)}{K(KeyActions.Backward)}{K(KeyActions.Right)}  walk     {K(KeyActions.Jump)}  jump\n{look}  look around";
     }
 }
