@@ -11,6 +11,7 @@ public sealed class AppOptions
         "                  [--watch]   (F5 applies the level scene's file while the game runs; --watch also on every save)\n" +
         "                  [--list-components]   (the components content may use, their fields, types and defaults)\n" +
         "                  [--show-nav]   (draws the navigation mesh over the level)\n" +
+        "                  [--verbose]   (information lines on the console too, not only in the log file)\n" +
         "                  [--bench-scene]   (frames per second of a 2,000-renderer scene under a full HUD, or of --scene or --level)";
 
     /// <summary>The largest window side: X cannot make bigger windows, nor most GPUs bigger framebuffers.</summary>
@@ -38,6 +39,7 @@ public sealed class AppOptions
     public bool Bench { get; private set; }
     /// <summary>The window draws the navigation mesh over the world.</summary>
     public bool ShowNav { get; private set; }
+    public bool Verbose { get; private set; }
     public bool Help { get; private set; }
 
     public static AppOptions Parse(string[] args)
@@ -72,6 +74,7 @@ public sealed class AppOptions
                 case "--watch": o.Watch = true; break;
                 case "--bench-scene": o.Bench = true; break;
                 case "--show-nav": o.ShowNav = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }

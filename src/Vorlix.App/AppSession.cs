@@ -52,6 +52,8 @@ public sealed class AppSession : IDisposable
         Height = _replay?.Height ?? options.Height;
         int seed = _replay?.Seed ?? new EngineOptions().RandomSeed;
         Engine = new GameEngine(new EngineOptions { DataDir = options.DataDir, ContentRoot = contentRoot ?? options.ContentDir, LogToConsole = logToConsole, LogToFile = true, RandomSeed = seed });
+        // the console is for what needs a look; the log file keeps every line
+        Engine.Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         var screen = Screen.Of(Engine);
         screen.Width = Width;
         screen.Height = Height;

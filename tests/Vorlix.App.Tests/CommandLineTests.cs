@@ -45,6 +45,20 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(expected.Replace("DIR", _dir), line);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_console_shows_warnings_and_errors_and_information_only_with_verbose(bool verbose)
+    {
+        string data = Path.Combine(_dir, "data");
+        string[] args = ["--scene", "MainMenu", "--headless", "--frames", "30", "--data-dir", data];
+        var (code, output, _) = ConsoleCapture.Run(() => AppMain.Run(verbose ? [.. args, "--verbose"] : args));
+        Assert.Equal(0, code);
+        // the main menu reports itself to analytics: an information line, always in the log file
+        Assert.Equal(verbose, output.Contains("Analytics"));
+        Assert.Contains("Analytics", File.ReadAllText(Path.Combine(data, "log.txt")));
+    }
+
     [Fact]
     public void A_recording_is_written_whole_and_a_run_stopped_before_playing_keeps_the_earlier_one()
     {

@@ -12,6 +12,8 @@ public sealed class Log : IDisposable
     StreamWriter? _file;
 
     public bool ToConsole { get; set; }
+    /// <summary>The least level the console shows; every line still goes to the file and <see cref="Entries"/>.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     public IReadOnlyList<LogEntry> Entries => _entries;
     public event Action<LogEntry>? Written;
 
@@ -58,7 +60,7 @@ public sealed class Log : IDisposable
             _ => message,
         };
         if (entry.Context != null) line += $" [{entry.Context}]";
-        if (ToConsole)
+        if (ToConsole && level >= ConsoleLevel)
         {
             if (level == LogLevel.Error) Console.Error.WriteLine(line);
             else Console.WriteLine(line);
