@@ -5,7 +5,8 @@ namespace Vorlix.Engine;
 /// <summary>
 /// Static triangle-mesh geometry (level floors, walls). Always static: a rigid body above it does
 /// not carry it. Takes a <see cref="Mesh"/> (all its sub-meshes) or bare
-/// <see cref="Vertices"/> and <see cref="Triangles"/> (three indices per triangle); edits to the mesh are
+/// <see cref="Vertices"/> and <see cref="Triangles"/> (three indices per triangle), or, given neither,
+/// the mesh its object's renderer draws; edits to the mesh are
 /// picked up at the next physics step. Triangles are
 /// one-sided like the mesh's faces: the side its normal (b − a) × (c − a) points to collides and
 /// is hit by rays; from behind, bodies and rays pass through.
@@ -51,6 +52,8 @@ public sealed class MeshCollider : Collider
 
     internal override ShapeGeometry Describe(Vector3 s)
     {
+        // given no geometry, it collides with what its object draws
+        if (_mesh == null && _vertices.Length == 0 && GetComponent<MeshRenderer>()?.Mesh is { } drawn) _mesh = drawn;
         _builtVersion = _mesh?.Version ?? 0;
         return ShapeGeometry.Mesh(Vertices, Triangles, s);
     }

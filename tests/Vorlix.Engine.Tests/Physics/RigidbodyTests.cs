@@ -324,6 +324,18 @@ public class BodyLifecycleTests
     }
 
     [Fact]
+    public void AMeshColliderGivenNoGeometryCollidesWithWhatItsObjectDraws()
+    {
+        using var t = new TestEngine();
+        var ground = t.Engine.CreateObject("Ground");
+        ground.AddComponent<MeshRenderer>().Primitive = "Plane";
+        ground.AddComponent<MeshCollider>();
+        var ball = Build.Ball(t.Engine, "Ball", new Vector3(1, 2, 1));
+        t.Step(90);
+        Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.53f);
+    }
+
+    [Fact]
     public void MeshColliderTakesARenderMeshAndFollowsItsEdits()
     {
         using var t = new TestEngine();
