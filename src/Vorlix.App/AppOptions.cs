@@ -12,7 +12,8 @@ public sealed class AppOptions
         "                  [--list-components]   (the components content may use, their fields, types and defaults)\n" +
         "                  [--show-nav]   (draws the navigation mesh over the level)\n" +
         "                  [--verbose]   (information lines on the console too, not only in the log file)\n" +
-        "                  [--bench-scene]   (frames per second of a 2,000-renderer scene under a full HUD, or of --scene or --level)";
+        "                  [--bench-scene]   (frames per second of a 2,000-renderer scene under a full HUD, or of --scene or --level)\n" +
+        "                  [--bench-waited]   (with --bench-scene: waits for the rasterizer after the world and after the UI, so each part is timed as drawn)";
 
     /// <summary>The largest window side: X cannot make bigger windows, nor most GPUs bigger framebuffers.</summary>
     public const int MaxSide = 16384;
@@ -37,6 +38,8 @@ public sealed class AppOptions
     /// <summary>Hot reload on every save of the level scene's file (F5 reloads in any windowed run).</summary>
     public bool Watch { get; private set; }
     public bool Bench { get; private set; }
+    /// <summary>The bench run waits for the rasterizer after each part it times.</summary>
+    public bool BenchWaited { get; private set; }
     /// <summary>The window draws the navigation mesh over the world.</summary>
     public bool ShowNav { get; private set; }
     public bool Verbose { get; private set; }
@@ -73,6 +76,7 @@ public sealed class AppOptions
                 case "--list-components": o.ListComponents = true; break;
                 case "--watch": o.Watch = true; break;
                 case "--bench-scene": o.Bench = true; break;
+                case "--bench-waited": o.BenchWaited = true; break;
                 case "--show-nav": o.ShowNav = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;

@@ -47,7 +47,24 @@ sealed unsafe partial class Renderer : IDisposable
     /// <summary>Blob shadows are drawn (off only to measure what they cost).</summary>
     public bool ShowShadows = true;
     /// <summary>Seconds spent in the parts of the last frames (for the benchmark's report).</summary>
-    public double GatherSeconds, WorldSeconds, UiSeconds;
+    /// <summary>
+    /// Gathering the render list, submitting the world, the rasterizer finishing the world, and the
+    /// UI drawn and rasterized. The rasterizer is waited on only when <see cref="WaitForRasterizer"/>;
+    /// otherwise its work shows wherever a later call waits.
+    /// </summary>
+    public double GatherSeconds, WorldSeconds, RasterSeconds, UiSeconds;
+    /// <summary>Waits for the rasterizer after the world and after the UI, so the parts above are its own (benchmark runs).</summary>
+    public bool WaitForRasterizer;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern void glFinish();
+
+    // the drawing submitted so far, finished
+    static void FinishDrawing()
+    {
+        Rlgl.DrawRenderBatchActive();
+        glFinish();
+    }
     readonly System.Diagnostics.Stopwatch _sw = new();
 
     public Renderer(GameEngine engine)
@@ -95,6 +112,7 @@ sealed unsafe partial class Renderer : IDisposable
         _sw.Restart();
         var list = RenderWorld.Of(_engine).Gather(_engine);
         GatherSeconds += _sw.Elapsed.TotalSeconds;
+        _sw.Restart();
         var cam = list.Camera;
         var settings = list.Settings;
         Raylib.ClearBackground(ToRl(cam?.ClearColor ?? settings.SkyHorizonColor));
@@ -108,8 +126,12 @@ sealed unsafe partial class Renderer : IDisposable
         }
         WorldSeconds += _sw.Elapsed.TotalSeconds;
         _sw.Restart();
+        if (WaitForRasterizer) FinishDrawing();
+        RasterSeconds += _sw.Elapsed.TotalSeconds;
+        _sw.Restart();
         DrawUi(width, height);
-        Rlgl.DrawRenderBatchActive();
+        if (WaitForRasterizer) FinishDrawing();
+        else Rlgl.DrawRenderBatchActive();
         UiSeconds += _sw.Elapsed.TotalSeconds;
         if ((_frame & 255) == 0) ForgetUnused();
     }

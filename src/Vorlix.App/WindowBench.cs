@@ -7,7 +7,7 @@ namespace Vorlix.App;
 
 /// <summary>
 /// The figures of a windowed <c>--bench</c> run: frames per second and where a frame's time goes
-/// (engine, gathering, world, UI), counted from <see cref="FirstFrame"/> so loading stays out.
+/// (engine, gathering, world submitted, UI; with --bench-waited the rasterizer's share on its own), counted from <see cref="FirstFrame"/> so loading stays out.
 /// </summary>
 sealed class WindowBench
 {
@@ -27,7 +27,7 @@ sealed class WindowBench
     {
         if (frame != FirstFrame) return;
         _start = _clock.Elapsed.TotalSeconds;
-        renderer.GatherSeconds = renderer.WorldSeconds = renderer.UiSeconds = 0;
+        renderer.GatherSeconds = renderer.WorldSeconds = renderer.RasterSeconds = renderer.UiSeconds = 0;
         renderer.UiRedraws = 0;
     }
 
@@ -37,7 +37,11 @@ sealed class WindowBench
         double secs = _clock.Elapsed.TotalSeconds - _start;
         int n = frame - FirstFrame;
         var list = RenderWorld.Of(engine).Gather(engine);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {list.RendererCount} mesh renderers ({list.CulledCount} moving ones out of view), {renderer.DrawCalls} world draw calls, UI drawn {renderer.UiRedraws} times, {n} frames in {secs:0.00} s: {n / secs:0.0} fps ({secs / n * 1000:0.00} ms a frame: engine {_engineSeconds / n * 1000:0.00}, gather {renderer.GatherSeconds / n * 1000:0.00}, world {renderer.WorldSeconds / n * 1000:0.00}, UI and waiting for the rasterizer {renderer.UiSeconds / n * 1000:0.00}, the rest presenting)"));
+        var c = CultureInfo.InvariantCulture;
+        string parts = renderer.WaitForRasterizer
+            ? string.Create(c, $"world rasterized {renderer.RasterSeconds / n * 1000:0.00}, UI drawn and rasterized {renderer.UiSeconds / n * 1000:0.00}")
+            : string.Create(c, $"UI {renderer.UiSeconds / n * 1000:0.00} (mostly waiting for the rasterizer to finish the world; --bench-waited tells them apart)");
+        Console.WriteLine(string.Create(c,
+            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {list.RendererCount} mesh renderers ({list.CulledCount} moving ones out of view), {renderer.DrawCalls} world draw calls, UI drawn {renderer.UiRedraws} times, {n} frames in {secs:0.00} s: {n / secs:0.0} fps ({secs / n * 1000:0.00} ms a frame: engine {_engineSeconds / n * 1000:0.00}, gather {renderer.GatherSeconds / n * 1000:0.00}, world submitted {renderer.WorldSeconds / n * 1000:0.00}, {parts}, the rest clearing and presenting)"));
     }
 }

@@ -131,7 +131,7 @@ public sealed class WindowRunner
         _cursor = CursorLock.Of(_engine);
         // the device joins after the first frame, once the scene's stored sound setting has applied
         _audio = RaylibAudio.TryOpen(_engine.Log);
-        _renderer = new Renderer(_engine) { ShowNavMesh = options.ShowNav };
+        _renderer = new Renderer(_engine) { ShowNavMesh = options.ShowNav, WaitForRasterizer = options.Bench && options.BenchWaited };
         if (options.Bench) _bench = new WindowBench();
         // a replay or a bot's play runs as recorded or routed: no edits under it
         if (!session.IsReplay && !session.IsAutoplay) _hot = new HotReload(_engine, options.Watch);
