@@ -81,6 +81,7 @@ public class CameraBrain : Component, IFixedUpdate, ILateUpdate
     {
         var previous = _live;
         _live = next;
+        if (Alive(previous)) previous!.OnLiveEnded();
         if (next == null || !_hasOutput || DefaultBlend.IsCut)
         {
             IsBlending = false;

@@ -176,7 +176,10 @@ public class OrbitCamera : VirtualCamera
     void FadeTarget(float distance)
     {
         float alpha = 1f;
-        if (FadeTargetWhenClose && FadeStartDistance > FadeEndDistance)
+        // only the shown camera fades its target: a cutscene shot taking over sees the body whole
+        var brain = CameraRig.Of(Engine).Brain;
+        bool shown = brain == null || brain.LiveCamera == this;
+        if (shown && FadeTargetWhenClose && FadeStartDistance > FadeEndDistance)
             alpha = MathUtil.Lerp(FadedAlpha, 1f, MathUtil.Clamp01((distance - FadeEndDistance) / (FadeStartDistance - FadeEndDistance)));
         if (Follow != _fadeRoot)
         {
@@ -204,6 +207,8 @@ public class OrbitCamera : VirtualCamera
         _ownAlpha.Clear();
         _alpha = 1f;
     }
+
+    protected internal override void OnLiveEnded() => RestoreAlpha();
 
     protected internal override void OnDisable()
     {

@@ -28,6 +28,9 @@ public class VirtualCamera : Component
     /// <summary>True while the brain shows this camera (alone or as the incoming side of a blend).</summary>
     public bool IsLive => CameraRig.Of(Engine).Brain?.LiveCamera == this;
 
+    /// <summary>Called by the brain when another camera takes over from this one.</summary>
+    protected internal virtual void OnLiveEnded() { }
+
     /// <summary>Advances the camera's own motion (axes, damping) by <paramref name="dt"/>.</summary>
     public virtual void Advance(float dt) { }
 

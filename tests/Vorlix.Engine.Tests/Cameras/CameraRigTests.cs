@@ -321,6 +321,17 @@ public class CameraRigTests
         t.Step(60);
         Assert.Equal(1f, orbit.TargetAlpha);
         Assert.Equal(1f, body.Material.EffectiveColor.A);
+
+        // faded again, then a cutscene shot takes over: its view shows the player whole, at once and after the blend
+        CameraRig.Of(t.Engine).Obstruction = (from, to, radius, mask) => 0.2f;
+        t.Step(5);
+        Assert.True(body.Material.EffectiveColor.A < 0.5f);
+        var shot = t.Engine.CreateObject("shot").AddComponent<VirtualCamera>();
+        shot.Priority = orbit.Priority + 10;
+        t.Step();
+        Assert.Equal(1f, body.Material.EffectiveColor.A);
+        t.Step(120);
+        Assert.Equal(1f, body.Material.EffectiveColor.A);
     }
 
     [Fact]

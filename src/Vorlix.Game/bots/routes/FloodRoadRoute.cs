@@ -2,8 +2,9 @@ namespace Vorlix.Game.Bots;
 
 /// <summary>
 /// Level 3: walks the path line to the truck's door and gets in, drives round the junction and
-/// down the flooded street to the stranded car, gets out, opens her door, walks her to the truck,
-/// turns the truck round and drives back to the station.
+/// down the flooded street to the stranded car, gets out, opens her door, sees her rescue through
+/// (watched, or skipped when told), walks her to the truck, turns the truck round and drives back
+/// to the station.
 /// </summary>
 public static class FloodRoadRoute
 {
@@ -19,6 +20,9 @@ public static class FloodRoadRoute
         bot.FollowPathLine();
         bot.Require(bot.PressAction(), "no action at the stranded car's door");
         bot.Require(bot.WaitUntil(() => bot.IsActive("Driver"), 5f), "the driver never came out");
+        // her rescue is a cutscene: watched unless the bot was told to skip
+        int seen = bot.CutscenesWatched + bot.CutscenesSkipped;
+        bot.Require(bot.WaitUntil(() => bot.CutscenesWatched + bot.CutscenesSkipped > seen, 20f), "the driver's rescue cutscene did not play");
         bot.FollowPathLine();
         GetIn(bot, "the truck's door on the way back");
 
