@@ -22,4 +22,6 @@ public sealed class RenderSettings
     public Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.8f, -0.45f, 0.35f));
     public Color DefaultSunColor = new(1.0f, 0.86f, 0.68f);
     public float DefaultSunIntensity = 1.05f;
+    /// <summary>Ambient occlusion and the sun's shadow baked into merged static geometry (see <see cref="StaticLightBake"/>).</summary>
+    public bool BakeStaticLight = true;
 }

@@ -81,7 +81,15 @@ public sealed class RenderWorld
         list.Settings = RenderSettings.Of(engine);
         SetSun(list);
 
-        if (_staticDirty) MergeStatic();
+        if (_staticDirty)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            bool bake = list.Settings.BakeStaticLight;
+            MergeStatic(bake ? PhysicsWorld.Of(engine) : null, list.SunDirection);
+            if (bake && _static.Count > 0)
+                engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"static geometry merged and lit: {_static.Sum(b => b.Mesh.VertexCount)} vertices in {clock.Elapsed.TotalMilliseconds:0} ms"));
+        }
         list.Static = _static;
         list.StaticVersion = _staticVersion;
 
@@ -150,7 +158,8 @@ public sealed class RenderWorld
         list.SunIntensity = s.DefaultSunIntensity;
     }
 
-    void MergeStatic()
+    /// <summary>Merges static renderers per material; with <paramref name="bakeAgainst"/>, opaque batches get baked light.</summary>
+    void MergeStatic(PhysicsWorld? bakeAgainst, Vector3 sunDirection)
     {
         _staticDirty = false;
         _staticVersion++;
@@ -172,14 +181,22 @@ public sealed class RenderWorld
         foreach (var mat in order)
         {
             var b = new MergeBuffer();
+            bool bake = bakeAgainst != null && !mat.IsTransparent;
+            void Flush()
+            {
+                var mesh = b.ToMesh(mat.Name + " (merged)");
+                if (bake) mesh = StaticLightBake.Bake(mesh, bakeAgainst!, sunDirection);
+                merged.Add(new MeshBatch(mesh, 0, mat, true) { Placements = { Matrix4x4.Identity } });
+            }
             foreach (var (r, s) in groups[mat])
             {
                 var mesh = r.Mesh!;
-                if (b.Count > 0 && b.Count + mesh.GetTriangles(s).Length > MaxMergedVertices)
-                    merged.Add(new MeshBatch(b.ToMesh(mat.Name + " (merged)"), 0, mat, true) { Placements = { Matrix4x4.Identity } });
+                // a baked batch grows when its faces are split, so it starts smaller
+                int limit = bake ? MaxMergedVertices / 4 : MaxMergedVertices;
+                if (b.Count > 0 && b.Count + mesh.GetTriangles(s).Length > limit) Flush();
                 b.Add(mesh, s, r.Transform.LocalToWorld);
             }
-            if (b.Count > 0) merged.Add(new MeshBatch(b.ToMesh(mat.Name + " (merged)"), 0, mat, true) { Placements = { Matrix4x4.Identity } });
+            if (b.Count > 0) Flush();
         }
         _static = merged;
     }

@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Vorlix.Engine;
+
+/// <summary>
+/// Light baked into the vertex colours of merged static geometry, once when it is merged, so it
+/// costs nothing a frame: ambient occlusion (corners, under eaves, the foot of walls: rays over
+/// the hemisphere that meet a collider close by) and the sun's shadow (a ray towards the sun that
+/// meets one). Large upward faces (the ground, roofs) are split first so there are corners where
+/// shadows fall; walls shade from their own corners. The colours blend smoothly across each face.
+/// </summary>
+public static class StaticLightBake
+{
+    /// <summary>Triangles are split until no edge is longer than this, in metres.</summary>
+    public const float CellSize = 6f;
+    /// <summary>How far a surface looks for what shades it.</summary>
+    public const float OcclusionReach = 5f;
+    /// <summary>What fully occluded corners keep of their colour, and what shadowed ones keep.</summary>
+    public const float OccludedKeeps = 0.55f, ShadowKeeps = 0.66f;
+    const float ShadowReach = 80f, Lift = 0.03f;
+
+    static readonly Vector3[] Hemisphere = MakeHemisphere(12);
+
+    /// <summary>Directions spread over the upper half of the sphere (golden-angle spiral), around +Y.</summary>
+    static Vector3[] MakeHemisphere(int n)
+    {
+        var d = new Vector3[n];
+        float golden = MathF.PI * (3 - MathF.Sqrt(5));
+        for (int i = 0; i < n; i++)
+        {
+            // heights from near the horizon to near the pole, cosine-weighted
+            float y = MathF.Sqrt((i + 0.5f) / n);
+            float r = MathF.Sqrt(1 - y * y);
+            d[i] = new Vector3(MathF.Cos(golden * i) * r, y, MathF.Sin(golden * i) * r);
+        }
+        return d;
+    }
+
+    /// <summary>The mesh (a triangle soup) split and shaded against <paramref name="physics"/>'s colliders, with the sun shining along <paramref name="sunDirection"/>.</summary>
+    public static Mesh Bake(Mesh soup, PhysicsWorld physics, Vector3 sunDirection)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var c = new List<Color>();
+        var uv = new List<Vector2>();
+        var sv = soup.Vertices;
+        var sn = soup.Normals;
+        var sc = soup.Colors;
+        var suv = soup.UV;
+        for (int i = 0; i + 2 < sv.Length; i += 3)
+            Split(i, i + 1, i + 2, 0);
+
+        void Split(int a, int b, int cc, int depth) => SplitAt(Corner(a), Corner(b), Corner(cc), depth);
+
+        (Vector3 P, Vector3 N, Color C, Vector2 T) Corner(int i) =>
+            (sv[i], i < sn.Length ? sn[i] : Vector3.UnitY, sc != null && i < sc.Length ? sc[i] : Color.White, suv != null && i < suv.Length ? suv[i] : Vector2.Zero);
+
+        void SplitAt((Vector3 P, Vector3 N, Color C, Vector2 T) a, (Vector3 P, Vector3 N, Color C, Vector2 T) b, (Vector3 P, Vector3 N, Color C, Vector2 T) d, int depth)
+        {
+            float ab = Vector3.DistanceSquared(a.P, b.P), bd = Vector3.DistanceSquared(b.P, d.P), da = Vector3.DistanceSquared(d.P, a.P);
+            float longest = MathF.Max(ab, MathF.Max(bd, da));
+            // only what faces up is split: shadows fall on the ground and roofs; walls shade from their corners
+            if (longest <= CellSize * CellSize || depth >= 8 || a.N.Y < 0.7f)
+            {
+                foreach (var k in (ReadOnlySpan<(Vector3 P, Vector3 N, Color C, Vector2 T)>)[a, b, d])
+                {
+                    v.Add(k.P); n.Add(k.N); c.Add(k.C); uv.Add(k.T);
+                }
+                return;
+            }
+            // halve the longest edge: the two halves keep the winding
+            if (longest == ab) { var m = Mid(a, b); SplitAt(a, m, d, depth + 1); SplitAt(m, b, d, depth + 1); }
+            else if (longest == bd) { var m = Mid(b, d); SplitAt(a, b, m, depth + 1); SplitAt(a, m, d, depth + 1); }
+            else { var m = Mid(d, a); SplitAt(a, b, m, depth + 1); SplitAt(m, b, d, depth + 1); }
+        }
+
+        static (Vector3 P, Vector3 N, Color C, Vector2 T) Mid((Vector3 P, Vector3 N, Color C, Vector2 T) x, (Vector3 P, Vector3 N, Color C, Vector2 T) y) =>
+            ((x.P + y.P) / 2, x.N, Color.Lerp(x.C, y.C, 0.5f), (x.T + y.T) / 2);
+
+        var toSun = -MathUtil.NormalizedOrZero(sunDirection);
+        var shade = new Dictionary<(Vector3, Vector3), float>();
+        for (int i = 0; i < v.Count; i++)
+        {
+            var key = (v[i], n[i]);
+            if (!shade.TryGetValue(key, out float f)) shade[key] = f = Shade(physics, v[i], n[i], toSun);
+            var col = c[i];
+            c[i] = new Color(col.R * f, col.G * f, col.B * f, col.A);
+        }
+        return new Mesh
+        {
+            Name = soup.Name,
+            Vertices = v.ToArray(),
+            Normals = n.ToArray(),
+            Colors = c.ToArray(),
+            UV = uv.ToArray(),
+            Triangles = Enumerable.Range(0, v.Count).ToArray(),
+        };
+    }
+
+    /// <summary>What a point of a surface keeps of its colour: less in corners and out of the sun.</summary>
+    public static float Shade(PhysicsWorld physics, Vector3 point, Vector3 normal, Vector3 toSun)
+    {
+        var from = point + normal * Lift;
+        // the hemisphere turned to the surface's normal
+        var rot = MathUtil.FromToRotation(Vector3.UnitY, normal);
+        float occluded = 0, weight = 0;
+        foreach (var h in Hemisphere)
+        {
+            var dir = Vector3.Transform(h, rot);
+            float w = h.Y;
+            weight += w;
+            if (Blocked(physics, from, dir, OcclusionReach, out float d))
+                occluded += w * (1 - d / OcclusionReach);
+        }
+        float ao = weight > 0 ? occluded / weight : 0;
+        float f = 1 - (1 - OccludedKeeps) * MathUtil.Clamp01(ao * 5f);
+        // the sun's shadow only where the sun would light the face at all
+        if (toSun != Vector3.Zero && Vector3.Dot(normal, toSun) > 0.05f && Blocked(physics, from, toSun, ShadowReach, out _))
+            f *= ShadowKeeps;
+        return f;
+    }
+
+    // people, vehicles and invisible walls cast nothing lasting: only what is itself static geometry
+    const int Casters = LayerMask.DefaultRaycastLayers & ~((1 << Layers.Player) | (1 << Layers.Vehicle));
+
+    static bool Blocked(PhysicsWorld physics, Vector3 from, Vector3 dir, float reach, out float distance)
+    {
+        distance = 0;
+        if (!physics.Raycast(new Ray(from, dir), reach, Casters, out var hit)) return false;
+        distance = hit.Distance;
+        return hit.Collider?.GameObject.GetComponent<MeshRenderer>() is { Static: true };
+    }
+}
