@@ -168,6 +168,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             _engine.Log.Warning($"mesh collider \"{c.Name}\": left out {dropped} triangle(s) with indices outside its {(c as MeshCollider)?.Vertices.Length ?? 0} vertices", c);
         slot.AddShapes(b.Shapes);
         _space.Register(b.Shapes);
+        // a new static collider sleeps at once instead of after Jitter's idle time: awake, every
+        // static body is stepped, refitted and paired with its neighbours each step
+        if (b.OwnsSlot) slot.Body.SetActivationState(false);
         slot.Colliders.Add(b);
         slot.UpdateMaterial();
         c.Binding = b;

@@ -34,6 +34,7 @@ internal sealed class JitterSpace : IDisposable
             Gravity = new JVector(0, -9.81f, 0),
             BroadPhaseFilter = new TriggerPairFilter(),
         };
+        World.DynamicTree.Filter = KeepsPair;
         World.PreSubStep += _ => CombineMaterials();
         _rayPre = Accepts;
         _rayPost = r => !(r.Lambda == 0 && r.Normal.LengthSquared() == 0);
@@ -225,6 +226,17 @@ internal sealed class JitterSpace : IDisposable
     public void Remove(RigidBody body) => World.Remove(body);
 
     public void Dispose() => World.Dispose();
+
+    /// <summary>
+    /// The pairs the broadphase keeps: none of two static bodies (they never touch, and a scene of
+    /// many overlapping static shapes would test each such pair every step) and none with a trigger.
+    /// </summary>
+    static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        if (a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static }) return false;
+        return !(ShapeTag.Of(a) is { IsTrigger: true } || ShapeTag.Of(b) is { IsTrigger: true });
+    }
 
     /// <summary>Trigger shapes never reach the solver; their overlaps are queried each step instead.</summary>
     sealed class TriggerPairFilter : IBroadPhaseFilter
