@@ -220,4 +220,26 @@ public class PathManagerTests : IDisposable
         _s.StepSeconds(0.5f);
         Assert.Equal(x, marker.Transform.Position.X);
     }
+
+    [Fact]
+    public void The_task_button_draws_the_faded_line_again_and_stays_quiet_without_a_target()
+    {
+        var m = Manager();
+        var reminder = _s.Add<PathReminder>("Task");
+        var player = _s.Engine.FindWithTag("Player")!;
+        m.FindPath();
+        StepAndRecord(3f); // held and faded out
+        var faded = m.pathLine;
+        player.Transform.Position = new Vector3(-5, 0, 4);
+        reminder.Remind();
+        Assert.NotSame(faded, m.pathLine);
+        Assert.Equal(new Vector3(-5, 0.1f, 4), m.corners[0]);
+
+        StepAndRecord(3f);
+        _s.Engine.FindObjectOfType<PathTarget>()!.GameObject.SetActive(false);
+        var last = m.pathLine;
+        reminder.Remind();
+        Assert.Same(last, m.pathLine);
+        Assert.DoesNotContain(_s.Errors, e => e.Contains("No Path Found"));
+    }
 }
