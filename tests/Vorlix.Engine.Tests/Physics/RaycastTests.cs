@@ -119,6 +119,76 @@ public class RaycastTests
         Assert.True(world.CheckSphere(new Vector3(0, 3.5f, 0), 0.4f, LayerMask.Everything, includeTriggers: true));
     }
 
+    // a mesh floor (Ground) with a box (Default), a ball (Vehicle) and an upright capsule (Player) on
+    // it, and a small quad ramp 1 m up at x 8 tilted 30° about z; both quads split along a diagonal
+    static PhysicsWorld MakeShapes(TestEngine t)
+    {
+        Build.MeshFloor(t.Engine).Layer = Layers.Ground;
+        var box = t.Engine.CreateObject("Box");
+        box.Transform.Position = new Vector3(-6, 0.5f, 0);
+        box.AddComponent<BoxCollider>();
+        var ball = t.Engine.CreateObject("Ball");
+        ball.Layer = Layers.Vehicle;
+        ball.Transform.Position = new Vector3(-2, 0.5f, 0);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        var capsule = Build.Walker(t.Engine, new Vector3(2, 0, 0), height: 2, center: 1);
+        capsule.IsKinematic = true;
+        capsule.GameObject.Layer = Layers.Player;
+        var ramp = Build.MeshFloor(t.Engine, half: 1);
+        ramp.Name = "Ramp";
+        ramp.Transform.Position = new Vector3(8, 1, 0);
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6);
+        return PhysicsWorld.Of(t.Engine);
+    }
+
+    [Theory]
+    [InlineData(-6f, 0f, 0f, null, "Box", -6f, 1f, 0f, 0f, 1f)]
+    [InlineData(-2f, 0f, 0f, null, "Ball", -2f, 1f, 0f, 0f, 1f)]
+    [InlineData(2f, 0f, 0f, null, "Walker", 2f, 2f, 0f, 0f, 1f)]
+    [InlineData(0f, 0f, 0f, null, "MeshFloor", 0f, 0f, 0f, 0f, 1f)] // on the floor's diagonal
+    [InlineData(5f, 5f, 0f, null, "MeshFloor", 5f, 0f, 5f, 0f, 1f)] // on the diagonal, off its middle
+    [InlineData(3f, -7f, 0f, null, "MeshFloor", 3f, 0f, -7f, 0f, 1f)]
+    [InlineData(-3f, -3f, 0.3f, null, "MeshFloor", 0f, 0f, 0f, 0f, 1f)] // slanted, onto the diagonal
+    [InlineData(8f, 0f, 0f, null, "Ramp", 8f, 1f, 0f, -0.5f, 0.8660254f)] // the ramp's diagonal, turned
+    [InlineData(-6f, 0f, 0f, new[] { "Ground" }, "MeshFloor", -6f, 0f, 0f, 0f, 1f)]
+    [InlineData(-2f, 0f, 0f, new[] { "Vehicle", "Player" }, "Ball", -2f, 1f, 0f, 0f, 1f)]
+    [InlineData(-6f, 0f, 0f, new[] { "Player" }, null, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f, new[] { "Default", "Player" }, null, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(30f, 0f, 0f, null, null, 0f, 0f, 0f, 0f, 0f)] // beside the floor
+    public void RaysHitEveryShapeKindAtItsSurface(float x, float z, float slant, string[]? layers,
+        string? expected, float px, float py, float pz, float nx, float ny)
+    {
+        using var t = new TestEngine();
+        var world = MakeShapes(t);
+        var ray = new Ray(new Vector3(x, 10, z), new Vector3(slant, -1, slant));
+        int mask = layers == null ? LayerMask.Everything : LayerMask.GetMask(layers);
+        bool hit = world.Raycast(ray, 100f, mask, out var h);
+        var all = world.RaycastAll(ray, 100f, mask);
+        Assert.Equal(expected, hit ? h.Collider!.Name : null);
+        Assert.Equal(expected, all.Length > 0 ? all[0].Collider!.Name : null);
+        if (!hit) return;
+        Near(new Vector3(px, py, pz), h.Point);
+        Near(new Vector3(nx, ny, 0), h.Normal);
+        Assert.Equal(Vector3.Distance(ray.Origin, h.Point), h.Distance, 3);
+        Near(h.Point, all[0].Point);
+        Near(h.Normal, all[0].Normal);
+    }
+
+    static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void RaysPassThroughAMeshFromBehind()
+    {
+        using var t = new TestEngine();
+        var world = MakeShapes(t);
+        var up = new Ray(new Vector3(0, -1, 0), Vector3.UnitY);
+        Assert.False(world.Raycast(up, 100f, LayerMask.Everything, out _));
+        Assert.Empty(world.RaycastAll(up, 100f, LayerMask.Everything));
+        var down = new Ray(new Vector3(0, 10, 0), -Vector3.UnitY);
+        Assert.Equal(["MeshFloor"], world.RaycastAll(down, 100f, LayerMask.Everything).Select(h => h.Collider!.Name));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 10f)]
     [InlineData(0f, -1f, 0f, -1f)]

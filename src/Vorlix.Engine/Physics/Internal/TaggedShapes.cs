@@ -33,4 +33,7 @@ internal sealed class TaggedTransformed(RigidBodyShape inner, JVector translatio
 internal sealed class TaggedTriangle(TriangleMesh mesh, int index, ShapeTag tag) : TriangleShape(mesh, index), ITaggedShape
 {
     public ShapeTag Tag { get; } = tag;
+
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
+        TriangleRay.Cast(Mesh, Index, origin, direction, out normal, out lambda);
 }
