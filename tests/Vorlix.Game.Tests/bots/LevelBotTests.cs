@@ -101,4 +101,17 @@ public class LevelBotTests
         var child = watching.Engine.Find("Child")!.Transform.Position;
         Assert.InRange(System.Numerics.Vector3.Distance(dog, child), 0.3f, 1.6f);
     }
+
+    [Fact]
+    public void The_flood_road_rescue_skipped_still_leads_on_to_the_truck_and_the_station()
+    {
+        using var game = new TestEngine();
+        var bot = BotFor(game);
+        bot.SkipCutscenes = true;
+        Autoplay.StartAsSelected(bot, 3, unlocked: 3);
+        var result = Autoplay.Play(bot, 3);
+        Assert.True(result.Completed, result.Reason);
+        Assert.Equal((1, 0), (bot.CutscenesSkipped, bot.CutscenesWatched));
+        Assert.False(Orin.TimelineManager.Instance!.SkipButton!.GameObject.ActiveSelf);
+    }
 }
