@@ -1,4 +1,5 @@
 using Vorlix.Engine;
+using Vorlix.Game.Tests.bots;
 
 namespace Vorlix.Game.Tests.content;
 
@@ -36,5 +37,29 @@ public sealed class CityCutscenesTests
             }
         }
         Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void The_flood_road_rescue_is_skipped_by_the_action_key_and_leads_on_to_the_truck()
+    {
+        var (game, bot) = LevelBotTests.StartLevel(3, unlocked: 3);
+        using var _ = game;
+        var manager = Orin.TimelineManager.Instance!;
+        // the player opens her door by hand (the route's own way there is the bot test's)
+        game.Engine.Find("Stranded Car Door")!.GetComponent<CarDoor>()!.Open();
+        for (int i = 0; i < 600 && !manager.IsTimelinePlaying; i++) game.Step();
+        Assert.True(manager.IsTimelinePlaying, "the rescue did not start when her door opened");
+        game.Step(30);
+        Assert.True(manager.SkipButton!.IsActiveAndEnabled);
+        // the driver is on the timeline, out of her car
+        Assert.True(bot.IsActive("Driver"));
+        bot.Tap(InputLayer.Action, framesAfter: 12);
+        Assert.False(manager.IsTimelinePlaying);
+        Assert.False(manager.SkipButton.GameObject.ActiveSelf);
+        // she stands out of the car beside the player, and the truck's door is next
+        var driver = game.Engine.Find("Driver")!.Transform.Position;
+        Assert.InRange(System.Numerics.Vector3.Distance(driver, bot.Player.Position), 0.3f, 2f);
+        Assert.True(driver.X < 0.6f, $"the driver is at {driver}, in her car");
+        Assert.True(bot.IsActive("Truck Door"));
     }
 }
