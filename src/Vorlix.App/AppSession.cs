@@ -34,6 +34,8 @@ public sealed class AppSession : IDisposable
     /// <summary>How the level's bot ended its play (--autoplay); null while it plays or without one.</summary>
     public AutoplayResult? AutoplayResult => _bot?.Result;
     public bool IsAutoplay => _bot != null;
+    /// <summary>The devices as the last frame read them.</summary>
+    public DeviceSnapshot LastDevices => _device.Current;
     public bool AutoplayEnded => _bot?.Result != null;
 
     /// <summary>The device input source of the run; its bindings can be changed.</summary>

@@ -15,16 +15,18 @@ public sealed class WindowRunner
     public const string Title = "Vorlix";
 
     readonly AppOptions _options;
-    readonly AppSession _session;
-    readonly GameEngine _engine;
+    // a demo replaces the session (and all that hangs on its engine) while it plays
+    AppSession _session;
+    GameEngine _engine;
     readonly DirectoryInfo _scratch;
-    readonly SettingsStore _settings;
-    readonly CursorLock _cursor;
+    SettingsStore _settings;
+    CursorLock _cursor;
     readonly RaylibAudio? _audio;
-    readonly Renderer _renderer;
+    Renderer _renderer;
     readonly FramePacer _pacer = new();
     readonly WindowBench? _bench;
-    readonly HotReload? _hot;
+    HotReload? _hot;
+    readonly DemoMode? _demo;
     int _targetFps = int.MinValue;
     volatile bool _stopAsked;
 
@@ -119,7 +121,21 @@ public sealed class WindowRunner
         // --windowed wins over the saved choice; otherwise the settings say full screen or a window of their size
         if (!options.Windowed && _settings.Current.Fullscreen) Raylib.ToggleBorderlessWindowed();
         else if (!options.Windowed && !session.IsReplay) FitWindow(_settings.Current.WindowWidth, _settings.Current.WindowHeight);
+        WatchDisplaySettings();
+        _cursor = CursorLock.Of(_engine);
+        // the device joins after the first frame, once the scene's stored sound setting has applied
+        _audio = RaylibAudio.TryOpen(_engine.Log);
+        _renderer = new Renderer(_engine) { ShowNavMesh = options.ShowNav, WaitForRasterizer = options.Bench && options.BenchWaited };
+        if (options.Bench) _bench = new WindowBench();
+        // a replay or a bot's play runs as recorded or routed: no edits under it
+        if (!session.IsReplay && !session.IsAutoplay) _hot = new HotReload(_engine, options.Watch);
+        if (DemoMode.Allowed(options)) _demo = new DemoMode(_engine.PersistentDataPath, UIManager.LastLevel + 1);
+    }
+
+    void WatchDisplaySettings()
+    {
         // only a change of the display choice moves the window (a volume change leaves a --windowed run alone)
+        var session = _session;
         var shown = (_settings.Current.Fullscreen, _settings.Current.WindowWidth, _settings.Current.WindowHeight);
         _settings.Changed += s =>
         {
@@ -128,13 +144,40 @@ public sealed class WindowRunner
             shown = wanted;
             ApplyWindow(s, session);
         };
+    }
+
+    // the demo: watched after each frame; it swaps the session for the bot's and back
+
+    /// <summary>False when no session could be started to go on with.</summary>
+    bool StepDemo(float dt)
+    {
+        if (_demo!.Playing)
+        {
+            // the bot drives the demo's own input; the devices are read here only to end it
+            if (DemoMode.Touched(RaylibInput.Read()) || _session.AutoplayEnded) return SwitchTo(_demo.End());
+            return true;
+        }
+        bool onMenu = _engine.Scenes.ActiveScene?.Name == SceneNames.MainMenu;
+        if (!_demo.DueAfter(dt, onMenu, DemoMode.Touched(_session.LastDevices))) return true;
+        _engine.Log.Info("demo: a mission plays by itself until a key, a click or the mouse");
+        return SwitchTo(_demo.Begin()) || SwitchTo(_demo.End());
+    }
+
+    bool SwitchTo(AppOptions next)
+    {
+        _renderer.Dispose();
+        _session.Finish();
+        Vorlix.Game.GameEntry.ForgetEngine();
+        var session = StartSession(next, out _);
+        if (session == null) return false;
+        _session = session;
+        _engine = session.Engine;
+        _settings = SettingsStore.Of(_engine);
         _cursor = CursorLock.Of(_engine);
-        // the device joins after the first frame, once the scene's stored sound setting has applied
-        _audio = RaylibAudio.TryOpen(_engine.Log);
-        _renderer = new Renderer(_engine) { ShowNavMesh = options.ShowNav, WaitForRasterizer = options.Bench && options.BenchWaited };
-        if (options.Bench) _bench = new WindowBench();
-        // a replay or a bot's play runs as recorded or routed: no edits under it
-        if (!session.IsReplay && !session.IsAutoplay) _hot = new HotReload(_engine, options.Watch);
+        _renderer = new Renderer(_engine) { ShowNavMesh = _options.ShowNav };
+        _hot = session.IsAutoplay ? null : new HotReload(_engine, _options.Watch);
+        if (!session.IsAutoplay) WatchDisplaySettings();
+        return true;
     }
 
     // loop
@@ -168,7 +211,8 @@ public sealed class WindowRunner
             _renderer.Draw(w, h);
             _hot?.Draw(w, Raylib.GetTime());
             ContentErrorBanner.Draw(_engine.Scenes.Failures, w);
-            bool last = _session.Frame >= frames || _session.ReplayEnded || _session.AutoplayEnded || _engine.IsShutDown || Application.Of(_engine).QuitRequested;
+            bool demo = _demo?.Playing ?? false;
+            bool last = _session.Frame >= frames || _session.ReplayEnded || (_session.AutoplayEnded && !demo) || _engine.IsShutDown || Application.Of(_engine).QuitRequested;
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) Capture(ScreenshotPath(_engine), _engine.Log);
             if (last && _options.Screenshot != null && !Capture(_options.Screenshot, _engine.Log)) exit = 1;
             Raylib.EndDrawing();
@@ -176,6 +220,11 @@ public sealed class WindowRunner
             _pacer.Wait();
             _bench?.FrameShown(_session.Frame, _renderer);
             if (last) break;
+            if (_demo != null && !StepDemo(Raylib.GetFrameTime()))
+            {
+                exit = 1;
+                break;
+            }
         }
         _bench?.Report(_session.Frame, _renderer, _engine);
         if (_session.IsAutoplay && exit == 0) exit = _session.AutoplayExitCode();

@@ -12,6 +12,16 @@ public static class GameEntry
     /// </summary>
     public static string? StartLevel(GameEngine engine, int level) => StartLevel(engine, level, out _);
 
+    /// <summary>
+    /// Forgets the game's process-wide state of an engine that has shut down, so another engine
+    /// started in the same process (the program's demo) begins as a fresh run does.
+    /// </summary>
+    public static void ForgetEngine()
+    {
+        EnvironmentSceneLoadManager.initi = null;
+        MusicManager.instance = null;
+    }
+
     /// <inheritdoc cref="StartLevel(GameEngine, int)"/>
     /// <param name="problem">Why the level did not start, for the player; null when it did.</param>
     public static string? StartLevel(GameEngine engine, int level, out string? problem)
