@@ -45,11 +45,15 @@ public sealed class CityCutscenesTests
         var (game, bot) = LevelBotTests.StartLevel(3, unlocked: 3);
         using var _ = game;
         var manager = Orin.TimelineManager.Instance!;
-        // the player opens her door by hand (the route's own way there is the bot test's)
+        // the player opens her door by hand, framed by the door's own short shot, as the door's button does
+        game.Engine.Find("Car Door Shot")!.GetComponent<Orin.CameraFocus>()!.Focus();
         game.Engine.Find("Stranded Car Door")!.GetComponent<CarDoor>()!.Open();
         for (int i = 0; i < 600 && !manager.IsTimelinePlaying; i++) game.Step();
         Assert.True(manager.IsTimelinePlaying, "the rescue did not start when her door opened");
-        game.Step(30);
+        // the door's shot does not hand the controls back in the middle of the cutscene
+        game.Step(180);
+        Assert.True(manager.IsTimelinePlaying);
+        Assert.False(GameManager.Instance!.Controller!.CanControl, "the player has control during the cutscene");
         Assert.True(manager.SkipButton!.IsActiveAndEnabled);
         // the driver is on the timeline, out of her car
         Assert.True(bot.IsActive("Driver"));
