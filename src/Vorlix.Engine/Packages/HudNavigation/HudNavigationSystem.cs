@@ -133,7 +133,9 @@ public sealed class HudNavigationSystem : Component, ILateUpdate
 
         m.Badge.Color = e.IconColor;
         m.Icon.text = e.Icon;
-        m.Distance.text = e.ShowDistance ? $"{MathF.Round(distance):0} m" : "";
+        float metres = MathF.Round(distance);
+        // the texts of distances under a kilometre are made once, not every frame
+        m.Distance.text = !e.ShowDistance ? "" : metres < 1000 ? NumberText.Of((int)metres, " m") : $"{metres:0} m";
         if (onScreen) m.Rect.AnchoredPosition = rect.ScreenToLocal(point);
         else
         {
