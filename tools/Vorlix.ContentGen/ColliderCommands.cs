@@ -23,7 +23,7 @@ public static class ColliderCommands
         foreach (var e in Hierarchy(text, rootId))
         {
             if (!e.Types.Contains("MeshRenderer") || e.Types.Any(Colliders.Contains)) continue;
-            var (start, end) = Span(text, e.Id);
+            var (start, end) = ContentEntries.Span(text, e.Id);
             int list = text.IndexOf("\"components\": [", start, end - start, StringComparison.Ordinal);
             if (list < 0) continue;
             int at = list + "\"components\": [".Length;
@@ -40,7 +40,7 @@ public static class ColliderCommands
         foreach (var e in Hierarchy(text, rootId))
         {
             if (!e.Types.Any(Colliders.Contains)) continue;
-            var (start, end) = Span(text, e.Id);
+            var (start, end) = ContentEntries.Span(text, e.Id);
             string part = text[start..end];
             string edited = ColliderEntry.Replace(part, _ => { removed++; return ""; });
             // the commas and spaces the removed entries leave between their neighbours
@@ -81,14 +81,5 @@ public static class ColliderCommands
             }
         }
         return result;
-    }
-
-    /// <summary>Where an object's entry runs in the text: from its id to the next object's id.</summary>
-    static (int Start, int End) Span(string text, string id)
-    {
-        int start = text.IndexOf($"\"id\": \"{id}\"", StringComparison.Ordinal);
-        if (start < 0) throw new ArgumentException($"the entry of \"{id}\" is not written as \"id\": \"{id}\"");
-        int next = text.IndexOf("\"id\": \"", start + 1, StringComparison.Ordinal);
-        return (start, next < 0 ? text.Length : next);
     }
 }

@@ -29,6 +29,18 @@ public sealed class Scene
 
     public GameObject[] GetRootGameObjects() => Roots.ToArray();
 
+    /// <summary>
+    /// The object built from the file's entry with this id ("instance/id" inside a prefab
+    /// instance), or null: content tools name objects the way the file does.
+    /// </summary>
+    public GameObject? FindByContentId(string id)
+    {
+        if (Source == null || Built == null) return null;
+        for (int i = 0; i < Source.Objects.Length && i < Built.Length; i++)
+            if (Source.Objects[i].Key == id && !Built[i].IsDestroyed) return Built[i];
+        return null;
+    }
+
     List<GameObject> Roots
     {
         get

@@ -78,6 +78,35 @@ public static class MeshFile
         }
     }
 
+    /// <summary>
+    /// The mesh in this file format, read back as it is: its normals kept ("flat": false), every
+    /// sub-mesh, colours and UVs when it has them; numbers rounded to 0.01 mm.
+    /// </summary>
+    public static string Write(Mesh mesh)
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("{\n  \"name\": ").Append(JsonSerializer.Serialize(mesh.Name)).Append(",\n  \"flat\": false,\n");
+        List(sb, "vertices", mesh.Vertices, v => $"[{N(v.X)}, {N(v.Y)}, {N(v.Z)}]");
+        List(sb, "normals", mesh.Normals, v => $"[{N(v.X)}, {N(v.Y)}, {N(v.Z)}]");
+        if (mesh.Colors != null) List(sb, "colors", mesh.Colors, c => $"\"{c.ToHex()}\"");
+        if (mesh.UV != null) List(sb, "uv", mesh.UV, v => $"[{N(v.X)}, {N(v.Y)}]");
+        sb.Append("  \"subMeshes\": [\n");
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+            sb.Append("    [").AppendJoin(", ", mesh.GetTriangles(s)).Append(s + 1 < mesh.SubMeshCount ? "],\n" : "]\n");
+        sb.Append("  ]\n}\n");
+        return sb.ToString();
+    }
+
+    static void List<T>(System.Text.StringBuilder sb, string prop, T[] items, Func<T, string> item)
+    {
+        sb.Append("  \"").Append(prop).Append("\": [");
+        for (int i = 0; i < items.Length; i++)
+            sb.Append(i % 8 == 0 ? "\n    " : " ").Append(item(items[i])).Append(i + 1 < items.Length ? "," : "");
+        sb.Append("\n  ],\n");
+    }
+
+    static string N(float f) => MathF.Round(f, 5).ToString(CultureInfo.InvariantCulture);
+
     static Vector3[]? Vectors3(JsonElement root, string prop, string source, bool required)
     {
         if (!root.TryGetProperty(prop, out var arr))

@@ -29,6 +29,8 @@ public class SkinMeshToMesh : Component
         var renderers = body.GetComponentsInChildren<MeshRenderer>();
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
+        var uv = new List<Vector2>();
+        bool textured = false;
         var subMeshes = new List<int[]>();
         var mats = new List<Material?>();
         Quaternion toLocal = Quaternion.Inverse(rotation);
@@ -43,7 +45,9 @@ public class SkinMeshToMesh : Component
                 vertices.Add(Vector3.Transform(Vector3.Transform(m.Vertices[i], world) - at, toLocal));
                 Vector3 n = i < m.Normals.Length ? Vector3.TransformNormal(m.Normals[i], world) : Vector3.UnitY;
                 normals.Add(MathUtil.NormalizedOrZero(Vector3.Transform(n, toLocal)));
+                uv.Add(m.UV != null && i < m.UV.Length ? m.UV[i] : Vector2.Zero);
             }
+            textured |= m.UV != null;
             var materials0 = r.SharedMaterials;
             for (int s = 0; s < m.SubMeshCount; s++)
             {
@@ -52,6 +56,8 @@ public class SkinMeshToMesh : Component
             }
         }
         var baked = new Mesh { Name = body.Name + " (baked)", Vertices = vertices.ToArray(), Normals = normals.ToArray() };
+        // a textured outfit samples its pattern through the limbs' coordinates
+        if (textured) baked.UV = uv.ToArray();
         for (int s = 0; s < subMeshes.Count; s++) baked.SetTriangles(subMeshes[s], s);
         materials = mats.ToArray();
         return baked;
