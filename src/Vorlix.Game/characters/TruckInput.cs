@@ -60,8 +60,10 @@ public class TruckInput : Component, IUpdateOptimizer
             Vehicle.Steering = Math.Clamp(steer, -1, 1);
             Vehicle.Handbrake = input.GetButton(HandbrakeButton);
         }
-        if (Alive(SpeedText)) SpeedText.text = $"{MathF.Round(Vehicle.SpeedKmh):0}";
-        if (Alive(GearText)) GearText.text = Vehicle.Gearbox.Gear < 0 ? "R" : Vehicle.IsParked || MathF.Abs(Vehicle.ForwardSpeed) < 0.3f && Vehicle.Throttle == 0 ? "N" : Vehicle.Gearbox.Gear.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // the dial's texts come from number texts made once, not a new string every frame
+        float kmh = MathF.Round(Vehicle.SpeedKmh);
+        if (Alive(SpeedText)) SpeedText.text = kmh >= 0 && !float.IsNegative(kmh) && kmh < 1000 ? NumberText.Of((int)kmh) : $"{kmh:0}";
+        if (Alive(GearText)) GearText.text = Vehicle.Gearbox.Gear < 0 ? "R" : Vehicle.IsParked || MathF.Abs(Vehicle.ForwardSpeed) < 0.3f && Vehicle.Throttle == 0 ? "N" : NumberText.Of(Vehicle.Gearbox.Gear);
     }
 
     static void Release(VehicleController v)
