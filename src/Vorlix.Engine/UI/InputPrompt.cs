@@ -14,6 +14,7 @@ public sealed class InputPrompt : Component, IUpdate
 
     Text? _text;
     string _base = "";
+    string? _shown, _shownKey, _shownWords;
 
     protected internal override void Awake()
     {
@@ -26,8 +27,13 @@ public sealed class InputPrompt : Component, IUpdate
         if (_text == null) return;
         string words = Prompt.Length > 0 ? Prompt : _base;
         string? key = KeyFor(Engine.Input.ActiveDevice);
-        string shown = key == null ? words : key + "  " + words;
-        if (_text.text != shown) _text.text = shown;
+        // joined again only when the key or the words change, not into a new string every frame
+        if (_shown == null || key != _shownKey || words != _shownWords)
+        {
+            _shown = key == null ? words : key + "  " + words;
+            (_shownKey, _shownWords) = (key, words);
+        }
+        if (_text.text != _shown) _text.text = _shown;
     }
 
     string? KeyFor(InputDevice device)
