@@ -16,6 +16,8 @@ public abstract class Selectable : Component, IUpdate, IPointerEnterHandler, IPo
     public bool Interactable = true;
     /// <summary>The menu keys can focus it (false for play controls such as a pause button on the HUD).</summary>
     public bool Navigable = true;
+    /// <summary>The first menu key focuses it rather than the top-left widget (a screen's main action).</summary>
+    public bool FocusFirst;
     /// <summary>The graphic that shows the state tint; defaults to the graphic on the same object.</summary>
     public Graphic? TargetGraphic
     {

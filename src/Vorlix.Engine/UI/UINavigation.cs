@@ -124,7 +124,7 @@ public sealed class UINavigation : IFrameSystem
 
     static Vector2 Centre(Selectable s) => s.GetComponent<UIRect>() is { } r ? r.ScreenRect.Center : Vector2.Zero;
 
-    Selectable First() => _reachable[0];
+    Selectable First() => _reachable.Find(s => s.FocusFirst) ?? _reachable[0];
 
     /// <summary>The nearest reachable widget whose centre lies within 60 degrees of the direction.</summary>
     Selectable? Nearest(Selectable from, Vector2 dir)

@@ -57,6 +57,22 @@ public class UINavigationTests
     }
 
     [Fact]
+    public void The_first_key_focuses_the_screens_main_action_over_the_top_left_back_button()
+    {
+        using var t = new TestEngine();
+        var canvas = Canvas(t.Engine);
+        var clicks = new List<string>();
+        MenuButton(canvas, "Back", new Vector2(-700, 400), clicks);
+        var start = MenuButton(canvas, "Start", new Vector2(0, -400), clicks);
+        start.FocusFirst = true;
+        var nav = UINavigation.Of(t.Engine);
+        Tap(t, InputLayer.NavigateDown);
+        Assert.Same(start, nav.Focused);
+        Tap(t, InputLayer.Submit);
+        Assert.Equal(["Start"], clicks);
+    }
+
+    [Fact]
     public void A_focused_slider_moves_with_left_and_right_and_an_on_screen_stick_keeps_the_keys_for_play()
     {
         using var t = new TestEngine();
