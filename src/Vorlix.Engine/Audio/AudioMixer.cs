@@ -18,6 +18,8 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
     }
 
     readonly List<Voice> _voices = new();
+    // One-shots are never held outside the mixer, so their voices are reused: a footstep allocates nothing.
+    readonly Stack<Voice> _spareOneShots = new();
     IAudioBackend _backend = new SilentAudioBackend();
     float _master = 1f;
     float _music = 1f, _effects = 1f;
@@ -86,7 +88,15 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
 
     internal Voice Start(AudioSource? source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
     {
-        var v = new Voice { Id = _nextId++, Source = source, Clip = clip, VolumeScale = volumeScale, Loop = loop, OneShot = oneShot };
+        var v = oneShot && _spareOneShots.TryPop(out var spare) ? spare : new Voice { Clip = clip };
+        v.Id = _nextId++;
+        v.Source = source;
+        v.Clip = clip;
+        v.VolumeScale = volumeScale;
+        v.Position = 0;
+        v.Loop = loop;
+        v.Paused = false;
+        v.OneShot = oneShot;
         _voices.Add(v);
         _backend.Play(v.Id, clip, EffectiveVolume(v), Pitch(v), loop);
         return v;
@@ -94,7 +104,11 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
 
     internal void Stop(Voice v)
     {
-        if (_voices.Remove(v)) _backend.Stop(v.Id);
+        if (!_voices.Remove(v)) return;
+        _backend.Stop(v.Id);
+        if (!v.OneShot) return;
+        v.Source = null;
+        _spareOneShots.Push(v);
     }
 
     internal void StopAll(AudioSource source)

@@ -1,23 +1,29 @@
 namespace Vorlix.Engine;
 
-/// <summary>Plays nothing and remembers everything it was asked, for tests and headless runs.</summary>
+/// <summary>
+/// Plays nothing and remembers what it was asked, for tests and headless runs. The play history
+/// keeps only the latest <see cref="HistoryLimit"/> requests, so a long headless run holds steady.
+/// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    public sealed record Played(int Voice, string Clip, float Volume, float Pitch, bool Loop);
+    public readonly record struct Played(int Voice, string Clip, float Volume, float Pitch, bool Loop);
 
     public sealed class VoiceState
     {
-        public required string Clip { get; init; }
+        public string Clip { get; internal set; } = "";
         public float Volume { get; set; }
         public float Pitch { get; set; }
-        public bool Loop { get; init; }
+        public bool Loop { get; internal set; }
         public bool Paused { get; set; }
     }
 
-    readonly List<Played> _history = new();
-    readonly Dictionary<int, VoiceState> _voices = new();
+    public const int HistoryLimit = 256;
 
-    /// <summary>Every play request, oldest first.</summary>
+    readonly PlayHistory _history = new(HistoryLimit);
+    readonly Dictionary<int, VoiceState> _voices = new();
+    readonly Stack<VoiceState> _spare = new();
+
+    /// <summary>The latest play requests, oldest first.</summary>
     public IReadOnlyList<Played> History => _history;
     /// <summary>Voices sounding (or paused) now.</summary>
     public IReadOnlyDictionary<int, VoiceState> Voices => _voices;
@@ -25,10 +31,20 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
     {
         _history.Add(new Played(voice, clip.Name, volume, pitch, loop));
-        _voices[voice] = new VoiceState { Clip = clip.Name, Volume = volume, Pitch = pitch, Loop = loop };
+        if (_voices.Remove(voice, out var old)) _spare.Push(old);
+        var v = _spare.TryPop(out var reused) ? reused : new VoiceState();
+        v.Clip = clip.Name;
+        v.Volume = volume;
+        v.Pitch = pitch;
+        v.Loop = loop;
+        v.Paused = false;
+        _voices[voice] = v;
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v)) _spare.Push(v);
+    }
 
     public void SetPaused(int voice, bool paused)
     {

@@ -86,6 +86,34 @@ public class AudioTests
     }
 
     [Fact]
+    public void Reused_one_shot_voices_leave_the_main_clip_alone_and_the_history_keeps_the_latest_plays()
+    {
+        using var t = new TestEngine();
+        var backend = (SilentAudioBackend)AudioMixer.Of(t.Engine).Backend;
+        var src = t.Engine.CreateObject("speaker").AddComponent<AudioSource>();
+        src.Clip = AudioClip.Named("complete");
+        src.Loop = true;
+        src.Play();
+        var click = AudioClip.Named("click");
+        for (int i = 0; i < SilentAudioBackend.HistoryLimit + 40; i++)
+        {
+            src.PlayOneShot(click, i % 2 == 0 ? 0.5f : 1f);
+            t.Step(20);                                  // each click ends before the next
+        }
+        Assert.True(src.IsPlaying);
+        Assert.Single(backend.Voices);                   // every click ended
+        src.PlayOneShot(click);
+        Assert.Equal(2, backend.Voices.Count);
+        Assert.Equal(SilentAudioBackend.HistoryLimit, backend.History.Count);
+        Assert.Equal(("click", 1f), (backend.History[^1].Clip, backend.History[^1].Volume));
+        Assert.Equal(backend.History[^1], backend.History.Last());
+        Assert.DoesNotContain(backend.History, p => p.Clip == "complete");   // the first play dropped out
+        src.Stop();
+        Assert.False(src.IsPlaying);
+        Assert.Equal("click", backend.Voices.Values.Single().Clip);
+    }
+
+    [Fact]
     public void Looping_music_keeps_playing_while_game_time_is_paused()
     {
         using var t = new TestEngine();
