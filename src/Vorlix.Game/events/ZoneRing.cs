@@ -9,9 +9,9 @@ namespace Orin;
 public class ZoneRing : Component, IUpdate
 {
     /// <summary>Width of the frame's line, in metres.</summary>
-    public float LineWidth = 0.16f;
+    public float LineWidth = 0.25f;
     /// <summary>How opaque the fill is next to the line.</summary>
-    public float FillAlpha = 0.3f;
+    public float FillAlpha = 0.35f;
     /// <summary>Pulses a second.</summary>
     public float PulseRate = 1.2f;
     /// <summary>How far the pulse takes the colour's alpha down (0 steady, 1 to nothing).</summary>
