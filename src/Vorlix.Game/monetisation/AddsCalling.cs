@@ -8,6 +8,7 @@ using Vorlix.Engine;
 public static class AddsCalling
 {
     const string VideoZone = "rewardedVideo";
+    public const string NoMakerPage = "This build names no store page of its maker yet. Until then, every mission of Vorlix waits in the level selection.";
 
     static GameEngine E => GameEngine.Current is { IsShutDown: false } current ? current : throw new ServiceUnavailableException("the ad service");
     static PreferenceStore Prefs => E.Prefs;
@@ -113,8 +114,10 @@ public static class AddsCalling
     /// <summary>Open the maker's store page.</summary>
     public static void More_Games()
     {
-        if (Prefs.GetInt(PrefKeys.AmazonAds) == 0 && Prefs.GetInt(PrefKeys.IsFamily) == 0) UrlOpener.Of(E).Open(AddIds.MoreGamesURL);
-        else Show_Rating();
+        if (Prefs.GetInt(PrefKeys.AmazonAds) != 0 || Prefs.GetInt(PrefKeys.IsFamily) != 0) Show_Rating();
+        else if (AddIds.MoreGamesURL.Length > 0) UrlOpener.Of(E).Open(AddIds.MoreGamesURL);
+        // a build that names no maker's page says so instead of doing nothing
+        else Popups.Of(E).ShowMessagePopup("More games", NoMakerPage);
     }
 
     public static void Top_Banner() { }

@@ -42,8 +42,10 @@ public sealed class UiAllTests : IDisposable
         _menu.PrivacyPolicy();
         _menu.onclick();
         Assert.Empty(_game.Engine.Log.Messages(LogLevel.Error));
-        Assert.Single(_game.Engine.Log.Messages(), m => m == "Nothing to open: no address is configured");
-        // with no privacy address configured the policy shows in the game window
+        // with no maker's page or privacy address configured, both say so in the game window
+        Assert.Equal("More games", _game.Engine.FindObjectOfType<PopupWindow>()?.Title?.text);
+        _game.Engine.FindObjectOfType<PopupWindow>()!.Buttons[0].Click();
+        _game.Step();
         Assert.Equal("Privacy", _game.Engine.FindObjectOfType<PopupWindow>()?.Title?.text);
     }
 
