@@ -198,6 +198,26 @@ public class CharacterController : Component, IAnimatorMoveHandler
         a.Speed = m_IsGrounded && move.Length() > 0 ? m_AnimSpeedMultiplier : 1f;
     }
 
+    /// <summary>How fast a body held up by an edge the ground probes miss slides off it.</summary>
+    public float m_LedgeSlipSpeed = 2f;
+
+    /// <summary>
+    /// The air formula rewrites the horizontal velocity every frame, which would cancel the push a
+    /// thin bar or a kerb's edge gives the capsule's rounded bottom; held up there between the
+    /// probes, the body would hang neither grounded nor falling. Slide it off, away from the edge.
+    /// </summary>
+    Vector3 LedgeSlip()
+    {
+        // rising from a jump there is nothing to slide off yet
+        if (m_Rigidbody!.Velocity.Y > 1f || GetComponent<CapsuleCollider>() is not { } capsule) return Vector3.Zero;
+        float r = capsule.Radius;
+        var bottom = Transform.Position + capsule.Center - MathUtil.Up * (capsule.Height * 0.5f - r);
+        if (!PhysicsWorld.Of(Engine).SphereCast(bottom, r * 0.9f, -MathUtil.Up, out var hit, r * 0.5f, GroundMask)) return Vector3.Zero;
+        var away = new Vector3(bottom.X - hit.Point.X, 0, bottom.Z - hit.Point.Z);
+        // flat ground right below is a landing, not an edge
+        return away.Length() < r * 0.2f ? Vector3.Zero : Vector3.Normalize(away) * m_LedgeSlipSpeed;
+    }
+
     /// <summary>After-root-motion step: the horizontal velocity from the animation (or the fixed speeds), or the air formula.</summary>
     public void OnAnimatorMove()
     {
@@ -216,7 +236,7 @@ public class CharacterController : Component, IAnimatorMoveHandler
                 v = forward * m_ForwardAmount * speed;
             }
         }
-        else v = forward * m_AirMovementSpeed * m_ForwardAmount;
+        else v = forward * m_AirMovementSpeed * m_ForwardAmount + LedgeSlip();
         var current = m_Rigidbody.Velocity;
         m_Rigidbody.Velocity = new Vector3(v.X, current.Y, v.Z);
     }

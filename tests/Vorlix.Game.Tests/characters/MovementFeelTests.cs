@@ -35,6 +35,45 @@ public class MovementFeelTests
         }
     }
 
+    /// <summary>
+    /// Walking jumps that take off just short of the fence can bring the capsule's rounded bottom down
+    /// on the top bar, between the ground probes; from there the player must slide off or land, never hang.
+    /// A high frame rate writes the air velocity between physics steps most often, so it is tried too.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void A_walking_jump_short_of_the_fence_never_leaves_the_player_hanging_on_it(float frame)
+    {
+        var (game, atFence) = AtTheFence();
+        using var _ = game;
+        // the fetching back runs at the usual frame rate
+        var bot = new Bot(game.Engine, game.Input, () => game.Step(1, frame));
+        var controller = bot.Player.GetComponent<Orin.CharacterController>()!;
+        foreach (float distance in new[] { 0.5f, 0.55f, 0.6f, 0.65f, 0.7f, 0.75f, 0.8f })
+        {
+            atFence.Reach((45, 25.5f));
+            bot.SetRun(false);
+            bool jumped = false;
+            bot.WaitUntil(() =>
+            {
+                bot.Steer(new Vector3(0, 0, 1));
+                if (!jumped && bot.Player.Position.Z > FenceZ - distance) { bot.Input.Tap(InputLayer.Jump); jumped = true; }
+                return jumped && bot.Player.Position.Z > FenceZ + 0.3f;
+            }, 4f);
+            bot.Stop();
+            bot.WaitUntil(() => false, 1f);
+            var at = bot.Player.Position;
+            Assert.True(controller.m_IsGrounded && at.Y < 0.3f && MathF.Abs(at.Z - FenceZ) > 0.35f,
+                $"a walking jump {distance} m before the fence, frames of {frame:F4} s: left at {at}, grounded {controller.m_IsGrounded}");
+            if (at.Z > FenceZ)
+            {
+                atFence.Reach((45, 34));
+                atFence.RunAndJump(new Vector3(0, 0, -1), () => atFence.Player.Position.Z < FenceZ + 1.7f, 2.5f);
+            }
+        }
+    }
+
     [Fact]
     public void The_player_stops_promptly_and_slides_along_a_fence_met_at_an_angle()
     {
