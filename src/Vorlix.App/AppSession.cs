@@ -86,13 +86,16 @@ public sealed class AppSession : IDisposable
     public string? StartScene()
     {
         string? scene = _options.Scene ?? _replay?.Scene;
+        // --level N alone: straight into level N with what the first scene would have left behind
+        if (scene == null && _options.Level is int first && File.Exists(Path.Combine(Engine.ContentRoot, "build.json")))
+            return SceneName = GameEntry.StartLevelAtLaunch(Engine, first, out string? why) ?? throw new UsageException($"--level {first}: {why}");
         if (scene == null && File.Exists(Path.Combine(Engine.ContentRoot, "build.json"))) scene = Engine.Scenes.FirstSceneName;
         SceneName = scene;
         if (_recording != null) _recording.Scene = scene;
         if (scene == null) return null;
         if (DemoScenes.IsDemo(scene)) DemoScenes.Build(Engine, scene);
         else Engine.Scenes.Load(scene);
-        // --level N: past the first scene (which leaves the scene table behind) straight into level N, as level selection starts it
+        // --level N with a recording's scene: past that scene (which leaves the scene table behind) into level N, as level selection starts it
         if (_options.Level is int level && _options.Scene == null)
             scene = GameEntry.StartLevel(Engine, level, out string? problem) ?? throw new UsageException($"--level {level}: {problem}");
         SceneName = scene;

@@ -12,6 +12,20 @@ public static class GameEntry
     /// </summary>
     public static string? StartLevel(GameEngine engine, int level) => StartLevel(engine, level, out _);
 
+    /// <summary>The prefab of what the first scene brings that every level needs (scene table, data, music, analytics, ads).</summary>
+    public const string ServicesPrefab = "GameServices";
+
+    /// <summary>
+    /// Starts <paramref name="level"/> as the first thing a run does, without the first scene: puts up
+    /// the game's services from <see cref="ServicesPrefab"/> when no scene table is loaded, then
+    /// starts the level as <see cref="StartLevel(GameEngine, int, out string?)"/> does.
+    /// </summary>
+    public static string? StartLevelAtLaunch(GameEngine engine, int level, out string? problem)
+    {
+        if (SceneDataHandler.Instance == null) engine.Scenes.InstantiatePrefab(ServicesPrefab);
+        return StartLevel(engine, level, out problem);
+    }
+
     /// <summary>
     /// Forgets the game's process-wide state of an engine that has shut down, so another engine
     /// started in the same process (the program's demo) begins as a fresh run does.
