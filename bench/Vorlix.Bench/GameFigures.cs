@@ -6,9 +6,9 @@ namespace Vorlix.Bench;
 /// <summary>
 /// Figures of the real game content, measured with a stopwatch rather than BenchmarkDotNet because
 /// the cold ones need a fresh process each time:
-///   dotnet run -c Release --project bench/Vorlix.Bench -- --game-figures [startup] [load] [frames] [nav] [vehicle] [alloc|alloc-detail] [scale] [soak]
+///   dotnet run -c Release --project bench/Vorlix.Bench -- --game-figures [startup] [load] [level-start] [frames] [nav] [vehicle] [alloc|alloc-detail] [scale] [soak]
 /// (all three when none is named). A run of one cold measurement is
-///   --game-figure-child startup|load|load-after-menus
+///   --game-figure-child startup|load|load-after-menus|level-start|level-start-splash
 /// which prints one line of "name=milliseconds" pairs.
 /// </summary>
 internal static class GameFigures
@@ -21,7 +21,9 @@ internal static class GameFigures
     {
         if (args[0] == Child)
         {
-            string line = args.Length > 1 && args[1].StartsWith("load", StringComparison.Ordinal)
+            string line = args.Length > 1 && args[1] is LevelStartFigure.Direct or LevelStartFigure.ThroughSplash
+                ? LevelStartFigure.Child(throughSplash: args[1] == LevelStartFigure.ThroughSplash)
+                : args.Length > 1 && args[1].StartsWith("load", StringComparison.Ordinal)
                 ? CityLoadFigure.ColdChild(afterMenus: args[1] == "load-after-menus")
                 : StartupFigure.Child();
             Console.WriteLine(line);
@@ -31,6 +33,7 @@ internal static class GameFigures
         bool all = wanted.Count == 0;
         if (all || wanted.Contains("startup")) StartupFigure.Report();
         if (all || wanted.Contains("load")) CityLoadFigure.Report();
+        if (all || wanted.Contains("level-start")) LevelStartFigure.Report();
         if (all || wanted.Contains("frames")) LevelFrameFigure.Report();
         if (all || wanted.Contains("nav")) NavigationFigure.Report();
         if (all || wanted.Contains("vehicle")) VehicleFigure.Report();

@@ -17,8 +17,7 @@ internal static class StartupFigure
         long t0 = Stopwatch.GetTimestamp();
         var jit = System.Runtime.JitInfo.GetCompilationTime();
         string data = GameFigures.NewDataDir();
-        var engine = new GameEngine(new EngineOptions { DataDir = data, ContentRoot = GameFigures.ContentRoot, LogToFile = true });
-        UIEventSystem.Of(engine);
+        var engine = NewEngine(data);
         long t1 = Stopwatch.GetTimestamp();
         engine.Scenes.Load("MainMenu");
         long t2 = Stopwatch.GetTimestamp();
@@ -30,6 +29,14 @@ internal static class StartupFigure
         GameFigures.RemoveDataDir(data);
         return GameFigures.Pairs(("engine", GameFigures.Ms(t1 - t0)), ("load", GameFigures.Ms(t2 - t1)), ("frame", GameFigures.Ms(t3 - t2)),
             ("total", GameFigures.Ms(t3 - t0)), ("jit", jitMs), ("process", sinceProcessStart));
+    }
+
+    /// <summary>An engine as the App makes one, with its pointer events.</summary>
+    public static GameEngine NewEngine(string data)
+    {
+        var engine = new GameEngine(new EngineOptions { DataDir = data, ContentRoot = GameFigures.ContentRoot, LogToFile = true });
+        UIEventSystem.Of(engine);
+        return engine;
     }
 
     public static void Report()
