@@ -59,6 +59,30 @@ sealed unsafe partial class Renderer : IDisposable
     [System.Runtime.InteropServices.DllImport("libGL.so.1")]
     static extern void glFinish();
 
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern void glClear(uint mask);
+
+    static bool _noDepthClear;
+
+    // The sky covers every pixel the world leaves open, so only depth needs clearing: the colour
+    // clear is a full-screen write the software rasterizer pays for. Where the GL library cannot be
+    // called directly, both are cleared.
+    static void ClearDepth()
+    {
+        if (!_noDepthClear)
+            try
+            {
+                Rlgl.DrawRenderBatchActive();
+                glClear(0x100); // GL_DEPTH_BUFFER_BIT
+                return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _noDepthClear = true;
+            }
+        Rlgl.ClearScreenBuffers();
+    }
+
     // the drawing submitted so far, finished
     static void FinishDrawing()
     {
@@ -115,7 +139,8 @@ sealed unsafe partial class Renderer : IDisposable
         _sw.Restart();
         var cam = list.Camera;
         var settings = list.Settings;
-        Raylib.ClearBackground(ToRl(cam?.ClearColor ?? settings.SkyHorizonColor));
+        if (cam is { DrawSky: true }) ClearDepth();
+        else Raylib.ClearBackground(ToRl(cam?.ClearColor ?? settings.SkyHorizonColor));
         if (cam != null)
         {
             _height = height;

@@ -7,7 +7,7 @@ namespace Vorlix.Engine;
 /// costs nothing a frame: ambient occlusion (corners, under eaves, the foot of walls: rays over
 /// the hemisphere that meet a collider close by) and the sun's shadow (a ray towards the sun that
 /// meets one). Large upward faces (the ground, roofs) are split first so there are corners where
-/// shadows fall; walls shade from their own corners. The colours blend smoothly across each face.
+/// shadows fall, but only where the shade varies; walls shade from their own corners. The colours blend smoothly across each face.
 /// </summary>
 public static class StaticLightBake
 {
@@ -18,6 +18,10 @@ public static class StaticLightBake
     /// <summary>What fully occluded corners keep of their colour, and what shadowed ones keep.</summary>
     public const float OccludedKeeps = 0.55f, ShadowKeeps = 0.66f;
     const float ShadowReach = 80f, Lift = 0.03f;
+    // shades closer than this show as the same 8-bit colour
+    const float SameShade = 0.5f / 255f;
+
+    static bool Same(float x, float y) => MathF.Abs(x - y) < SameShade;
 
     static readonly Vector3[] Hemisphere = MakeHemisphere(12);
 
@@ -47,42 +51,61 @@ public static class StaticLightBake
         var sn = soup.Normals;
         var sc = soup.Colors;
         var suv = soup.UV;
+        var toSun = -MathUtil.NormalizedOrZero(sunDirection);
+        var shade = new Dictionary<(Vector3, Vector3), float>();
         for (int i = 0; i + 2 < sv.Length; i += 3)
-            Split(i, i + 1, i + 2, 0);
-
-        void Split(int a, int b, int cc, int depth) => SplitAt(Corner(a), Corner(b), Corner(cc), depth);
+            SplitAt(Corner(i), Corner(i + 1), Corner(i + 2), 0);
 
         (Vector3 P, Vector3 N, Color C, Vector2 T) Corner(int i) =>
             (sv[i], i < sn.Length ? sn[i] : Vector3.UnitY, sc != null && i < sc.Length ? sc[i] : Color.White, suv != null && i < suv.Length ? suv[i] : Vector2.Zero);
 
-        void SplitAt((Vector3 P, Vector3 N, Color C, Vector2 T) a, (Vector3 P, Vector3 N, Color C, Vector2 T) b, (Vector3 P, Vector3 N, Color C, Vector2 T) d, int depth)
+        float ShadeOf(Vector3 p, Vector3 normal)
+        {
+            if (!shade.TryGetValue((p, normal), out float f)) shade[(p, normal)] = f = Shade(physics, p, normal, toSun);
+            return f;
+        }
+
+        // Emits the triangle, split where its shade varies. Returns the shade when it is the same
+        // over every cell it was split into: such a triangle is emitted whole, since its cells
+        // would all be lit alike and the colours blend linearly anyway (the open ground, the sea).
+        float? SplitAt((Vector3 P, Vector3 N, Color C, Vector2 T) a, (Vector3 P, Vector3 N, Color C, Vector2 T) b, (Vector3 P, Vector3 N, Color C, Vector2 T) d, int depth)
         {
             float ab = Vector3.DistanceSquared(a.P, b.P), bd = Vector3.DistanceSquared(b.P, d.P), da = Vector3.DistanceSquared(d.P, a.P);
             float longest = MathF.Max(ab, MathF.Max(bd, da));
             // only what faces up is split: shadows fall on the ground and roofs; walls shade from their corners
             if (longest <= CellSize * CellSize || depth >= 8 || a.N.Y < 0.7f)
             {
-                foreach (var k in (ReadOnlySpan<(Vector3 P, Vector3 N, Color C, Vector2 T)>)[a, b, d])
-                {
-                    v.Add(k.P); n.Add(k.N); c.Add(k.C); uv.Add(k.T);
-                }
-                return;
+                Emit(a, b, d);
+                float fa = ShadeOf(a.P, a.N);
+                return Same(fa, ShadeOf(b.P, b.N)) && Same(fa, ShadeOf(d.P, d.N)) ? fa : null;
             }
+            int mark = v.Count;
+            float? x, y;
             // halve the longest edge: the two halves keep the winding
-            if (longest == ab) { var m = Mid(a, b); SplitAt(a, m, d, depth + 1); SplitAt(m, b, d, depth + 1); }
-            else if (longest == bd) { var m = Mid(b, d); SplitAt(a, b, m, depth + 1); SplitAt(a, m, d, depth + 1); }
-            else { var m = Mid(d, a); SplitAt(a, b, m, depth + 1); SplitAt(m, b, d, depth + 1); }
+            if (longest == ab) { var m = Mid(a, b); x = SplitAt(a, m, d, depth + 1); y = SplitAt(m, b, d, depth + 1); }
+            else if (longest == bd) { var m = Mid(b, d); x = SplitAt(a, b, m, depth + 1); y = SplitAt(a, m, d, depth + 1); }
+            else { var m = Mid(d, a); x = SplitAt(a, b, m, depth + 1); y = SplitAt(m, b, d, depth + 1); }
+            if (x is not { } fx || y is not { } fy || !Same(fx, fy)) return null;
+            v.RemoveRange(mark, v.Count - mark); n.RemoveRange(mark, n.Count - mark);
+            c.RemoveRange(mark, c.Count - mark); uv.RemoveRange(mark, uv.Count - mark);
+            Emit(a, b, d);
+            return fx;
+        }
+
+        void Emit(params ReadOnlySpan<(Vector3 P, Vector3 N, Color C, Vector2 T)> corners)
+        {
+            foreach (var k in corners)
+            {
+                v.Add(k.P); n.Add(k.N); c.Add(k.C); uv.Add(k.T);
+            }
         }
 
         static (Vector3 P, Vector3 N, Color C, Vector2 T) Mid((Vector3 P, Vector3 N, Color C, Vector2 T) x, (Vector3 P, Vector3 N, Color C, Vector2 T) y) =>
             ((x.P + y.P) / 2, x.N, Color.Lerp(x.C, y.C, 0.5f), (x.T + y.T) / 2);
 
-        var toSun = -MathUtil.NormalizedOrZero(sunDirection);
-        var shade = new Dictionary<(Vector3, Vector3), float>();
         for (int i = 0; i < v.Count; i++)
         {
-            var key = (v[i], n[i]);
-            if (!shade.TryGetValue(key, out float f)) shade[key] = f = Shade(physics, v[i], n[i], toSun);
+            float f = ShadeOf(v[i], n[i]);
             var col = c[i];
             c[i] = new Color(col.R * f, col.G * f, col.B * f, col.A);
         }
