@@ -17,16 +17,24 @@ public class StaticLightBakeTests
         return go;
     }
 
-    /// <summary>The ground's baked brightness nearest to a point on its top.</summary>
+    /// <summary>The ground's baked brightness at a point on its top, blended across its triangle as drawn.</summary>
     static float GroundShadeAt(RenderList list, Color ground, Vector3 at)
     {
         var mesh = list.Static.Single(b => b.Material.Color == ground).Mesh;
-        int best = -1;
-        for (int i = 0; i < mesh.VertexCount; i++)
-            if (mesh.Normals[i].Y > 0.9f && (best < 0 || Vector3.DistanceSquared(mesh.Vertices[i], at) < Vector3.DistanceSquared(mesh.Vertices[best], at)))
-                best = i;
-        Assert.True(Vector3.Distance(mesh.Vertices[best], at) < StaticLightBake.CellSize, $"no ground corner near {at}");
-        return mesh.Colors![best].R;
+        var p = new Vector2(at.X, at.Z);
+        for (int i = 0; i + 2 < mesh.VertexCount; i += 3)
+        {
+            if (mesh.Normals[i].Y < 0.9f) continue;
+            Vector2 a = Flat(mesh.Vertices[i]), b = Flat(mesh.Vertices[i + 1]), c = Flat(mesh.Vertices[i + 2]);
+            float area = Cross(b - a, c - a);
+            float wb = Cross(p - a, c - a) / area, wc = Cross(b - a, p - a) / area, wa = 1 - wb - wc;
+            if (wa >= -1e-4f && wb >= -1e-4f && wc >= -1e-4f)
+                return wa * mesh.Colors![i].R + wb * mesh.Colors![i + 1].R + wc * mesh.Colors![i + 2].R;
+        }
+        throw new Xunit.Sdk.XunitException($"no ground under {at}");
+
+        static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+        static float Cross(Vector2 u, Vector2 w) => u.X * w.Y - u.Y * w.X;
     }
 
     [Fact]
@@ -51,6 +59,18 @@ public class StaticLightBakeTests
         // the wall's far side is baked as well, its colour only darkened
         var wall = list.Static.Single(b => b.Material.Color != ground).Mesh;
         Assert.All(wall.Colors!, c => Assert.InRange(c.R, 0.4f, 1.001f));
+        // the ground is split near the wall only: far from it the cells, all lit alike, stay whole
+        Assert.InRange(list.Static.Single(b => b.Material.Color == ground).Mesh.VertexCount, 37, 1000);
+    }
+
+    [Fact]
+    public void A_face_lit_alike_all_over_is_not_split()
+    {
+        using var t = new TestEngine();
+        Block(t, "ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), new Color(1, 1, 1));
+        t.Step();
+        var list = RenderWorld.Of(t.Engine).Gather(t.Engine);
+        Assert.Equal(36, list.Static.Single().Mesh.VertexCount);
     }
 
     [Fact]
