@@ -19,8 +19,9 @@ public sealed class ActivationTrack : TrackAsset
 
     public bool ActiveAt(double t)
     {
-        foreach (var s in Spans)
-            if (s.Contains(t)) return true;
+        // by index: a foreach over the read-only list would allocate its enumerator every frame
+        for (int i = 0; i < Spans.Count; i++)
+            if (Spans[i].Contains(t)) return true;
         return false;
     }
 

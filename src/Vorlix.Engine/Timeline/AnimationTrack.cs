@@ -69,8 +69,9 @@ public sealed class AnimationTrack : TrackAsset
                 return;
             }
             int n = 0;
-            foreach (var c in track.Clips)
+            for (int i = 0; i < track.Clips.Count; i++)
             {
+                var c = track.Clips[i];
                 float w = c.Weight(time);
                 if (w <= 0) continue;
                 if (c.Clip == null)

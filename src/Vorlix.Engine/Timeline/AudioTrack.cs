@@ -40,8 +40,9 @@ public sealed class AudioTrack : TrackAsset
 
         public override void Advance(object? binding, double from, double to)
         {
-            foreach (var c in track.Clips)
+            for (int i = 0; i < track.Clips.Count; i++)
             {
+                var c = track.Clips[i];
                 if (!(c.Span.Start > from && c.Span.Start <= to) || !c.Span.Contains(to)) continue;
                 var source = SourceOf(binding);
                 if (source == null) return;

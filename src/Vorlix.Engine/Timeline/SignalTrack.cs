@@ -23,8 +23,8 @@ public sealed class SignalTrack : TrackAsset
         {
             var receiver = binding as SignalReceiver ?? ActivationTrack.ObjectOf(binding)?.GetComponent<SignalReceiver>();
             if (receiver == null) { director.Warn(track, $"is bound to {binding}, which has no SignalReceiver"); return; }
-            foreach (var m in track.Markers)
-                if (m.Time > from && m.Time <= to) receiver.Receive(m.Signal, director);
+            for (int i = 0; i < track.Markers.Count; i++)
+                if (track.Markers[i] is var m && m.Time > from && m.Time <= to) receiver.Receive(m.Signal, director);
         }
     }
 }
