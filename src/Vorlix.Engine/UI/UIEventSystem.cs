@@ -16,6 +16,8 @@ public sealed class UIEventSystem : IFrameSystem
     readonly GameEngine _engine;
     readonly List<Graphic> _graphics = new();
     readonly List<GameObject> _oldChain = new(), _newChain = new();
+    readonly List<List<Component>> _handlerLists = new();
+    int _executing;
     readonly PointerEventData _data = new();
     readonly LookSource _look;
     Vector2 _lastPosition;
@@ -132,7 +134,7 @@ public sealed class UIEventSystem : IFrameSystem
         _data.PressTime = _engine.Time.UnscaledTime;
         _data.Delta = Vector2.Zero;
         var go = hit.GameObject;
-        var press = Execute<IPointerDownHandler>(go, h => h.OnPointerDown(_data)) ?? FindHandler<IPointerClickHandler>(go);
+        var press = Execute<IPointerDownHandler>(go, static (h, d) => h.OnPointerDown(d)) ?? FindHandler<IPointerClickHandler>(go);
         _data.PointerPress = press;
         _data.PointerDrag = FindHandler<IDragHandler>(go);
         _looking = !hit.IsUI && _data.PointerDrag == null;
@@ -147,15 +149,15 @@ public sealed class UIEventSystem : IFrameSystem
         if (!_data.IsDragging && Vector2.Distance(_data.Position, _data.PressPosition) >= DragThreshold)
         {
             _data.IsDragging = true;
-            Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(_data), bubble: false);
+            Execute<IBeginDragHandler>(drag, static (h, d) => h.OnBeginDrag(d), bubble: false);
             // a drag taken by another object ends the press: no click
             if (_data.PointerPress != null && _data.PointerPress != drag)
             {
-                Execute<IPointerUpHandler>(_data.PointerPress, h => h.OnPointerUp(_data), bubble: false);
+                Execute<IPointerUpHandler>(_data.PointerPress, static (h, d) => h.OnPointerUp(d), bubble: false);
                 _data.PointerPress = null;
             }
         }
-        if (_data.IsDragging && delta != Vector2.Zero) Execute<IDragHandler>(drag, h => h.OnDrag(_data), bubble: false);
+        if (_data.IsDragging && delta != Vector2.Zero) Execute<IDragHandler>(drag, static (h, d) => h.OnDrag(d), bubble: false);
     }
 
     void Release(PointerRaycast hit)
@@ -164,12 +166,12 @@ public sealed class UIEventSystem : IFrameSystem
         _data.IsPressed = false;
         if (press != null && IsLive(press))
         {
-            Execute<IPointerUpHandler>(press, h => h.OnPointerUp(_data), bubble: false);
+            Execute<IPointerUpHandler>(press, static (h, d) => h.OnPointerUp(d), bubble: false);
             if (FindHandler<IPointerClickHandler>(hit.GameObject) == press)
-                Execute<IPointerClickHandler>(press, h => h.OnPointerClick(_data), bubble: false);
+                Execute<IPointerClickHandler>(press, static (h, d) => h.OnPointerClick(d), bubble: false);
         }
         if (_data.IsDragging && _data.PointerDrag != null && IsLive(_data.PointerDrag))
-            Execute<IEndDragHandler>(_data.PointerDrag, h => h.OnEndDrag(_data), bubble: false);
+            Execute<IEndDragHandler>(_data.PointerDrag, static (h, d) => h.OnEndDrag(d), bubble: false);
         EndPress();
     }
 
@@ -178,9 +180,9 @@ public sealed class UIEventSystem : IFrameSystem
     {
         _data.IsPressed = false;
         if (_data.PointerPress != null && IsLive(_data.PointerPress))
-            Execute<IPointerUpHandler>(_data.PointerPress, h => h.OnPointerUp(_data), bubble: false);
+            Execute<IPointerUpHandler>(_data.PointerPress, static (h, d) => h.OnPointerUp(d), bubble: false);
         if (_data.IsDragging && _data.PointerDrag != null && IsLive(_data.PointerDrag))
-            Execute<IEndDragHandler>(_data.PointerDrag, h => h.OnEndDrag(_data), bubble: false);
+            Execute<IEndDragHandler>(_data.PointerDrag, static (h, d) => h.OnEndDrag(d), bubble: false);
         EndPress();
         UpdateHover(null);
     }
@@ -201,9 +203,9 @@ public sealed class UIEventSystem : IFrameSystem
         Chain(now, _newChain);
         _data.PointerEnter = now;
         foreach (var go in _oldChain)
-            if (!_newChain.Contains(go)) Execute<IPointerExitHandler>(go, h => h.OnPointerExit(_data), bubble: false);
+            if (!_newChain.Contains(go)) Execute<IPointerExitHandler>(go, static (h, d) => h.OnPointerExit(d), bubble: false);
         foreach (var go in _newChain)
-            if (!_oldChain.Contains(go)) Execute<IPointerEnterHandler>(go, h => h.OnPointerEnter(_data), bubble: false);
+            if (!_oldChain.Contains(go)) Execute<IPointerEnterHandler>(go, static (h, d) => h.OnPointerEnter(d), bubble: false);
     }
 
     static void Chain(GameObject? go, List<GameObject> into)
@@ -229,16 +231,28 @@ public sealed class UIEventSystem : IFrameSystem
         return null;
     }
 
-    GameObject? Execute<T>(GameObject? go, Action<T> call, bool bubble = true) where T : class
+    GameObject? Execute<T>(GameObject? go, Action<T, PointerEventData> call, bool bubble = true) where T : class
     {
         var target = bubble ? FindHandler<T>(go) : go;
         if (target == null || !IsLive(target)) return null;
-        var handlers = new List<T>();
-        foreach (var c in target.Components)
-            if (c is T h && c.IsActiveAndEnabled) handlers.Add(h);
-        // one failing handler must not stop the pointer for the rest of the UI
-        foreach (var h in handlers) _engine.Faults.Call(h, HandlerCallback<T>.Name, call);
-        return handlers.Count > 0 ? target : null;
+        // the handlers are taken before any runs (a handler may add or remove components); a handler
+        // may send another event, so each call in progress has its own list, kept for the next press
+        if (_handlerLists.Count <= _executing) _handlerLists.Add(new List<Component>());
+        var handlers = _handlerLists[_executing++];
+        try
+        {
+            var comps = target.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].IsActiveAndEnabled) handlers.Add(comps[i]);
+            // one failing handler must not stop the pointer for the rest of the UI
+            for (int i = 0; i < handlers.Count; i++) _engine.Faults.Call((T)(object)handlers[i], HandlerCallback<T>.Name, _data, call);
+            return handlers.Count > 0 ? target : null;
+        }
+        finally
+        {
+            handlers.Clear();
+            _executing--;
+        }
     }
 
     // "IPointerDownHandler" → "OnPointerDown", the handler's one operation, for fault reports
