@@ -26,6 +26,7 @@ public sealed class LockPuzzleView
     readonly Text[] _codeTexts, _shownTexts;
     readonly Image[] _windows, _frames;
     readonly Text _status, _result;
+    int _statusMoves = -1, _statusSecs = -2;
     readonly CanvasGroup _group;
     readonly Transform _panel;
     float _shown;
@@ -121,12 +122,12 @@ public sealed class LockPuzzleView
             _shownTexts[i].Color = right ? Color.White : Ink;
             _frames[i].Color = i == _owner.SelectedDial ? Amber : Slate.WithAlpha(0.6f);
         }
+        int secs = _owner.TimeLimit > 0 ? (int)MathF.Ceiling(MathF.Max(0, _owner.TimeLeft)) : -1;
+        // the line is built again only when a number on it changes, not every frame
+        if (lk.MovesLeft == _statusMoves && secs == _statusSecs) return;
+        (_statusMoves, _statusSecs) = (lk.MovesLeft, secs);
         string moves = $"Moves left: {lk.MovesLeft.ToString(CultureInfo.InvariantCulture)}";
-        if (_owner.TimeLimit > 0)
-        {
-            int secs = (int)MathF.Ceiling(MathF.Max(0, _owner.TimeLeft));
-            moves += $"      Time: {secs / 60}:{(secs % 60).ToString("00", CultureInfo.InvariantCulture)}";
-        }
+        if (secs >= 0) moves += $"      Time: {secs / 60}:{(secs % 60).ToString("00", CultureInfo.InvariantCulture)}";
         _status.text = moves;
     }
 
