@@ -100,6 +100,20 @@ public class LockPuzzleActivatorTests
     }
 
     [Fact]
+    public void The_status_line_follows_the_moves_left_and_the_time_left()
+    {
+        var (t, puzzle, _) = Make(timeLimit: 75f);
+        using var _ = t;
+        int moves = puzzle.Lock!.MovesLeft;
+        Assert.Equal($"Moves left: {moves}      Time: 1:15", puzzle.View!.StatusText);
+        t.Step(61);
+        Assert.Equal($"Moves left: {moves}      Time: 1:14", puzzle.View!.StatusText);
+        var m = puzzle.Lock.NextMove()!.Value;
+        Click(t, puzzle.View!.ArrowOf(m.Dial, m.Direction));
+        Assert.Equal($"Moves left: {moves - 1}      Time: 1:14", puzzle.View!.StatusText);
+    }
+
+    [Fact]
     public void Clicking_the_arrows_the_shortest_way_opens_it_and_the_win_comes_after_the_result_shows()
     {
         var (t, puzzle, results) = Make();
