@@ -33,7 +33,13 @@ public static class KeyActions
 
     public static bool IsAction(string name) => All.Any(a => a.Name == name);
 
-    public static Key DefaultKey(string action) => All.First(a => a.Name == action).Default;
+    public static Key DefaultKey(string action)
+    {
+        // by index: prompts ask every frame, and a search with a closure would allocate each time
+        for (int i = 0; i < All.Count; i++)
+            if (All[i].Name == action) return All[i].Default;
+        throw new InvalidOperationException($"no key action \"{action}\"");
+    }
 
     public static string Label(string action) => All.FirstOrDefault(a => a.Name == action).Label ?? action;
 

@@ -15,6 +15,8 @@ public sealed class InputPrompt : Component, IUpdate
     Text? _text;
     string _base = "";
     string? _shown, _shownKey, _shownWords;
+    string? _keyName;
+    Key _namedKey;
 
     protected internal override void Awake()
     {
@@ -58,6 +60,9 @@ public sealed class InputPrompt : Component, IUpdate
         };
         if (action == null) return null;
         var keys = SettingsStore.Of(Engine).Current.Keys;
-        return KeyActions.KeyName(keys.GetValueOrDefault(action, KeyActions.DefaultKey(action)));
+        var bound = keys.GetValueOrDefault(action, KeyActions.DefaultKey(action));
+        // a key's name is looked up again only when the binding changes: most names box the key
+        if (_keyName == null || bound != _namedKey) (_keyName, _namedKey) = (KeyActions.KeyName(bound), bound);
+        return _keyName;
     }
 }

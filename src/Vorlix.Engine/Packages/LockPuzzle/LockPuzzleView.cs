@@ -27,6 +27,8 @@ public sealed class LockPuzzleView
     readonly Image[] _windows, _frames;
     readonly Text _status, _result;
     int _statusMoves = -1, _statusSecs = -2;
+    string[] _symbolTexts = [];
+    string? _symbolsOf;
     readonly CanvasGroup _group;
     readonly Transform _panel;
     float _shown;
@@ -115,8 +117,8 @@ public sealed class LockPuzzleView
         for (int i = 0; i < lk.DialCount; i++)
         {
             bool right = lk.Shown(i) == lk.Code(i);
-            _codeTexts[i].text = symbols[lk.Code(i)].ToString();
-            _shownTexts[i].text = symbols[lk.Shown(i)].ToString();
+            _codeTexts[i].text = SymbolText(symbols, lk.Code(i));
+            _shownTexts[i].text = SymbolText(symbols, lk.Shown(i));
             // a matched dial changes shade and text colour, not hue alone
             _windows[i].Color = right ? Teal : Color.White;
             _shownTexts[i].Color = right ? Color.White : Ink;
@@ -129,6 +131,13 @@ public sealed class LockPuzzleView
         string moves = $"Moves left: {lk.MovesLeft.ToString(CultureInfo.InvariantCulture)}";
         if (secs >= 0) moves += $"      Time: {secs / 60}:{(secs % 60).ToString("00", CultureInfo.InvariantCulture)}";
         _status.text = moves;
+    }
+
+    // each symbol's text is made once per symbol set, not every frame
+    string SymbolText(string symbols, int index)
+    {
+        if (!ReferenceEquals(symbols, _symbolsOf)) (_symbolTexts, _symbolsOf) = (symbols.Select(c => c.ToString()).ToArray(), symbols);
+        return _symbolTexts[index];
     }
 
     /// <summary>Fades and grows the panel in over its first frames.</summary>
