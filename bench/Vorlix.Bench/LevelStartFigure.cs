@@ -11,7 +11,7 @@ namespace Vorlix.Bench;
 /// </summary>
 internal static class LevelStartFigure
 {
-    const int Runs = 9;
+    const int Runs = 11;
     public const string Direct = "level-start", ThroughSplash = "level-start-splash";
 
     public static string Child(bool throughSplash)
@@ -41,10 +41,17 @@ internal static class LevelStartFigure
 
     public static void Report()
     {
-        Console.WriteLine($"the first level start of a process (level 0), cold, {Runs} fresh processes each:");
-        foreach (var (figure, what) in new[] { (Direct, "as --level 0 starts it"), (ThroughSplash, "through the splash scene first") })
+        Console.WriteLine($"the first level start of a process (level 0), cold, {Runs} fresh processes each, taken in turns:");
+        var ways = new[] { (Direct, "as --level 0 starts it"), (ThroughSplash, "through the splash scene first") };
+        // in turns, so a machine that is busier in one stretch weighs on both ways alike
+        var runs = ways.ToDictionary(w => w.Item1, _ => new Dictionary<string, List<double>>());
+        for (int i = 0; i < Runs; i++)
+            foreach (var (figure, _) in ways)
+                foreach (var (name, values) in GameFigures.ColdRuns(figure, 1))
+                    (runs[figure].TryGetValue(name, out var list) ? list : runs[figure][name] = new()).AddRange(values);
+        foreach (var (figure, what) in ways)
         {
-            var v = GameFigures.ColdRuns(figure, Runs);
+            var v = runs[figure];
             Console.WriteLine($"  {what}: engine start to first frame done {GameFigures.Summary(v["total"])}");
             Console.WriteLine($"    level start {GameFigures.Summary(v["start"])}, first frame {GameFigures.Summary(v["frame"])}, compiling methods (JIT) {GameFigures.Summary(v["jit"])}");
         }
