@@ -12,7 +12,8 @@ public static class AddIds
     public const string FileName = "config/services.json";
 
     static Dictionary<string, string> _values = new(StringComparer.Ordinal);
-    static string? _loadedFrom;
+    // the folders the values were read from; a run with other folders (another test) reads them anew
+    static (string? Content, string? Data) _loadedFrom;
 
     /// <summary>This app's store identifier, for rating and store links.</summary>
     public static string AppId => Get(nameof(AppId));
@@ -40,16 +41,21 @@ public static class AddIds
     /// <summary>Address of the more-apps descriptor (https); empty shows only the built-in entries.</summary>
     public static string MoreAppsUrl => Get(nameof(MoreAppsUrl));
 
+    static void EnsureLoaded()
+    {
+        if (GameEngine.Current is { } e && _loadedFrom != (e.ContentRoot, e.PersistentDataPath)) Load(e.ContentRoot, e.Log, e.PersistentDataPath);
+    }
+
     static string Get(string key)
     {
-        if (GameEngine.Current is { } e && _loadedFrom != e.ContentRoot + e.PersistentDataPath) Load(e.ContentRoot, e.Log, e.PersistentDataPath);
+        EnsureLoaded();
         return _values.TryGetValue(key, out var v) ? v : "";
     }
 
     /// <summary>Reads the settings file; an unreadable file is reported and leaves every value empty.</summary>
     public static void Load(string contentRoot, Log? log, string? dataFolder = null)
     {
-        _loadedFrom = contentRoot + dataFolder;
+        _loadedFrom = (contentRoot, dataFolder);
         _values = new(StringComparer.Ordinal);
         Read(Path.Combine(contentRoot, FileName), "content/" + FileName, log);
         if (dataFolder != null) Read(Path.Combine(dataFolder, LocalFileName), LocalFileName + " in the data folder", log);
@@ -83,7 +89,7 @@ public static class AddIds
     /// <summary>Sets one value for the rest of the run (tests, and a developer's local endpoint).</summary>
     public static void Override(string key, string value)
     {
-        if (GameEngine.Current is { } e && _loadedFrom != e.ContentRoot + e.PersistentDataPath) Load(e.ContentRoot, e.Log, e.PersistentDataPath);
+        EnsureLoaded();
         _values[key] = value;
     }
 }
