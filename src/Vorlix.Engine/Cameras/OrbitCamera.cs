@@ -22,9 +22,12 @@ public class OrbitCamera : VirtualCamera
     public bool AvoidObstacles = true;
     /// <summary>Seconds to ease back out after an obstacle is gone (pull-in is at once).</summary>
     public float RecoveryTime = 0.4f;
-    /// <summary>Layers that block the camera: not the player, triggers, the UI or thin props (TransparentFX).</summary>
+    /// <summary>
+    /// Layers that block the camera: everything solid (buildings, cars, the truck) but the player,
+    /// triggers, the UI and thin props (TransparentFX). The followed target's own layer never blocks it.
+    /// </summary>
     public int CollideAgainst = LayerMask.DefaultRaycastLayers & ~(1 << Layers.Player) & ~(1 << Layers.Trigger) & ~(1 << Layers.UI)
-        & ~(1 << Layers.Vehicle) & ~(1 << Layers.TransparentFX);
+        & ~(1 << Layers.TransparentFX);
 
     /// <summary>
     /// Swing back behind the target, gently, once the player has walked forward (away from the
@@ -143,15 +146,22 @@ public class OrbitCamera : VirtualCamera
         Quaternion heading = MathUtil.Euler(0, XAxis.Value, 0);
         // the whole rig slides right, so the camera's forward stays along the heading (input relies on it)
         Vector3 side = Vector3.Transform(MathUtil.Right, heading) * ScreenOffsetRight;
-        Vector3 pivot = (Alive(LookAt) ? LookAt : Follow).Position + LookAtOffset + side;
+        Vector3 head = (Alive(LookAt) ? LookAt : Follow).Position + LookAtOffset;
+        Vector3 pivot = head + side;
         Vector3 desired = Follow.Position + side + Vector3.Transform(new Vector3(0, orbit.Height * Zoom, -orbit.Radius * Zoom), heading);
 
         Vector3 position = desired;
         if (AvoidObstacles)
         {
             var obstruction = CameraRig.Of(Engine).Obstruction;
+            int mask = CollideAgainst & ~(1 << Follow.GameObject.Layer);
+            // the view's centre slides right of the head only as far as it is clear: a sweep that
+            // starts inside a car or a wall finds nothing and would take the camera in with it
+            float sideLength = side.Length();
+            if (obstruction != null && sideLength > 1e-4f)
+                pivot = head + side * (MathF.Min(obstruction(head, pivot, CollisionRadius, mask), sideLength) / sideLength);
             float full = Vector3.Distance(pivot, desired);
-            float allowed = obstruction?.Invoke(pivot, desired, CollisionRadius, CollideAgainst) ?? full;
+            float allowed = obstruction?.Invoke(pivot, desired, CollisionRadius, mask) ?? full;
             float pull = Math.Clamp(full - allowed, 0, MathF.Max(0, full - MinDistance));
             // pull in at once, ease back out
             _pullIn = pull >= _pullIn ? pull : _pullIn + (pull - _pullIn) * MathUtil.Clamp01(RecoveryTime <= 0 ? 1 : _recoverDt / RecoveryTime);
@@ -162,7 +172,7 @@ public class OrbitCamera : VirtualCamera
             if (_rise > 0)
             {
                 float up = RiseHeight * _rise;
-                float room = obstruction?.Invoke(position, position + MathUtil.Up * up, CollisionRadius, CollideAgainst) ?? up;
+                float room = obstruction?.Invoke(position, position + MathUtil.Up * up, CollisionRadius, mask) ?? up;
                 position += MathUtil.Up * MathF.Min(up, room);
             }
         }

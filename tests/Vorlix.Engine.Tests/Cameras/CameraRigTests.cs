@@ -352,4 +352,26 @@ public class CameraRigTests
         // the player is left of the screen's centre line
         Assert.True(Vector3.Dot(player.Position - brain.Transform.Position, brain.Transform.Right) < -0.3f);
     }
+
+    // a solid box where the camera would be (the truck behind the player after getting out) or
+    // where the view's centre, right of the head, would start (a car the player walks beside)
+    [Theory]
+    [InlineData(0f, 1.5f, -4.5f, 3f, 3f, 3f, Layers.Vehicle)]
+    [InlineData(0.975f, 1.3f, -1f, 1.25f, 0.8f, 4f, Layers.Default)]
+    public void The_camera_never_ends_inside_a_solid_box(float x, float y, float z, float sx, float sy, float sz, int layer)
+    {
+        var (t, brain, orbit, player) = MakeOrbit();
+        using var _t = t;
+        orbit.LookAtOffset = new Vector3(0, 1.4f, 0);
+        orbit.ScreenOffsetRight = 0.5f;
+        var box = t.Engine.CreateObject("solid");
+        box.Layer = layer;
+        box.Transform.Position = new Vector3(x, y, z);
+        box.AddComponent<BoxCollider>().Size = new Vector3(sx, sy, sz);
+        t.Step(60);
+        var at = brain.Transform.Position;
+        var half = new Vector3(sx, sy, sz) / 2;
+        var d = Vector3.Abs(at - box.Transform.Position);
+        Assert.False(d.X < half.X && d.Y < half.Y && d.Z < half.Z, $"camera at {at} is inside the box");
+    }
 }

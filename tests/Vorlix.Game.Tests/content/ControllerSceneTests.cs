@@ -154,9 +154,12 @@ public sealed class ControllerSceneTests : IDisposable
 
         _game.Press("Complete Bonus");
         Assert.Equal("Cash X200", _game.Get<Text>("Reward").text);
-        Assert.Equal("Cash X200", _game.Get<Text>("Bonus Reward").text);
+        Assert.Equal("Cash X200", _ui.RewardCoinsTxt!.text);
         Assert.Equal(300, _game.Engine.Prefs.GetInt(PrefKeys.Cash));
+        // the doubled sum shows once: the offer and its button give way to a line saying it was taken
         Assert.Null(_game.Engine.Find("Complete Bonus"));
+        Assert.Null(_game.Engine.Find("Bonus Reward"));
+        Assert.Equal("Reward doubled!", _game.Get<Text>("Bonus Taken").text);
     }
 
     [Fact]
@@ -173,6 +176,19 @@ public sealed class ControllerSceneTests : IDisposable
         Assert.False(_ui.MissionFailedPanel!.ActiveSelf);
         Assert.True(_ui.MissionCompletePanel!.ActiveSelf);
         Assert.Equal(activity.Cash, _game.Engine.Prefs.GetInt(PrefKeys.Cash));
+    }
+
+    [Fact]
+    public void The_failed_panel_says_why_once_the_level_tells_it()
+    {
+        _ui.MissionFailed();
+        _game.Step(20);
+        Assert.Null(_game.Engine.Find("Failed Reason"));
+        Assert.True(_game.Object("Failed Text").ActiveSelf);
+
+        _game.Engine.CreateObject("Level's Fail Reason").AddComponent<FailReason>().Tell("Out of time: the mission clock ran out.");
+        Assert.Equal("Out of time: the mission clock ran out.", _game.Get<Text>("Failed Reason").text);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
