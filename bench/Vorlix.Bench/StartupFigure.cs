@@ -31,9 +31,10 @@ internal static class StartupFigure
             ("total", GameFigures.Ms(t3 - t0)), ("jit", jitMs), ("process", sinceProcessStart));
     }
 
-    /// <summary>An engine as the App makes one, with its pointer events.</summary>
+    /// <summary>An engine as the App makes one, with its pointer events and the built-in sounds begun on workers.</summary>
     public static GameEngine NewEngine(string data)
     {
+        AudioClip.MakeBuiltInsAhead();
         var engine = new GameEngine(new EngineOptions { DataDir = data, ContentRoot = GameFigures.ContentRoot, LogToFile = true });
         UIEventSystem.Of(engine);
         return engine;

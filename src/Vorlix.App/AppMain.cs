@@ -8,6 +8,7 @@ public static class AppMain
 {
     public static int Run(string[] args)
     {
+        StartupClock.Mark("main");
         AppOptions options;
         try
         {
@@ -24,13 +25,23 @@ public static class AppMain
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-        // content names the game's components; the engine knows only the assemblies it is given
-        ComponentTypes.Register(typeof(GameEntry).Assembly);
+        // the built-in sounds are made on other cores while the first scene loads
+        AudioClip.MakeBuiltInsAhead();
         if (options.ListComponents)
         {
+            RegisterGame();
             ContentReference.Write(Console.Out);
             return 0;
         }
-        return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+        if (options.Headless)
+        {
+            RegisterGame();
+            return HeadlessRunner.Run(options);
+        }
+        // the window's start registers them on the thread that loads the first scene
+        return WindowRunner.Run(options);
     }
+
+    /// <summary>Content names the game's components; the engine knows only the assemblies it is given.</summary>
+    public static void RegisterGame() => ComponentTypes.Register(typeof(GameEntry).Assembly);
 }

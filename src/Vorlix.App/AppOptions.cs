@@ -96,6 +96,23 @@ public sealed class AppOptions
         return o;
     }
 
+    /// <summary>
+    /// The same options with the folders and files they name made absolute against the current
+    /// folder now, so they mean the same while the window's start moves the current folder.
+    /// </summary>
+    public AppOptions WithFullPaths()
+    {
+        var o = (AppOptions)MemberwiseClone();
+        o.DataDir = Full(DataDir);
+        o.ContentDir = Full(ContentDir);
+        o.Screenshot = Full(Screenshot);
+        o.Record = Full(Record);
+        o.Replay = Full(Replay);
+        return o;
+    }
+
+    static string? Full(string? path) => path == null ? null : Path.GetFullPath(path);
+
     static int ParseCount(string option, string text, int min) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min
             ? n : throw new ArgumentException($"{option} takes a whole number of at least {min}");

@@ -74,6 +74,7 @@ public sealed class AppSession : IDisposable
         // the player's settings (volumes, camera, keys, interface size) from the data folder
         SettingsStore.Of(Engine).Apply();
         if (options.Record != null) _recording = new InputRecording { Seed = seed, Width = Width, Height = Height };
+        StartupClock.Mark("engine");
     }
 
     /// <summary>The scene the run started with, once <see cref="StartScene"/> has chosen it.</summary>
@@ -84,6 +85,12 @@ public sealed class AppSession : IDisposable
     /// content/build.json exists); "@name" builds a code scene. Throws what loading throws.
     /// </summary>
     public string? StartScene()
+    {
+        try { return StartFirstScene(); }
+        finally { StartupClock.Mark("scene"); }
+    }
+
+    string? StartFirstScene()
     {
         string? scene = _options.Scene ?? _replay?.Scene;
         // --level N alone: straight into level N with what the first scene would have left behind

@@ -55,7 +55,11 @@ public static class HeadlessRunner
             if (session.IsAutoplay) frames = options.Frames ?? int.MaxValue;
             // content that fails to load mid-run (an added scene, a prefab) would leave a level waiting for ever
             var failures = engine.Scenes.Failures;
-            while (session.Frame < frames && !session.ReplayEnded && !session.AutoplayEnded && !app.QuitRequested && failures.Count == 0) session.Step(FrameDelta);
+            while (session.Frame < frames && !session.ReplayEnded && !session.AutoplayEnded && !app.QuitRequested && failures.Count == 0)
+            {
+                session.Step(FrameDelta);
+                if (session.Frame == 1) StartupClock.Report(engine.Log, "stepped");
+            }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ran {session.Frame} frames{(scene != null ? $" of scene {scene}" : "")}"));
             if (failures.Count > 0)
             {

@@ -33,10 +33,26 @@ public sealed class WindowRunner
     /// <summary>Starts the session, opens the window, runs the loop and closes; the program's exit code.</summary>
     public static int Run(AppOptions options)
     {
-        var session = StartSession(options, out int failed);
-        if (session == null) return failed;
-        var window = Open(options, session);
-        if (window == null) return 1;
+        try { options = options.WithFullPaths(); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return UsageException.ExitCode;
+        }
+        var (session, scratch, failed) = OpenWhileStarting(options);
+        if (session == null)
+        {
+            if (scratch != null) CloseWindow(scratch);
+            return failed;
+        }
+        if (scratch == null)
+        {
+            Console.Error.WriteLine("error: could not open a window (no display? set DISPLAY or run under Xvfb)");
+            session.Finish();
+            return 1;
+        }
+        var window = new WindowRunner(options, session, scratch);
+        StartupClock.Mark("renderer");
         int exit = 1;
         try
         {
@@ -54,13 +70,40 @@ public sealed class WindowRunner
         return exit;
     }
 
-    static AppSession? StartSession(AppOptions options, out int failed)
+    /// <summary>
+    /// Opens the window on this thread (the graphics context belongs to it) while a worker makes
+    /// the session and loads its first scene, so neither waits for the other; a replay brings the
+    /// window's size, so it is read first. The session (null with the exit code when it did not
+    /// start) and the window's scratch folder (null when no window opened).
+    /// </summary>
+    static (AppSession? Session, DirectoryInfo? Scratch, int Failed) OpenWhileStarting(AppOptions options)
+    {
+        if (options.Replay != null)
+        {
+            var replayed = StartSession(options, out int failedFirst);
+            return (replayed, replayed == null ? null : OpenWindow(replayed.Width, replayed.Height), failedFirst);
+        }
+        AppSession? session = null;
+        int failed = 0;
+        // scene loads recurse through nested prefabs: the stack of a main thread, not a pool thread's
+        var loader = new Thread(() =>
+        {
+            AppMain.RegisterGame();
+            session = StartSession(options, out failed);
+        }, 16 << 20) { Name = "first scene", IsBackground = true };
+        loader.Start();
+        var scratch = OpenWindow(options.Width, options.Height);
+        loader.Join();
+        return (session, scratch, failed);
+    }
+
+    /// <summary>The session of a run (its engine, settings and input) or null with the exit code; the scene is not loaded yet.</summary>
+    static AppSession? NewSession(AppOptions options, out int failed)
     {
         failed = 0;
-        AppSession session;
         try
         {
-            session = new AppSession(options, RaylibInput.Read);
+            return new AppSession(options, RaylibInput.Read);
         }
         catch (Exception e) when (e is UsageException or InvalidDataException or IOException or ArgumentException or InvalidOperationException)
         {
@@ -68,10 +111,16 @@ public sealed class WindowRunner
             failed = UsageException.ExitCode;
             return null;
         }
+    }
+
+    /// <summary>Loads the session's first scene: 0, or the exit code with the session finished.</summary>
+    static int StartScene(AppSession session)
+    {
+        int failed;
         try
         {
             session.StartScene();
-            return session;
+            return 0;
         }
         catch (UsageException e)
         {
@@ -84,12 +133,21 @@ public sealed class WindowRunner
             failed = 1;
         }
         session.Finish();
-        return null;
+        return failed;
+    }
+
+    static AppSession? StartSession(AppOptions options, out int failed)
+    {
+        var session = NewSession(options, out failed);
+        if (session == null) return null;
+        failed = StartScene(session);
+        return failed == 0 ? session : null;
     }
 
     // open
 
-    static WindowRunner? Open(AppOptions options, AppSession session)
+    /// <summary>The window, or null when none could be opened; its scratch folder.</summary>
+    static DirectoryInfo? OpenWindow(int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -98,17 +156,22 @@ public sealed class WindowRunner
         var scratch = Directory.CreateTempSubdirectory("vorlix-raylib-");
         string cwd = Directory.GetCurrentDirectory();
         Directory.SetCurrentDirectory(scratch.FullName);
-        try { Raylib.InitWindow(session.Width, session.Height, Title); }
+        try { Raylib.InitWindow(width, height, Title); }
         finally { Directory.SetCurrentDirectory(cwd); }
+        StartupClock.Mark("window");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("error: could not open a window (no display? set DISPLAY or run under Xvfb)");
-            session.Finish();
             DeleteScratch(scratch);
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new WindowRunner(options, session, scratch);
+        return scratch;
+    }
+
+    static void CloseWindow(DirectoryInfo scratch)
+    {
+        Raylib.CloseWindow();
+        DeleteScratch(scratch);
     }
 
     WindowRunner(AppOptions options, AppSession session, DirectoryInfo scratch)
@@ -203,12 +266,14 @@ public sealed class WindowRunner
             _hot?.Update(Raylib.GetTime(), Raylib.IsKeyPressed(KeyboardKey.F5));
             long t0 = Stopwatch.GetTimestamp();
             _session.Step(Raylib.GetFrameTime());
+            if (_session.Frame == 1) StartupClock.Mark("stepped");
             _bench?.EngineStepped(_session.Frame, Stopwatch.GetElapsedTime(t0));
             if (_audio != null && _session.Frame == 1) AudioMixer.Of(_engine).Backend = _audio;
             _audio?.Update();
 
             Raylib.BeginDrawing();
             _renderer.Draw(w, h);
+            if (_session.Frame == 1) StartupClock.Mark("drawn");
             _hot?.Draw(w, Raylib.GetTime());
             ContentErrorBanner.Draw(_engine.Scenes.Failures, w);
             bool demo = _demo?.Playing ?? false;
@@ -216,6 +281,7 @@ public sealed class WindowRunner
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) Capture(ScreenshotPath(_engine), _engine.Log);
             if (last && _options.Screenshot != null && !Capture(_options.Screenshot, _engine.Log)) exit = 1;
             Raylib.EndDrawing();
+            if (_session.Frame == 1) StartupClock.Report(_engine.Log, "shown");
 
             _pacer.Wait();
             _bench?.FrameShown(_session.Frame, _renderer);
@@ -262,8 +328,7 @@ public sealed class WindowRunner
     {
         _renderer.Dispose();
         bool finished = _session.Finish();
-        Raylib.CloseWindow();
-        DeleteScratch(_scratch);
+        CloseWindow(_scratch);
         return finished;
     }
 

@@ -18,8 +18,19 @@ public sealed class WindowTests : IDisposable
 
     PngImage Shoot(string scene, int frames)
     {
-        using var display = VirtualDisplay.Get();
         string shot = Path.Combine(_dir, scene.TrimStart('@') + ".png");
+        var (stdout, stderr) = RunGame("--windowed", "--size", "1280x720", "--scene", scene,
+            "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(File.Exists(shot), $"no screenshot\n{stdout}\n{stderr}");
+        var img = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (img.Width, img.Height));
+        return img;
+    }
+
+    /// <summary>The program run on a display from the test's folder to a clean exit; its output.</summary>
+    (string Stdout, string Stderr) RunGame(params string[] args)
+    {
+        using var display = VirtualDisplay.Get();
         var psi = new ProcessStartInfo(Environment.ProcessPath!)
         {
             RedirectStandardOutput = true,
@@ -27,9 +38,8 @@ public sealed class WindowTests : IDisposable
             UseShellExecute = false,
             WorkingDirectory = _dir,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Vorlix.App.dll"), "--windowed", "--size", "1280x720", "--scene", scene,
-                     "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data") })
-            psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vorlix.App.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Name;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -37,13 +47,10 @@ public sealed class WindowTests : IDisposable
         if (!p.WaitForExit(120_000))
         {
             p.Kill();
-            Assert.Fail($"the game did not finish {frames} frames within two minutes");
+            Assert.Fail("the game did not finish its frames within two minutes");
         }
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-        Assert.True(File.Exists(shot), $"no screenshot\n{stdout.Result}\n{stderr.Result}");
-        var img = PngImage.Load(shot);
-        Assert.Equal((1280, 720), (img.Width, img.Height));
-        return img;
+        return (stdout.Result, stderr.Result);
     }
 
     static bool Near((byte R, byte G, byte B, byte A) px, Color c, int tolerance) =>
@@ -99,6 +106,17 @@ public sealed class WindowTests : IDisposable
         var street = new Rect(300, 450, 680, 270);
         Assert.True(Count(img, street, px => Math.Abs(px.R - px.B) < 20 && px.R is > 60 and < 140) > 20_000, "no street in the lower half");
         Assert.True(Count(img, new Rect(400, 250, 500, 300), px => px.R > 200 && px.G is > 120 and < 215 && px.B < 90) > 200, "no amber path or marker");
+    }
+
+    [Fact]
+    public void Relative_folders_and_files_mean_the_folder_the_program_started_in()
+    {
+        // the window opens in a scratch folder while the first scene loads beside it
+        var (_, stderr) = RunGame("--windowed", "--size", "320x240", "--scene", "MainMenu", "--frames", "2",
+            "--screenshot", "shot.png", "--data-dir", "data", "--record", "run.json");
+        foreach (var made in new[] { "shot.png", "run.json", Path.Combine("data", "log.txt") })
+            Assert.True(File.Exists(Path.Combine(_dir, made)), $"{made} is not where the program started\n{stderr}");
+        Assert.Contains("start-up (ms since the process started):", File.ReadAllText(Path.Combine(_dir, "data", "log.txt")));
     }
 
     [Fact]

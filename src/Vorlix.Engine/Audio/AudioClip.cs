@@ -18,32 +18,48 @@ public sealed class AudioClip
 
     public static readonly string[] BuiltInNames = ["click", "complete", "fail", "beep", "music", "detector", "blast", "snip", "step", "splash", "engine", "missionMusic"];
 
-    static readonly Dictionary<string, AudioClip> BuiltIns = new();
+    // each made once per process; a clip asked for while a worker makes it waits for that one
+    static readonly Dictionary<string, Lazy<AudioClip>> BuiltIns = new();
 
     /// <summary>A synthesized clip named in <see cref="BuiltInNames"/>; made once and shared.</summary>
-    public static AudioClip Named(string name)
+    public static AudioClip Named(string name) => BuiltIn(name).Value;
+
+    static Lazy<AudioClip> BuiltIn(string name)
     {
         lock (BuiltIns)
         {
             if (BuiltIns.TryGetValue(name, out var c)) return c;
-            c = name switch
+            Func<AudioClip> make = name switch
             {
-                "click" => AudioSynth.Click(),
-                "complete" => AudioSynth.Complete(),
-                "fail" => AudioSynth.Fail(),
-                "beep" => AudioSynth.Beep(),
-                "music" => AudioSynth.Music(),
-                "detector" => AudioSynth.Detector(),
-                "blast" => AudioSynth.Blast(),
-                "snip" => AudioSynth.Snip(),
-                "step" => AudioSynth.Step(),
-                "splash" => AudioSynth.Splash(),
-                "engine" => AudioSynth.EngineIdle(),
-                "missionMusic" => AudioSynth.MissionMusic(),
+                "click" => AudioSynth.Click,
+                "complete" => AudioSynth.Complete,
+                "fail" => AudioSynth.Fail,
+                "beep" => AudioSynth.Beep,
+                "music" => AudioSynth.Music,
+                "detector" => AudioSynth.Detector,
+                "blast" => AudioSynth.Blast,
+                "snip" => AudioSynth.Snip,
+                "step" => AudioSynth.Step,
+                "splash" => AudioSynth.Splash,
+                "engine" => AudioSynth.EngineIdle,
+                "missionMusic" => AudioSynth.MissionMusic,
                 _ => throw new ArgumentException($"no sound named \"{name}\" (known: {string.Join(", ", BuiltInNames)})"),
             };
-            BuiltIns[name] = c;
+            BuiltIns[name] = c = new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication);
             return c;
+        }
+    }
+
+    /// <summary>
+    /// Starts making every built-in clip on worker threads, so the music a first scene needs is
+    /// (mostly) ready by the time it loads instead of being synthesized in the load itself.
+    /// </summary>
+    public static void MakeBuiltInsAhead()
+    {
+        foreach (var name in BuiltInNames)
+        {
+            var clip = BuiltIn(name);
+            if (!clip.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static c => _ = c.Value, clip, preferLocal: false);
         }
     }
 

@@ -3,6 +3,17 @@ namespace Vorlix.Engine.Tests.Audio;
 public class AudioTests
 {
     [Fact]
+    public void Clips_made_ahead_on_workers_are_the_ones_asked_for_each_made_once()
+    {
+        AudioClip.MakeBuiltInsAhead();
+        var asked = new AudioClip[8];
+        Parallel.For(0, asked.Length, i => asked[i] = AudioClip.Named("missionMusic"));
+        Assert.All(asked, c => Assert.Same(asked[0], c));
+        Assert.Same(asked[0], AudioClip.Named("missionMusic"));
+        Assert.Throws<ArgumentException>(() => AudioClip.Named("nope"));
+    }
+
+    [Fact]
     public void Built_in_clips_are_synthesized_and_audible()
     {
         foreach (var name in AudioClip.BuiltInNames)
