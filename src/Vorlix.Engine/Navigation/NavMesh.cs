@@ -17,10 +17,15 @@ public sealed class NavMesh
 
     readonly GameEngine _engine;
     readonly List<Collider> _colliders = new();
+    // shapes are kept and refilled from bake to bake, like the builder's tables and the mesh it fills
     readonly List<NavShape> _shapes = new();
+    readonly List<NavShape> _shapePool = new();
+    readonly NavMeshBuilder _builder = new();
+    readonly NavMeshData _built = new();
+    readonly NavMeshQuery _query = new();
+    bool _hasQuery;
     NavMeshBuildSettings _settings = new();
     NavMeshData _data = new();
-    NavMeshQuery? _query;
     int _bakedGeometryVersion = -1;
     bool _settingsChanged = true;
     ulong _bakedHash;
@@ -71,7 +76,7 @@ public sealed class NavMesh
     /// </summary>
     public void Bake(bool evenIfUnchanged = false)
     {
-        var watch = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         var world = _engine.TryGetService<PhysicsWorld>();
         _colliders.Clear();
         world?.CollectStaticSolids(_colliders);
@@ -83,8 +88,9 @@ public sealed class NavMesh
         AddSettings(ref hash, _settings);
         foreach (var c in _colliders)
         {
-            var s = NavShape.From(c);
-            if (s == null)
+            if (_shapePool.Count == _shapes.Count) _shapePool.Add(new NavShape());
+            var s = _shapePool[_shapes.Count];
+            if (!s.Set(c))
             {
                 _engine.Log.Warning($"navigation: collider \"{c.Name}\" ({c.GetType().Name}) has a position or size that is not a number; left out of the mesh", c);
                 continue;
@@ -93,15 +99,17 @@ public sealed class NavMesh
             s.AddTo(ref hash);
         }
         // the same geometry as the mesh in hand: nothing to do
-        if (hash.Value == _bakedHash && _query != null && !evenIfUnchanged) return;
+        if (hash.Value == _bakedHash && _hasQuery && !evenIfUnchanged) return;
         _bakedHash = hash.Value;
         string? cachePath = CacheFolder == null || _shapes.Count == 0 ? null : Path.Combine(CacheFolder, $"navmesh-{hash.Value:x16}.bin");
         var loaded = cachePath == null ? null : NavMeshFile.TryRead(cachePath, _engine.Log);
         LastBakeFromCache = loaded != null;
-        _data = loaded ?? NavMeshBuilder.Build(_shapes, _settings, _engine.Log);
-        _query = new NavMeshQuery(_data);
+        if (loaded == null) _builder.Build(_shapes, _settings, _built, _engine.Log);
+        _data = loaded ?? _built;
+        _query.Use(_data);
+        _hasQuery = true;
         if (loaded == null && cachePath != null) NavMeshFile.TryWrite(cachePath, _data, _engine.Log);
-        LastBakeMilliseconds = watch.Elapsed.TotalMilliseconds;
+        LastBakeMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Version++;
     }
 
@@ -128,7 +136,7 @@ public sealed class NavMesh
         if (areaMask == 0) return false;
         EnsureCurrent();
         var m = _data;
-        if (m.IsEmpty || _query == null) return false;
+        if (m.IsEmpty || !_hasQuery) return false;
         if (!Finite(source) || !Finite(target))
         {
             _engine.Log.Warning($"navigation: path from {source} to {target} asked with a point that is not a number");

@@ -1,22 +1,36 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vorlix.Engine;
 
 /// <summary>
 /// Bakes a <see cref="NavMeshData"/> from solid static shapes: spans per column, floors with head
 /// room, links between floors a step apart, erosion by the agent's radius, then rectangles of
-/// nodes at one height and the portals between them.
+/// nodes at one height and the portals between them. One builder keeps its working tables and
+/// bakes into the tables of the mesh it is given, so baking again allocates nothing once they fit.
 /// </summary>
-internal static class NavMeshBuilder
+internal sealed class NavMeshBuilder
 {
     /// <summary>More columns than this and the cells grow, so a huge level still bakes.</summary>
     public const int MaxColumns = 4_000_000;
     const int MaxPolySide = 48;
     const float PolyHeightTolerance = 0.05f;
 
-    public static NavMeshData Build(IReadOnlyList<NavShape> shapes, NavMeshBuildSettings settings, Log? log = null)
+    readonly NavMeshRasterizer _raster = new();
+    readonly List<float> _ys = new(), _ceilings = new(), _heights = new();
+    readonly List<int> _cells = new(), _rects = new(), _row = new(), _prev = new(), _to = new();
+    readonly List<(float Min, float Max, bool Walk)> _spans = new();
+    readonly List<Vector3> _left = new(), _right = new();
+    int[] _dist = Array.Empty<int>();
+
+    /// <summary>Bakes <paramref name="shapes"/> into <paramref name="mesh"/>, reusing its tables where they fit.</summary>
+    public void Build(List<NavShape> shapes, NavMeshBuildSettings settings, NavMeshData mesh, Log? log = null)
     {
-        if (shapes.Count == 0) return new NavMeshData { CellSize = settings.CellSize };
+        if (shapes.Count == 0)
+        {
+            mesh.Clear(settings.CellSize);
+            return;
+        }
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var s in shapes)
         {
@@ -34,27 +48,41 @@ internal static class NavMeshBuilder
         if (cs != settings.CellSize)
             log?.Warning($"navigation: the level is {max.X - min.X:0} x {max.Z - min.Z:0} m, too large for cells of {settings.CellSize} m; baked with {cs:0.###} m");
 
-        var raster = new NavMeshRasterizer(min.X - cs, min.Z - cs, w, d, cs, settings.MaxSlope);
+        var raster = _raster;
+        raster.Reset(min.X - cs, min.Z - cs, w, d, cs, settings.MaxSlope);
         foreach (var s in shapes) raster.Add(s);
 
-        var mesh = new NavMeshData { OriginX = raster.OriginX, OriginZ = raster.OriginZ, CellSize = cs, Width = w, Depth = d };
-        var ceilings = BuildNodes(raster, mesh, settings.AgentHeight);
-        Link(mesh, ceilings, settings);
+        mesh.OriginX = raster.OriginX;
+        mesh.OriginZ = raster.OriginZ;
+        mesh.CellSize = cs;
+        mesh.Width = w;
+        mesh.Depth = d;
+        BuildNodes(raster, mesh, settings.AgentHeight);
+        Link(mesh, CollectionsMarshal.AsSpan(_ceilings), settings);
         Erode(mesh, settings.AgentRadius);
         BuildPolygons(mesh);
         BuildPortals(mesh);
-        return mesh;
+    }
+
+    /// <summary>The list's items into <paramref name="table"/>, grown when it is too short.</summary>
+    static void CopyInto<T>(List<T> list, ref T[] table)
+    {
+        table = NavMeshData.Room(table, list.Count);
+        CollectionsMarshal.AsSpan(list).CopyTo(table);
     }
 
     /// <summary>Merges each column's spans and makes a node on every walkable top with head room.</summary>
-    static float[] BuildNodes(NavMeshRasterizer r, NavMeshData mesh, float agentHeight)
+    void BuildNodes(NavMeshRasterizer r, NavMeshData mesh, float agentHeight)
     {
-        int columns = mesh.Width * mesh.Depth;
-        var columnStart = new int[columns + 1];
-        var ys = new List<float>(columns);
-        var ceilings = new List<float>(columns);
-        var cells = new List<int>(columns);
-        var scratch = new List<(float Min, float Max, bool Walk)>();
+        int columns = mesh.ColumnCount;
+        var columnStart = mesh.ColumnStart = NavMeshData.Room(mesh.ColumnStart, columns + 1);
+        var ys = _ys;
+        var ceilings = _ceilings;
+        var cells = _cells;
+        var scratch = _spans;
+        ys.Clear();
+        ceilings.Clear();
+        cells.Clear();
         for (int c = 0; c < columns; c++)
         {
             columnStart[c] = ys.Count;
@@ -87,16 +115,15 @@ internal static class NavMeshBuilder
             }
         }
         columnStart[columns] = ys.Count;
-        mesh.ColumnStart = columnStart;
-        mesh.NodeY = ys.ToArray();
-        mesh.NodeCell = cells.ToArray();
-        return ceilings.ToArray();
+        CopyInto(ys, ref mesh.NodeY);
+        CopyInto(cells, ref mesh.NodeCell);
+        mesh.NodeCount = ys.Count;
     }
 
-    static void Link(NavMeshData mesh, float[] ceilings, NavMeshBuildSettings s)
+    static void Link(NavMeshData mesh, ReadOnlySpan<float> ceilings, NavMeshBuildSettings s)
     {
         int n = mesh.NodeCount;
-        var links = new int[n * 4];
+        var links = mesh.NodeLinks = NavMeshData.Room(mesh.NodeLinks, n * 4);
         for (int i = 0; i < n; i++)
         {
             int cell = mesh.NodeCell[i], x = cell % mesh.Width, z = cell / mesh.Width;
@@ -118,15 +145,14 @@ internal static class NavMeshBuilder
                 }
             }
         }
-        mesh.NodeLinks = links;
     }
 
     /// <summary>Removes nodes closer to a wall or drop than the agent's radius (a chamfer distance in half cells).</summary>
-    static void Erode(NavMeshData mesh, float radius)
+    void Erode(NavMeshData mesh, float radius)
     {
         int n = mesh.NodeCount;
         var links = mesh.NodeLinks;
-        var dist = new int[n];
+        var dist = _dist = NavMeshData.Room(_dist, n);
         for (int i = 0; i < n; i++)
         {
             bool border = links[i * 4] < 0 || links[i * 4 + 1] < 0 || links[i * 4 + 2] < 0 || links[i * 4 + 3] < 0;
@@ -170,7 +196,7 @@ internal static class NavMeshBuilder
         }
         // a border node's centre is about a cell from the wall it touches
         int keep = Math.Max(1, (int)MathF.Round(2 * radius / mesh.CellSize - 1));
-        var poly = new int[n];
+        var poly = mesh.NodePoly = NavMeshData.Room(mesh.NodePoly, n);
         for (int i = 0; i < n; i++) poly[i] = dist[i] >= keep ? -1 : -2;
         for (int i = 0; i < n; i++)
             for (int dir = 0; dir < 4; dir++)
@@ -179,18 +205,19 @@ internal static class NavMeshBuilder
                 if (poly[i] == -2 || (j >= 0 && poly[j] == -2)) links[i * 4 + dir] = -1;
             }
         // -2: eroded away; -1: walkable, not yet in a polygon
-        mesh.NodePoly = poly;
     }
 
     static bool Free(NavMeshData m, int node, float y0) =>
         node >= 0 && m.NodePoly[node] == -1 && MathF.Abs(m.NodeY[node] - y0) <= PolyHeightTolerance;
 
-    static void BuildPolygons(NavMeshData mesh)
+    void BuildPolygons(NavMeshData mesh)
     {
-        var rects = new List<int>();
-        var heights = new List<float>();
-        var row = new List<int>();
-        var prev = new List<int>();
+        var rects = _rects;
+        var heights = _heights;
+        var row = _row;
+        var prev = _prev;
+        rects.Clear();
+        heights.Clear();
         var links = mesh.NodeLinks;
         for (int start = 0; start < mesh.NodeCount; start++)
         {
@@ -228,17 +255,21 @@ internal static class NavMeshBuilder
             rects.Add(x); rects.Add(z); rects.Add(x + width); rects.Add(z + rows);
             heights.Add((float)(sum / (width * rows)));
         }
-        mesh.PolyRect = rects.ToArray();
-        mesh.PolyY = heights.ToArray();
+        CopyInto(rects, ref mesh.PolyRect);
+        CopyInto(heights, ref mesh.PolyY);
+        mesh.PolyCount = heights.Count;
     }
 
-    static void BuildPortals(NavMeshData mesh)
+    void BuildPortals(NavMeshData mesh)
     {
         int polys = mesh.PolyCount;
-        var start = new int[polys + 1];
-        var to = new List<int>();
-        var left = new List<Vector3>();
-        var right = new List<Vector3>();
+        var start = mesh.PolyLinkStart = NavMeshData.Room(mesh.PolyLinkStart, polys + 1);
+        var to = _to;
+        var left = _left;
+        var right = _right;
+        to.Clear();
+        left.Clear();
+        right.Clear();
         for (int p = 0; p < polys; p++)
         {
             start[p] = to.Count;
@@ -266,10 +297,10 @@ internal static class NavMeshBuilder
             }
         }
         start[polys] = to.Count;
-        mesh.PolyLinkStart = start;
-        mesh.LinkTo = to.ToArray();
-        mesh.LinkLeft = left.ToArray();
-        mesh.LinkRight = right.ToArray();
+        CopyInto(to, ref mesh.LinkTo);
+        CopyInto(left, ref mesh.LinkLeft);
+        CopyInto(right, ref mesh.LinkRight);
+        mesh.LinkCount = to.Count;
     }
 
     /// <summary>A portal from polygon p across its <paramref name="dir"/> edge, over cells [a, b) along it.</summary>

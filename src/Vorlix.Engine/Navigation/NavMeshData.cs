@@ -34,10 +34,26 @@ internal sealed class NavMeshData
     /// <summary>Portal ends seen by someone crossing from the link's polygon into the next one.</summary>
     public Vector3[] LinkLeft = Array.Empty<Vector3>(), LinkRight = Array.Empty<Vector3>();
 
-    public int NodeCount => NodeY.Length;
-    public int PolyCount => PolyY.Length;
-    public int LinkCount => LinkTo.Length;
+    // the tables may be longer than their counts: a bake reuses them when it fits
+    public int NodeCount, PolyCount, LinkCount;
     public bool IsEmpty => PolyCount == 0;
+
+    /// <summary>Columns of the grid; <see cref="ColumnStart"/> holds one more entry.</summary>
+    public int ColumnCount => Width * Depth;
+
+    /// <summary>An empty mesh (no grid) on cells of <paramref name="cellSize"/>, keeping the tables' room.</summary>
+    public void Clear(float cellSize)
+    {
+        OriginX = OriginZ = 0;
+        CellSize = cellSize;
+        Width = Depth = 0;
+        ColumnStart[0] = 0;
+        PolyLinkStart[0] = 0;
+        NodeCount = PolyCount = LinkCount = 0;
+    }
+
+    /// <summary><paramref name="a"/> when it holds <paramref name="n"/> items, else a new one with room to spare (contents not kept), so a slightly larger bake fits next time.</summary>
+    public static T[] Room<T>(T[] a, int n) => a.Length >= n ? a : new T[Math.Max(n + n / 4, a.Length + a.Length / 2)];
 
     public int Column(int x, int z) => z * Width + x;
 

@@ -24,9 +24,10 @@ internal static class NavMeshFile
                 w.Write(FormatVersion);
                 w.Write(m.OriginX); w.Write(m.OriginZ); w.Write(m.CellSize);
                 w.Write(m.Width); w.Write(m.Depth);
-                Write(w, m.ColumnStart); Write(w, m.NodeY); Write(w, m.NodeCell); Write(w, m.NodeLinks); Write(w, m.NodePoly);
-                Write(w, m.PolyRect); Write(w, m.PolyY); Write(w, m.PolyLinkStart); Write(w, m.LinkTo);
-                Write(w, m.LinkLeft); Write(w, m.LinkRight);
+                int nodes = m.NodeCount, polys = m.PolyCount, links = m.LinkCount;
+                Write(w, m.ColumnStart, m.ColumnCount + 1); Write(w, m.NodeY, nodes); Write(w, m.NodeCell, nodes); Write(w, m.NodeLinks, nodes * 4); Write(w, m.NodePoly, nodes);
+                Write(w, m.PolyRect, polys * 4); Write(w, m.PolyY, polys); Write(w, m.PolyLinkStart, polys + 1); Write(w, m.LinkTo, links);
+                Write(w, m.LinkLeft, links); Write(w, m.LinkRight, links);
             }
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             AtomicFile.WriteAllBytes(path, stream.GetBuffer().AsSpan(0, (int)stream.Length));
@@ -52,6 +53,7 @@ internal static class NavMeshFile
             m.ColumnStart = Read<int>(r); m.NodeY = Read<float>(r); m.NodeCell = Read<int>(r); m.NodeLinks = Read<int>(r); m.NodePoly = Read<int>(r);
             m.PolyRect = Read<int>(r); m.PolyY = Read<float>(r); m.PolyLinkStart = Read<int>(r); m.LinkTo = Read<int>(r);
             m.LinkLeft = Read<Vector3>(r); m.LinkRight = Read<Vector3>(r);
+            m.NodeCount = m.NodeY.Length; m.PolyCount = m.PolyY.Length; m.LinkCount = m.LinkTo.Length;
             Validate(m);
             return m;
         }
@@ -87,10 +89,10 @@ internal static class NavMeshFile
     }
 
     // tables are written as their raw little-endian bytes, so a large mesh reads in one go
-    static void Write<T>(BinaryWriter w, T[] a) where T : unmanaged
+    static void Write<T>(BinaryWriter w, T[] a, int count) where T : unmanaged
     {
-        w.Write(a.Length);
-        w.Write(MemoryMarshal.AsBytes(a.AsSpan()));
+        w.Write(count);
+        w.Write(MemoryMarshal.AsBytes(a.AsSpan(0, count)));
     }
 
     static T[] Read<T>(BinaryReader r) where T : unmanaged

@@ -5,15 +5,15 @@ namespace Vorlix.Engine;
 /// <summary>
 /// Path search over one baked mesh: A* from polygon to polygon (each entered at the middle of
 /// its portal), then the funnel pulls the route taut through the portals. Scratch buffers are
-/// kept between queries, so a query allocates nothing once they have grown to fit.
+/// kept between queries and bakes, so a query allocates nothing once they have grown to fit.
 /// </summary>
 internal sealed class NavMeshQuery
 {
-    readonly NavMeshData _mesh;
-    readonly float[] _g;
-    readonly int[] _parentLink, _parentPoly, _stamp;
-    readonly bool[] _closed;
-    readonly Vector3[] _entry;
+    NavMeshData _mesh = new();
+    float[] _g = Array.Empty<float>();
+    int[] _parentLink = Array.Empty<int>(), _parentPoly = Array.Empty<int>(), _stamp = Array.Empty<int>();
+    bool[] _closed = Array.Empty<bool>();
+    Vector3[] _entry = Array.Empty<Vector3>();
     int _query;
     // open list: binary heap of (cost, poly), stale entries skipped
     (float F, int Poly)[] _heap = new (float, int)[256];
@@ -23,16 +23,24 @@ internal sealed class NavMeshQuery
 
     const float PartialCostWeight = 0.05f;
 
-    public NavMeshQuery(NavMeshData mesh)
+    /// <summary>Searches <paramref name="mesh"/> from now on, growing the per-polygon tables when it has more polygons.</summary>
+    public void Use(NavMeshData mesh)
     {
         _mesh = mesh;
         int p = mesh.PolyCount;
-        _g = new float[p];
-        _parentLink = new int[p];
-        _parentPoly = new int[p];
-        _stamp = new int[p];
-        _closed = new bool[p];
-        _entry = new Vector3[p];
+        if (_stamp.Length < p)
+        {
+            int n = Math.Max(p, _stamp.Length + _stamp.Length / 2);
+            _g = new float[n];
+            _parentLink = new int[n];
+            _parentPoly = new int[n];
+            _stamp = new int[n];
+            _closed = new bool[n];
+            _entry = new Vector3[n];
+        }
+        // stamps of the previous mesh mean nothing here
+        Array.Clear(_stamp);
+        _query = 0;
     }
 
     /// <summary>Fills <paramref name="path"/> with the route from a located start to an end point.</summary>

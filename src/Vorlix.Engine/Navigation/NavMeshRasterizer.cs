@@ -9,18 +9,25 @@ namespace Vorlix.Engine;
 /// </summary>
 internal sealed class NavMeshRasterizer
 {
-    public readonly int Width, Depth;
-    public readonly float OriginX, OriginZ, CellSize;
-    readonly float _minWalkNormalY;
+    public int Width { get; private set; }
+    public int Depth { get; private set; }
+    public float OriginX { get; private set; }
+    public float OriginZ { get; private set; }
+    public float CellSize { get; private set; }
+    float _minWalkNormalY;
 
-    // span pool: per-column singly linked lists
+    // span pool: per-column singly linked lists; kept from bake to bake
     float[] _min = new float[1024], _max = new float[1024];
     bool[] _walk = new bool[1024];
     int[] _next = new int[1024];
     int _count;
-    public readonly int[] Head;
+    int[] _head = Array.Empty<int>();
 
-    public NavMeshRasterizer(float originX, float originZ, int width, int depth, float cellSize, float maxSlope)
+    /// <summary>First span of each column, or -1; longer than the grid once a larger grid was sampled.</summary>
+    public int[] Head => _head;
+
+    /// <summary>Starts a new grid, keeping the pool and the column table when they are large enough.</summary>
+    public void Reset(float originX, float originZ, int width, int depth, float cellSize, float maxSlope)
     {
         OriginX = originX;
         OriginZ = originZ;
@@ -28,8 +35,9 @@ internal sealed class NavMeshRasterizer
         Depth = depth;
         CellSize = cellSize;
         _minWalkNormalY = MathF.Cos(maxSlope * MathUtil.Deg2Rad) - 1e-4f;
-        Head = new int[width * depth];
-        Array.Fill(Head, -1);
+        _head = NavMeshData.Room(_head, width * depth);
+        Array.Fill(_head, -1, 0, width * depth);
+        _count = 0;
     }
 
     public int SpanCount => _count;
@@ -52,8 +60,8 @@ internal sealed class NavMeshRasterizer
         _min[_count] = min;
         _max[_count] = max;
         _walk[_count] = walkable;
-        _next[_count] = Head[c];
-        Head[c] = _count++;
+        _next[_count] = _head[c];
+        _head[c] = _count++;
     }
 
     float CellCenterX(int x) => OriginX + (x + 0.5f) * CellSize;

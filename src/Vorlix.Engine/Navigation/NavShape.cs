@@ -18,14 +18,24 @@ internal sealed class NavShape
     public bool Walkable = true;
     public Vector3 Min, Max;
 
-    public static NavShape? From(Collider c)
+    /// <summary>
+    /// Becomes collider <paramref name="c"/> as it stands now, keeping this shape's triangle table
+    /// when the count is the same (a re-bake reuses its shapes); false when it is not a number.
+    /// </summary>
+    public bool Set(Collider c)
     {
         var t = c.Transform;
         var scale = t.LossyScale;
         var geo = c is MeshCollider mc ? ShapeGeometry.Mesh(mc.Vertices, mc.Triangles, scale) : c.Describe(scale);
         Vector3 pos = t.Position;
         Quaternion rot = t.Rotation;
-        var s = new NavShape { Kind = geo.Kind, Rotation = rot, Walkable = c.GameObject.Layer != Layers.Water };
+        var s = this;
+        s.Kind = geo.Kind;
+        s.Rotation = rot;
+        s.Walkable = c.GameObject.Layer != Layers.Water;
+        s.Center = s.HalfSize = s.A = s.B = default;
+        s.Radius = 0;
+        if (geo.Kind != ShapeKind.Mesh) s.Triangles = Array.Empty<Vector3>();
         switch (geo.Kind)
         {
             case ShapeKind.Box:
@@ -50,19 +60,25 @@ internal sealed class NavShape
             {
                 var v = geo.Vertices ?? Array.Empty<Vector3>();
                 var tri = geo.Triangles ?? Array.Empty<int>();
-                var list = new List<Vector3>(tri.Length);
+                int corners = 0;
+                for (int i = 0; i + 2 < tri.Length; i += 3)
+                    if (Fits(tri, i, v.Length)) corners += 3;
+                if (s.Triangles.Length != corners) s.Triangles = new Vector3[corners];
+                int n = 0;
                 for (int i = 0; i + 2 < tri.Length; i += 3)
                 {
-                    if ((uint)tri[i] >= v.Length || (uint)tri[i + 1] >= v.Length || (uint)tri[i + 2] >= v.Length) continue;
-                    for (int k = 0; k < 3; k++) list.Add(pos + Vector3.Transform(v[tri[i + k]] * geo.MeshScale, rot));
+                    if (!Fits(tri, i, v.Length)) continue;
+                    for (int k = 0; k < 3; k++) s.Triangles[n++] = pos + Vector3.Transform(v[tri[i + k]] * geo.MeshScale, rot);
                 }
-                s.Triangles = list.ToArray();
                 break;
             }
         }
         s.ComputeBounds();
-        return s.IsFinite() ? s : null;
+        return s.IsFinite();
     }
+
+    static bool Fits(int[] tri, int i, int vertices) =>
+        (uint)tri[i] < (uint)vertices && (uint)tri[i + 1] < (uint)vertices && (uint)tri[i + 2] < (uint)vertices;
 
     void ComputeBounds()
     {

@@ -116,6 +116,46 @@ public class NavMeshTests
     }
 
     [Fact]
+    public void Baking_again_once_the_tables_have_grown_allocates_nothing_and_matches_a_fresh_bake()
+    {
+        using var t = new TestEngine();
+        NavScene.Floor(t.Engine);
+        // a pier longer than the floor: switching it off shrinks the grid, on grows it back
+        var pier = NavScene.Box(t.Engine, "Pier", new Vector3(8, -0.5f, 20), new Vector3(4, 1, 20));
+        var wall = NavScene.Box(t.Engine, "Wall", new Vector3(0, 1.5f, 0), new Vector3(1, 3, 12));
+        var nav = NavMesh.Of(t.Engine);
+        var path = new NavMeshPath();
+        (int Polys, int Nodes, int Corners, float Length) State()
+        {
+            Assert.True(nav.CalculatePath(new Vector3(-4, 0, 0), new Vector3(8, 0, 25), NavMesh.AllAreas, path));
+            return (nav.PolygonCount, nav.NodeCount, path.CornerCount, path.Length);
+        }
+        void Set(bool pierOn, bool wallOn)
+        {
+            pier.SetActive(pierOn);
+            wall.SetActive(wallOn);
+        }
+        var states = new[] { (true, true), (false, true), (true, false), (false, false) };
+        var first = new List<(int, int, int, float)>();
+        foreach (var (p, w) in states)
+        {
+            Set(p, w);
+            first.Add(State());
+        }
+        Assert.Equal(4, first.Distinct().Count());
+        for (int round = 0; round < 2; round++)
+            for (int i = 0; i < states.Length; i++)
+            {
+                Set(states[i].Item1, states[i].Item2);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                nav.EnsureCurrent();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.Equal(0, bytes);
+                Assert.Equal(first[i], State());
+            }
+    }
+
+    [Fact]
     public void A_bake_is_cached_by_its_geometry_and_a_spoilt_cache_is_baked_again()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vorlix-nav-" + Guid.NewGuid().ToString("N"));
