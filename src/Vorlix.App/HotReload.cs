@@ -21,6 +21,9 @@ public sealed class HotReload(GameEngine engine, bool watch)
     string? _notice;
     bool _isError;
     double _noticeUntil;
+    string[] _lines = [];
+    string? _wrappedNotice;
+    int _wrappedWidth;
 
     /// <summary>What the last reload said, while it shows; null when nothing is shown.</summary>
     public string? Notice => _notice;
@@ -62,16 +65,27 @@ public sealed class HotReload(GameEngine engine, bool watch)
         _noticeUntil = _isError ? double.MaxValue : now + NoticeSeconds;
     }
 
-    /// <summary>Draws the notice over the frame, an error in red at the top, anything else in a strip below it.</summary>
-    public void Draw(int width, double now)
+    /// <summary>
+    /// Draws the notice in the bottom-left corner, where the desktop HUD has nothing (the stick there
+    /// shows only for touch): the timer, the task and the buttons along the top stay readable.
+    /// An error is red, anything else green.
+    /// </summary>
+    public void Draw(int width, int height, double now)
     {
         if (_notice == null || now > _noticeUntil) return;
-        var lines = Wrap(_notice, width - 40).Take(MostErrorLines).ToList();
-        int height = lines.Count * (FontSize + 4) + 20;
+        int boxWidth = Math.Min(width - 20, Math.Max(360, width * 3 / 10));
+        // wrapped again only when the notice or the window changes, not every frame
+        if (!ReferenceEquals(_notice, _wrappedNotice) || boxWidth != _wrappedWidth)
+        {
+            _lines = Wrap(_notice, boxWidth - 20).Take(MostErrorLines).ToArray();
+            (_wrappedNotice, _wrappedWidth) = (_notice, boxWidth);
+        }
+        int boxHeight = _lines.Length * (FontSize + 4) + 20;
+        int top = Math.Max(10, height - 10 - boxHeight);
         var back = _isError ? new Raylib_cs.Color(120, 16, 16, 230) : new Raylib_cs.Color(16, 90, 40, 210);
-        Raylib.DrawRectangle(10, 10, width - 20, height, back);
-        for (int i = 0; i < lines.Count; i++)
-            Raylib.DrawText(lines[i], 20, 20 + i * (FontSize + 4), FontSize, Raylib_cs.Color.White);
+        Raylib.DrawRectangle(10, top, boxWidth, boxHeight, back);
+        for (int i = 0; i < _lines.Length; i++)
+            Raylib.DrawText(_lines[i], 20, top + 10 + i * (FontSize + 4), FontSize, Raylib_cs.Color.White);
     }
 
     static IEnumerable<string> Wrap(string text, int width)

@@ -184,6 +184,8 @@ public sealed class WindowRunner
         // --windowed wins over the saved choice; otherwise the settings say full screen or a window of their size
         if (!options.Windowed && _settings.Current.Fullscreen) Raylib.ToggleBorderlessWindowed();
         else if (!options.Windowed && !session.IsReplay) FitWindow(_settings.Current.WindowWidth, _settings.Current.WindowHeight);
+        // the settings show the window as it is, until the player picks a display there
+        if (options.Windowed) Screen.Of(_engine).DisplayOverride = (false, session.Width, session.Height);
         WatchDisplaySettings();
         _cursor = CursorLock.Of(_engine);
         // the device joins after the first frame, once the scene's stored sound setting has applied
@@ -199,7 +201,7 @@ public sealed class WindowRunner
     {
         // only a change of the display choice moves the window (a volume change leaves a --windowed run alone)
         var session = _session;
-        var shown = (_settings.Current.Fullscreen, _settings.Current.WindowWidth, _settings.Current.WindowHeight);
+        var shown = Screen.Of(_engine).DisplayOverride ?? (_settings.Current.Fullscreen, _settings.Current.WindowWidth, _settings.Current.WindowHeight);
         _settings.Changed += s =>
         {
             var wanted = (s.Fullscreen, s.WindowWidth, s.WindowHeight);
@@ -274,7 +276,7 @@ public sealed class WindowRunner
             Raylib.BeginDrawing();
             _renderer.Draw(w, h);
             if (_session.Frame == 1) StartupClock.Mark("drawn");
-            _hot?.Draw(w, Raylib.GetTime());
+            _hot?.Draw(w, h, Raylib.GetTime());
             ContentErrorBanner.Draw(_engine.Scenes.Failures, w);
             bool demo = _demo?.Playing ?? false;
             bool last = _session.Frame >= frames || _session.ReplayEnded || (_session.AutoplayEnded && !demo) || _engine.IsShutDown || Application.Of(_engine).QuitRequested;
@@ -351,6 +353,7 @@ public sealed class WindowRunner
     static void ApplyWindow(PlayerSettings s, AppSession session)
     {
         if (session.IsReplay) return;
+        Screen.Of(session.Engine).DisplayOverride = null;
         bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (s.Fullscreen != full) Raylib.ToggleBorderlessWindowed();
         if (!s.Fullscreen) FitWindow(s.WindowWidth, s.WindowHeight);

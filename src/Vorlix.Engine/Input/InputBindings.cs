@@ -43,7 +43,7 @@ public sealed class InputBindings
         b.GamepadButtons.AddRange(new GamepadButtonBinding[]
         {
             new(GamepadButton.A, InputLayer.Jump), new(GamepadButton.B, InputLayer.Run),
-            new(GamepadButton.X, InputLayer.Action), new(GamepadButton.Select, InputLayer.Back),
+            new(GamepadButton.X, InputLayer.Action), new(GamepadButton.Y, InputLayer.Task), new(GamepadButton.Select, InputLayer.Back),
             new(GamepadButton.Start, InputLayer.Back),
             new(GamepadButton.A, InputLayer.Submit), new(GamepadButton.B, InputLayer.Cancel),
             new(GamepadButton.DPadUp, InputLayer.NavigateUp), new(GamepadButton.DPadDown, InputLayer.NavigateDown),

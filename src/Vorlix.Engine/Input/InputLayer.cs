@@ -32,6 +32,8 @@ public sealed class InputLayer
     public const string Cancel = "Cancel";
     /// <summary>Opens the list of the lines spoken so far.</summary>
     public const string Log = "Log";
+    /// <summary>Shows the current task again.</summary>
+    public const string Task = "Task";
 
     sealed class Axis(AxisSettings settings)
     {
@@ -61,7 +63,7 @@ public sealed class InputLayer
         DefineAxis(new AxisSettings(MouseScrollWheel, Smoothed: false));
         DefineAxis(new AxisSettings(Throttle, Smoothed: false));
         DefineAxis(new AxisSettings(Brake, Smoothed: false));
-        foreach (var b in new[] { Jump, Run, Action, Back, Log, NavigateUp, NavigateDown, NavigateLeft, NavigateRight, NavigateNext, Submit, Cancel }) DefineButton(b);
+        foreach (var b in new[] { Jump, Run, Action, Back, Log, Task, NavigateUp, NavigateDown, NavigateLeft, NavigateRight, NavigateNext, Submit, Cancel }) DefineButton(b);
     }
 
     public IReadOnlyList<IInputSource> Sources => _sources;

@@ -16,6 +16,7 @@ public static class KeyActions
     public const string Action = "Action";
     public const string Pause = "Pause";
     public const string DialogueLog = "DialogueLog";
+    public const string Task = "Task";
 
     /// <summary>The actions in the order the settings list them, with the label shown and the default key.</summary>
     public static readonly IReadOnlyList<(string Name, string Label, Key Default)> All =
@@ -29,6 +30,7 @@ public static class KeyActions
         (Action, "Action", Key.E),
         (Pause, "Pause / back", Key.Escape),
         (DialogueLog, "What was said", Key.L),
+        (Task, "Show the task", Key.T),
     ];
 
     public static bool IsAction(string name) => All.Any(a => a.Name == name);
@@ -90,7 +92,7 @@ public static class KeyActions
         bindings.KeyButtons.AddRange(new KeyButtonBinding[]
         {
             new(K(Jump), InputLayer.Jump), new(K(Run), InputLayer.Run), new(K(Action), InputLayer.Action), new(K(Pause), InputLayer.Back),
-            new(K(DialogueLog), InputLayer.Log),
+            new(K(DialogueLog), InputLayer.Log), new(K(Task), InputLayer.Task),
             new(Key.Enter, InputLayer.Action), new(Key.KeypadEnter, InputLayer.Action), new(Key.Escape, InputLayer.Back),
         });
         bindings.KeyButtons.AddRange(new KeyButtonBinding[]

@@ -10,6 +10,12 @@ public sealed class Screen
     public int Height { get; set; } = 720;
     public float Dpi { get; set; } = 96;
 
+    /// <summary>
+    /// What the window is while it is not the player's saved display choice (a start with
+    /// --windowed): full screen or not, and its size; null while the window follows the settings.
+    /// </summary>
+    public (bool FullScreen, int Width, int Height)? DisplayOverride { get; set; }
+
     /// <summary>The player's interface size: every canvas draws this much larger (text size setting).</summary>
     public float UiScale
     {

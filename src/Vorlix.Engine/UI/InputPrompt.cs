@@ -48,6 +48,7 @@ public sealed class InputPrompt : Component, IUpdate
                 InputLayer.Jump => "A",
                 InputLayer.Run => "B",
                 InputLayer.Back => "Start",
+                InputLayer.Task => "Y",
                 _ => null,
             };
         string? action = InputButton switch
@@ -56,6 +57,7 @@ public sealed class InputPrompt : Component, IUpdate
             InputLayer.Jump => KeyActions.Jump,
             InputLayer.Run => KeyActions.Run,
             InputLayer.Back => KeyActions.Pause,
+            InputLayer.Task => KeyActions.Task,
             _ => null,
         };
         if (action == null) return null;

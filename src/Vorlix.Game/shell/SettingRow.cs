@@ -45,7 +45,7 @@ public class SettingRow : Component, IAdjustable
             case SettingKind.CameraShake: s.CameraShake = !s.CameraShake; break;
             case SettingKind.UsageStatistics: s.UsageStatistics = !s.UsageStatistics; break;
             case SettingKind.TextSize: s.TextSize = Cycle(PlayerSettings.TextSizes, s.TextSize, direction); break;
-            case SettingKind.Display: StepDisplay(s, direction); break;
+            case SettingKind.Display: StepDisplay(s, ShownDisplay(s), direction); break;
         }
         Screen.Commit();
     }
@@ -67,11 +67,11 @@ public class SettingRow : Component, IAdjustable
         return values[((i < 0 ? 1 : i) + direction + values.Length) % values.Length];
     }
 
-    // full screen, then each window size
-    static void StepDisplay(PlayerSettings s, int direction)
+    // full screen, then each window size, on from what the row shows
+    static void StepDisplay(PlayerSettings s, (bool FullScreen, int Width, int Height) shown, int direction)
     {
         var sizes = PlayerSettings.WindowSizes;
-        int i = s.Fullscreen ? -1 : Array.FindIndex(sizes, z => z.W == s.WindowWidth && z.H == s.WindowHeight);
+        int i = shown.FullScreen ? -1 : Array.FindIndex(sizes, z => z.W == shown.Width && z.H == shown.Height);
         int n = sizes.Length + 1;
         int next = ((i + 1 + direction) % n + n) % n - 1;
         s.Fullscreen = next < 0;
@@ -93,11 +93,15 @@ public class SettingRow : Component, IAdjustable
             SettingKind.CameraShake => OnOff(s.CameraShake),
             SettingKind.UsageStatistics => OnOff(s.UsageStatistics),
             SettingKind.TextSize => Percent(s.TextSize),
-            SettingKind.Display => s.Fullscreen ? "Full screen" : string.Create(CultureInfo.InvariantCulture, $"Window {s.WindowWidth}×{s.WindowHeight}"),
+            SettingKind.Display => ShownDisplay(s) is var d && d.FullScreen ? "Full screen" : string.Create(CultureInfo.InvariantCulture, $"Window {d.Width}×{d.Height}"),
             SettingKind.Key => waiting ? "Press a key…" : KeyActions.KeyName(s.Keys.GetValueOrDefault(Action, KeyActions.IsAction(Action) ? KeyActions.DefaultKey(Action) : Key.None)),
             _ => "",
         };
     }
+
+    // the window as it is when a start with --windowed set it aside from the saved choice
+    (bool FullScreen, int Width, int Height) ShownDisplay(PlayerSettings s) =>
+        Vorlix.Engine.Screen.Of(Engine).DisplayOverride ?? (s.Fullscreen, s.WindowWidth, s.WindowHeight);
 
     static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
 

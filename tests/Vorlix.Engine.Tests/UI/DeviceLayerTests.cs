@@ -29,10 +29,12 @@ public class DeviceLayerTests
     }
 
     [Theory]
-    [InlineData(InputDevice.KeyboardMouse, "E  Open the locker")]
-    [InlineData(InputDevice.Gamepad, "X  Open the locker")]
-    [InlineData(InputDevice.Touch, "Open the locker")]
-    public void The_action_prompt_names_its_key_for_the_device_in_use(InputDevice device, string shown)
+    [InlineData(InputDevice.KeyboardMouse, InputLayer.Action, "E  Open the locker")]
+    [InlineData(InputDevice.Gamepad, InputLayer.Action, "X  Open the locker")]
+    [InlineData(InputDevice.Touch, InputLayer.Action, "Open the locker")]
+    [InlineData(InputDevice.KeyboardMouse, InputLayer.Task, "T  Open the locker")]
+    [InlineData(InputDevice.Gamepad, InputLayer.Task, "Y  Open the locker")]
+    public void The_prompt_names_its_key_for_the_device_in_use(InputDevice device, string button, string shown)
     {
         using var t = new TestEngine();
         var canvas = Canvas(t.Engine);
@@ -40,6 +42,7 @@ public class DeviceLayerTests
         text.text = "Use";
         var prompt = text.GameObject.AddComponent<InputPrompt>();
         prompt.Prompt = "Open the locker";
+        prompt.InputButton = button;
         t.Engine.Input.ActiveDevice = device;
         t.Step();
         Assert.Equal(shown, text.text);

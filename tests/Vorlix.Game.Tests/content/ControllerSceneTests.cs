@@ -208,5 +208,13 @@ public sealed class ControllerSceneTests : IDisposable
         _game.Step(20);
         Assert.True(_game.Object("Info Panel").ActiveSelf);
         Assert.Equal("Walk to the station", _game.Get<Text>("Info Text").text);
+
+        // the task key does the same, and the button names it
+        _game.StepSeconds(5.2f);
+        _game.Get<Text>("Info Text").text = "";
+        _game.Input.Tap(InputLayer.Task);
+        _game.Step(20);
+        Assert.Equal("Walk to the station", _game.Get<Text>("Info Text").text);
+        Assert.Equal("T  Task", _game.Get<Text>("Task Label").text);
     }
 }

@@ -76,4 +76,23 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(screen.GameObject.ActiveInHierarchy);
         Assert.True(_game.Object("Main Menu").ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_window_opened_aside_from_the_saved_display_shows_as_it_is_and_steps_on_from_there()
+    {
+        var saved = SettingsStore.Of(_game.Engine).Current.Clone();
+        saved.Fullscreen = true;
+        SettingsStore.Of(_game.Engine).Set(saved);
+        Screen.Of(_game.Engine).DisplayOverride = (false, 1280, 720);
+        _game.Load("MainMenu");
+        _game.Step(20);
+        _game.Press("Settings");
+        _game.Step(20);
+        Assert.Equal("Window 1280×720", Value("Display"));
+
+        _game.Press("Display");
+        var now = SettingsStore.Of(_game.Engine).Current;
+        Assert.False(now.Fullscreen);
+        Assert.Equal((1600, 900), (now.WindowWidth, now.WindowHeight));
+    }
 }
