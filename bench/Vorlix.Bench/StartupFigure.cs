@@ -35,7 +35,7 @@ internal static class StartupFigure
     public static GameEngine NewEngine(string data)
     {
         AudioClip.MakeBuiltInsAhead();
-        var engine = new GameEngine(new EngineOptions { DataDir = data, ContentRoot = GameFigures.ContentRoot, LogToFile = true });
+        var engine = new GameEngine(new EngineOptions { DataDir = data, ContentRoot = GameFigures.ContentRoot, LogToFile = true, KeepBakes = true });
         UIEventSystem.Of(engine);
         return engine;
     }

@@ -53,7 +53,7 @@ public sealed class AppSession : IDisposable
         Width = _replay?.Width ?? options.Width;
         Height = _replay?.Height ?? options.Height;
         int seed = _replay?.Seed ?? new EngineOptions().RandomSeed;
-        Engine = new GameEngine(new EngineOptions { DataDir = options.DataDir, ContentRoot = contentRoot ?? options.ContentDir, LogToConsole = logToConsole, LogToFile = true, RandomSeed = seed });
+        Engine = new GameEngine(new EngineOptions { DataDir = options.DataDir, ContentRoot = contentRoot ?? options.ContentDir, LogToConsole = logToConsole, LogToFile = true, RandomSeed = seed, KeepBakes = true });
         // the console is for what needs a look; the log file keeps every line
         Engine.Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         var screen = Screen.Of(Engine);

@@ -12,4 +12,6 @@ public sealed class EngineOptions
     public bool LogToFile { get; init; }
     public bool LogToConsole { get; init; }
     public int RandomSeed { get; init; } = 12345;
+    /// <summary>Keep what is baked at load (navigation, static light) in "cache" in the data folder, so the next run reads it instead.</summary>
+    public bool KeepBakes { get; init; }
 }

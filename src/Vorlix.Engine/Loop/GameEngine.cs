@@ -37,6 +37,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>At most this many physics steps per frame; the rest of a long frame is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
+    /// <summary>Where bakes made at load are kept between runs (see <see cref="EngineOptions.KeepBakes"/>); null keeps none.</summary>
+    public string? BakeCacheFolder { get; }
+
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -50,6 +53,7 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineRunner(this);
         Scenes = new SceneLoader(this);
         Prefs = new PreferenceStore(options.InMemoryPreferences ? null : Path.Combine(PersistentDataPath, PreferenceStore.FileName), Log);
+        BakeCacheFolder = options.KeepBakes ? Path.Combine(PersistentDataPath, "cache") : null;
 
         // a new game replaces the previous one; its objects no longer count as alive
         if (Current != null && !Current.IsShutDown) Current.Shutdown();

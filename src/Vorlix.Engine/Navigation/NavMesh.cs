@@ -30,7 +30,11 @@ public sealed class NavMesh
     bool _settingsChanged = true;
     ulong _bakedHash;
 
-    NavMesh(GameEngine engine) => _engine = engine;
+    NavMesh(GameEngine engine)
+    {
+        _engine = engine;
+        CacheFolder = engine.BakeCacheFolder;
+    }
 
     public static NavMesh Of(GameEngine engine) => engine.GetService(static e => new NavMesh(e));
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Vorlix.Engine;
 
@@ -88,20 +86,7 @@ internal static class NavMeshFile
         if (!ok) throw new InvalidDataException("its tables do not fit together");
     }
 
-    // tables are written as their raw little-endian bytes, so a large mesh reads in one go
-    static void Write<T>(BinaryWriter w, T[] a, int count) where T : unmanaged
-    {
-        w.Write(count);
-        w.Write(MemoryMarshal.AsBytes(a.AsSpan(0, count)));
-    }
+    static void Write<T>(BinaryWriter w, T[] a, int count) where T : unmanaged => BinaryTables.Write<T>(w, a.AsSpan(0, count));
 
-    static T[] Read<T>(BinaryReader r) where T : unmanaged
-    {
-        int n = r.ReadInt32();
-        long bytes = (long)n * Unsafe.SizeOf<T>();
-        if (n < 0 || bytes > r.BaseStream.Length - r.BaseStream.Position) throw new InvalidDataException("a table length is out of range");
-        var a = new T[n];
-        r.BaseStream.ReadExactly(MemoryMarshal.AsBytes(a.AsSpan()));
-        return a;
-    }
+    static T[] Read<T>(BinaryReader r) where T : unmanaged => BinaryTables.Read<T>(r);
 }

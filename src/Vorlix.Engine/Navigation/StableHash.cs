@@ -30,5 +30,19 @@ internal struct StableHash
         Add(v.Z);
     }
 
+    /// <summary>A table of plain values, by its length and raw bytes.</summary>
+    public void Add<T>(ReadOnlySpan<T> values) where T : unmanaged
+    {
+        Add(values.Length);
+        unchecked
+        {
+            foreach (byte b in System.Runtime.InteropServices.MemoryMarshal.AsBytes(values))
+            {
+                _h ^= b;
+                _h *= 1099511628211UL;
+            }
+        }
+    }
+
     public readonly ulong Value => _h;
 }

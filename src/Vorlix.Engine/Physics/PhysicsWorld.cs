@@ -55,6 +55,19 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
                     if (!b.IsTrigger) into.Add(b.Collider);
     }
 
+    /// <summary>Every solid (non-trigger) collider, on a rigid body or not, brought up to date first: what a ray cast may meet.</summary>
+    internal void CollectSolids(List<Collider> into)
+    {
+        SyncIfNeeded();
+        foreach (var slot in _slots)
+            if (!slot.Removed)
+                foreach (var b in slot.Colliders)
+                    if (!b.IsTrigger) into.Add(b.Collider);
+    }
+
+    /// <summary>The engine the world belongs to.</summary>
+    internal GameEngine Engine => _engine;
+
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => _bodies.Count;
 

@@ -40,8 +40,52 @@ public static class StaticLightBake
         return d;
     }
 
-    /// <summary>The mesh (a triangle soup) split and shaded against <paramref name="physics"/>'s colliders, with the sun shining along <paramref name="sunDirection"/>.</summary>
+    /// <summary>
+    /// The mesh (a triangle soup) split and shaded against <paramref name="physics"/>'s colliders, with
+    /// the sun shining along <paramref name="sunDirection"/>. With the engine's bake cache, the same
+    /// soup in the same world under the same sun is read back from the last run's bake.
+    /// </summary>
     public static Mesh Bake(Mesh soup, PhysicsWorld physics, Vector3 sunDirection)
+    {
+        var engine = physics.Engine;
+        if (engine.BakeCacheFolder is not { } folder) return Light(soup, physics, sunDirection);
+        ulong key = KeyOf(soup, physics, sunDirection);
+        string path = Path.Combine(folder, $"light-{key:x16}.bin");
+        if (StaticLightBakeFile.TryRead(path, key, soup.Name, engine.Log) is { } kept) return kept;
+        var lit = Light(soup, physics, sunDirection);
+        StaticLightBakeFile.TryWrite(path, key, lit, engine.Log);
+        return lit;
+    }
+
+    /// <summary>Everything the bake reads: the soup, the sun, the bake's own constants and every solid collider a ray may meet.</summary>
+    static ulong KeyOf(Mesh soup, PhysicsWorld physics, Vector3 sunDirection)
+    {
+        var h = StableHash.Create();
+        h.Add(StaticLightBakeFile.FormatVersion);
+        h.Add(CellSize); h.Add(OcclusionReach); h.Add(OccludedKeeps); h.Add(ShadowKeeps); h.Add(ShadowReach); h.Add(Lift);
+        h.Add(Casters);
+        h.Add<Vector3>(Hemisphere);
+        h.Add(sunDirection);
+        h.Add<Vector3>(soup.Vertices);
+        h.Add<Vector3>(soup.Normals);
+        h.Add(soup.Colors != null ? 1 : 0);
+        h.Add<Color>(soup.Colors);
+        h.Add(soup.UV != null ? 1 : 0);
+        h.Add<Vector2>(soup.UV);
+        var colliders = new List<Collider>();
+        physics.CollectSolids(colliders);
+        var shape = new NavShape();
+        foreach (var c in colliders)
+        {
+            h.Add(c.GameObject.Layer);
+            h.Add(c.GameObject.GetComponent<MeshRenderer>() is { Static: true } ? 1 : 0);
+            if (shape.Set(c)) shape.AddTo(ref h);
+            else h.Add(-1);
+        }
+        return h.Value;
+    }
+
+    static Mesh Light(Mesh soup, PhysicsWorld physics, Vector3 sunDirection)
     {
         var v = new List<Vector3>();
         var n = new List<Vector3>();

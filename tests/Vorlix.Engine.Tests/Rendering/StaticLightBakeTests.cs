@@ -4,9 +4,11 @@ namespace Vorlix.Engine.Tests.Rendering;
 
 public class StaticLightBakeTests
 {
-    static GameObject Block(TestEngine t, string name, Vector3 centre, Vector3 size, Color color)
+    static GameObject Block(TestEngine t, string name, Vector3 centre, Vector3 size, Color color) => Block(t.Engine, name, centre, size, color);
+
+    static GameObject Block(GameEngine engine, string name, Vector3 centre, Vector3 size, Color color)
     {
-        var go = t.Engine.CreateObject(name);
+        var go = engine.CreateObject(name);
         go.Transform.Position = centre;
         go.Transform.LocalScale = size;
         var r = go.AddComponent<MeshRenderer>();
@@ -85,5 +87,59 @@ public class StaticLightBakeTests
         var list = RenderWorld.Of(t.Engine).Gather(t.Engine);
         Assert.All(list.Static, b => Assert.All(b.Mesh.Colors!, c => Assert.Equal(1f, c.R)));
         Assert.Equal(2 * 36, list.Static.Sum(b => b.Mesh.VertexCount));
+    }
+
+    /// <summary>A wall beside a ground in the low sun, lit by an engine that keeps its bakes in <paramref name="data"/>: the baked colours, batch by batch.</summary>
+    static (Color[][] Colours, List<string> Warnings) LitYard(string data, float wallX)
+    {
+        using var engine = new GameEngine(new EngineOptions { DataDir = data, InMemoryPreferences = true, KeepBakes = true });
+        Block(engine, "ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), new Color(1, 1, 1));
+        Block(engine, "wall", new Vector3(wallX, 4, 0), new Vector3(2, 8, 30), new Color(0.8f, 0.4f, 0.3f));
+        var sun = engine.CreateObject("sun").AddComponent<Light>();
+        sun.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-1, -0.5f, 0)));
+        engine.Frame(TestEngine.Dt);
+        return (RenderWorld.Of(engine).Gather(engine).Static.Select(b => b.Mesh.Colors!).ToArray(), engine.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_kept_bake_gives_the_same_colours_a_damaged_one_is_set_aside_and_moved_geometry_is_lit_anew()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "vorlix-light-" + Guid.NewGuid().ToString("N"));
+        string cache = Path.Combine(data, "cache");
+        try
+        {
+            var (fresh, _) = LitYard(data, 0);
+            var kept = Directory.GetFiles(cache, "light-*.bin");
+            Assert.Equal(fresh.Length, kept.Length);
+            var (again, warnings) = LitYard(data, 0);
+            Assert.Empty(warnings);
+            Assert.Equal(fresh.Length, again.Length);
+            for (int i = 0; i < fresh.Length; i++) Assert.Equal(fresh[i], again[i]);
+
+            // read back, not lit again: a kept file made to say black is believed
+            var bytes = File.ReadAllBytes(kept[0]);
+            ulong key = BitConverter.ToUInt64(bytes, 8);
+            var log = new Log();
+            var black = StaticLightBakeFile.TryRead(kept[0], key, "tampered", log)!;
+            black.Colors = new Color[black.VertexCount];
+            StaticLightBakeFile.TryWrite(kept[0], key, black, log);
+            Assert.Contains(LitYard(data, 0).Colours, c => c.Length == black.VertexCount && c.All(x => x == default));
+
+            // a damaged file: lit again with the same colours, the file kept aside
+            File.WriteAllBytes(kept[0], bytes[..(bytes.Length / 2)]);
+            var (mended, complaints) = LitYard(data, 0);
+            for (int i = 0; i < fresh.Length; i++) Assert.Equal(fresh[i], mended[i]);
+            Assert.Contains(complaints, m => m.Contains("cannot be read"));
+            Assert.Single(Directory.GetFiles(cache, "*.damaged-*"));
+
+            // the wall moved: its shadow moves, so the light is baked again rather than read
+            var (moved, _) = LitYard(data, 10);
+            Assert.NotEqual(fresh.SelectMany(c => c), moved.SelectMany(c => c));
+            Assert.True(Directory.GetFiles(cache, "light-*.bin").Length > kept.Length);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
     }
 }
