@@ -6,8 +6,11 @@ namespace Vorlix.Bench;
 
 /// <summary>
 /// Bytes allocated inside engine frames while each level's bot plays it headless, the bot's own
-/// work between frames left out. Frames that write a log line or preferences are counted apart:
-/// those build strings on purpose. After one warm-up play of each level:
+/// work between frames left out. Each level is played twice in one engine, as a player going on
+/// to the next mission does: the first play fills the pools and tables that are kept (first use),
+/// the second shows what allocates every time. Frames that write a log line, send an analytics
+/// report or write preferences are counted apart, each with its reason: those build strings on
+/// purpose. After one warm-up play of each level:
 ///   dotnet run -c Release --project bench/Vorlix.Bench -- --game-figures alloc
 /// </summary>
 internal static class AllocationFigure
@@ -30,19 +33,25 @@ internal static class AllocationFigure
         ["before input stage", "input systems", "physics systems", "fixed-step callbacks and starts", "update callbacks, routines",
          "animation systems", "ik systems", "late update, destruction, scene changes, end-of-frame work", "end-of-frame systems", "preference flush"];
 
-    sealed class LevelFigure
+    sealed class PlayFigure
     {
-        public int Frames, AllocatingFrames, ExcusedFrames;
-        public long Bytes, ExcusedBytes, MaxFrame;
+        public int Frames, AllocatingFrames, LogFrames, ReportFrames, PrefsFrames, ExceptedFrames;
+        public long Bytes, ExceptedBytes, MaxFrame;
         public readonly long[] ByStage = new long[Slots.Length];
         public readonly List<string> Samples = new();
+
+        public string Line()
+        {
+            double perFrame = Frames == 0 ? 0 : (double)Bytes / Frames;
+            return $"{perFrame:F1} B a frame over {Frames} frames; {AllocatingFrames} frames allocated {Bytes} B (largest {MaxFrame} B); "
+                + $"excepted {ExceptedFrames} frames, {ExceptedBytes} B ({LogFrames} wrote a log line, {ReportFrames} sent a report, {PrefsFrames} wrote preferences)";
+        }
     }
 
-    static LevelFigure Play(LevelRoute route, bool record)
+    static (PlayFigure First, PlayFigure Again) Play(LevelRoute route, bool record)
     {
         EnvironmentSceneLoadManager.initi = null;
         MusicManager.instance = null;
-        var figure = new LevelFigure();
         using var game = new TestEngine(GameFigures.ContentRoot);
         var engine = game.Engine;
         var stageBytes = new long[Slots.Length];
@@ -56,56 +65,71 @@ internal static class AllocationFigure
         }
         int logged = 0;
         engine.Log.Written += _ => logged++;
+        var reports = AnalyticsSender.Of(engine);
         var bot = new Bot(engine, game.Input, () => game.Step());
-        Autoplay.StartAsSelected(bot, route.Level, route.Level);
-        Autoplay.WaitForStart(bot);
-        if (record)
-            game.RunFrame = (e, dt) =>
-            {
-                int logBefore = logged;
-                bool dirtyBefore = e.Prefs.IsDirty;
-                Array.Clear(stageBytes);
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                StageProbe.Mark = b0;
-                e.Frame(dt);
-                long b1 = GC.GetAllocatedBytesForCurrentThread();
-                stageBytes[^1] += b1 - StageProbe.Mark;
-                long bytes = b1 - b0;
-                figure.Frames++;
-                if (bytes == 0) return;
-                if (logged != logBefore || dirtyBefore || e.Prefs.IsDirty)
+        PlayFigure Once()
+        {
+            var figure = new PlayFigure();
+            Autoplay.StartAsSelected(bot, route.Level, route.Level);
+            Autoplay.WaitForStart(bot);
+            if (record)
+                game.RunFrame = (e, dt) =>
                 {
-                    figure.ExcusedFrames++;
-                    figure.ExcusedBytes += bytes;
-                    return;
-                }
-                figure.AllocatingFrames++;
-                figure.Bytes += bytes;
-                figure.MaxFrame = Math.Max(figure.MaxFrame, bytes);
-                for (int i = 0; i < Slots.Length; i++) figure.ByStage[i] += stageBytes[i];
-                if (figure.Samples.Count < 12)
-                    figure.Samples.Add($"frame {e.Time.FrameCount} t={e.Time.Time:F2}: {bytes} B ("
-                        + string.Join(", ", Slots.Select((s, i) => (s, b: stageBytes[i])).Where(x => x.b != 0).Select(x => $"{x.s} {x.b}")) + ")");
-            };
-        route.Play(bot);
-        bot.Require(bot.WaitUntil(() => bot.CompletePanelShown, Autoplay.ResultSeconds), $"level {route.Level}: no mission-complete panel");
-        game.RunFrame = static (e, dt) => e.Frame(dt);
-        return figure;
+                    int logBefore = logged, reportsBefore = reports.Enqueued, writesBefore = e.Prefs.Writes;
+                    bool dirtyBefore = e.Prefs.IsDirty;
+                    Array.Clear(stageBytes);
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
+                    StageProbe.Mark = b0;
+                    e.Frame(dt);
+                    long b1 = GC.GetAllocatedBytesForCurrentThread();
+                    stageBytes[^1] += b1 - StageProbe.Mark;
+                    long bytes = b1 - b0;
+                    figure.Frames++;
+                    if (bytes == 0) return;
+                    bool log = logged != logBefore, report = reports.Enqueued != reportsBefore, prefs = dirtyBefore || e.Prefs.IsDirty || e.Prefs.Writes != writesBefore;
+                    if (log || report || prefs)
+                    {
+                        figure.ExceptedFrames++;
+                        figure.ExceptedBytes += bytes;
+                        if (log) figure.LogFrames++;
+                        if (report) figure.ReportFrames++;
+                        if (prefs) figure.PrefsFrames++;
+                        return;
+                    }
+                    figure.AllocatingFrames++;
+                    figure.Bytes += bytes;
+                    figure.MaxFrame = Math.Max(figure.MaxFrame, bytes);
+                    for (int i = 0; i < Slots.Length; i++) figure.ByStage[i] += stageBytes[i];
+                    if (figure.Samples.Count < 12)
+                        figure.Samples.Add($"frame {e.Time.FrameCount} t={e.Time.Time:F2}: {bytes} B ("
+                            + string.Join(", ", Slots.Select((s, i) => (s, b: stageBytes[i])).Where(x => x.b != 0).Select(x => $"{x.s} {x.b}")) + ")");
+                };
+            route.Play(bot);
+            bot.Require(bot.WaitUntil(() => bot.CompletePanelShown, Autoplay.ResultSeconds), $"level {route.Level}: no mission-complete panel");
+            game.RunFrame = static (e, dt) => e.Frame(dt);
+            return figure;
+        }
+        var first = Once();
+        return (first, Once());
     }
 
     public static void Report(bool detail)
     {
-        Console.WriteLine("bytes allocated inside engine frames while each level's bot plays it (after one warm-up play each):");
+        Console.WriteLine("bytes allocated inside engine frames while each level's bot plays it twice in one engine (after one warm-up play each):");
         foreach (var route in LevelRoutes.All) Play(route, record: false);
         foreach (var route in LevelRoutes.All)
         {
-            var f = Play(route, record: true);
-            double perFrame = f.Frames == 0 ? 0 : (double)f.Bytes / f.Frames;
-            Console.WriteLine($"  level {route.Level} ({route.Title}): {perFrame:F1} B a frame over {f.Frames} frames; {f.AllocatingFrames} frames allocated {f.Bytes} B (largest {f.MaxFrame} B); "
-                + $"{f.ExcusedFrames} frames that logged or wrote preferences allocated {f.ExcusedBytes} B");
-            if (!detail || f.AllocatingFrames == 0) continue;
-            Console.WriteLine("    by stage: " + string.Join(", ", Slots.Select((s, i) => (s, b: f.ByStage[i])).Where(x => x.b != 0).Select(x => $"{x.s} {x.b}")));
-            foreach (var s in f.Samples) Console.WriteLine("    " + s);
+            var (first, again) = Play(route, record: true);
+            Console.WriteLine($"  level {route.Level} ({route.Title}):");
+            Console.WriteLine($"    first play: {first.Line()}");
+            Console.WriteLine($"    again:      {again.Line()}");
+            if (!detail) continue;
+            foreach (var (name, f) in new[] { ("first play", first), ("again", again) })
+            {
+                if (f.AllocatingFrames == 0) continue;
+                Console.WriteLine($"    {name} by stage: " + string.Join(", ", Slots.Select((s, i) => (s, b: f.ByStage[i])).Where(x => x.b != 0).Select(x => $"{x.s} {x.b}")));
+                foreach (var s in f.Samples) Console.WriteLine("      " + s);
+            }
         }
     }
 }

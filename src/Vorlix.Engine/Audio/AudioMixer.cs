@@ -86,9 +86,11 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
 
     static float Pitch(Voice v) => Math.Clamp(v.Source?.Pitch ?? 1f, 0.05f, 4f);
 
-    internal Voice Start(AudioSource? source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
+    /// <summary>Starts a voice; <paramref name="reuse"/> is a stopped voice its source owns, started again instead of a new one.</summary>
+    internal Voice Start(AudioSource? source, AudioClip clip, float volumeScale, bool loop, bool oneShot, Voice? reuse = null)
     {
-        var v = oneShot && _spareOneShots.TryPop(out var spare) ? spare : new Voice { Clip = clip };
+        var v = reuse != null && !_voices.Contains(reuse) ? reuse
+            : oneShot && _spareOneShots.TryPop(out var spare) ? spare : new Voice { Clip = clip };
         v.Id = _nextId++;
         v.Source = source;
         v.Clip = clip;

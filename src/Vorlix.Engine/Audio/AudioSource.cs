@@ -9,6 +9,8 @@ public sealed class AudioSource : Component
     float _volume = 1f, _pitch = 1f;
     bool _mute;
     AudioMixer.Voice? _main;
+    // the main voice of the last play, started again by the next one: only this source holds it
+    AudioMixer.Voice? _lastMain;
 
     public AudioClip? Clip;
     public bool Loop;
@@ -60,7 +62,8 @@ public sealed class AudioSource : Component
     {
         if (!IsActiveAndEnabled) return;
         if (_main != null) Mixer.Stop(_main);
-        _main = Clip != null ? Mixer.Start(this, Clip, 1f, Loop, oneShot: false) : null;
+        _lastMain = _main ?? _lastMain;
+        _main = Clip != null ? Mixer.Start(this, Clip, 1f, Loop, oneShot: false, reuse: _lastMain) : null;
     }
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
@@ -73,6 +76,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         if (_main != null) Mixer.Stop(_main);
+        _lastMain = _main ?? _lastMain;
         _main = null;
     }
 

@@ -43,18 +43,36 @@ public sealed partial class PhysicsWorld
     public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false)
     {
-        if (!ValidQuery(ray.Origin, ray.Direction, maxDistance)) return Array.Empty<RaycastHit>();
+        var hits = new List<RaycastHit>();
+        RaycastAll(ray, hits, maxDistance, layerMask, includeTriggers);
+        return hits.ToArray();
+    }
+
+    /// <summary>
+    /// The same hits, nearest first, into <paramref name="hits"/> (cleared first); allocates nothing
+    /// once the lists have grown, for callers that cast every click or frame. Returns the count.
+    /// </summary>
+    public int RaycastAll(Ray ray, List<RaycastHit> hits, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers, bool includeTriggers = false)
+    {
+        hits.Clear();
+        if (!ValidQuery(ray.Origin, ray.Direction, maxDistance)) return 0;
         SyncIfNeeded();
         _hitScratch.Clear();
         _space.RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, includeTriggers, _hitScratch);
-        var best = new Dictionary<Collider, RaycastHit>();
+        // the nearest hit of each collider
         foreach (var (tag, normal, d) in _hitScratch)
-            if (!best.TryGetValue(tag.Collider, out var h) || d < h.Distance)
-                best[tag.Collider] = new RaycastHit { Collider = tag.Collider, Point = ray.GetPoint(d), Normal = normal, Distance = d };
+        {
+            int known = -1;
+            for (int i = 0; i < hits.Count; i++)
+                if (hits[i].Collider == tag.Collider) { known = i; break; }
+            var hit = new RaycastHit { Collider = tag.Collider, Point = ray.GetPoint(d), Normal = normal, Distance = d };
+            if (known < 0) hits.Add(hit);
+            else if (d < hits[known].Distance) hits[known] = hit;
+        }
         _hitScratch.Clear();
-        var hits = best.Values.ToArray();
-        Array.Sort(hits, (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider!.Id.CompareTo(b.Collider!.Id));
-        return hits;
+        hits.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider!.Id.CompareTo(b.Collider!.Id));
+        return hits.Count;
     }
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,

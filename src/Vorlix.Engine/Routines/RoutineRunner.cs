@@ -12,9 +12,9 @@ public sealed class RoutineRunner
 {
     sealed class DelayedCall
     {
-        public required Component Owner;
-        public required string Method;
-        public required MethodInfo Target;
+        public Component Owner = null!;
+        public string Method = "";
+        public MethodInfo Target = null!;
         public float DueAt;
         public bool Cancelled;
     }
@@ -22,6 +22,8 @@ public sealed class RoutineRunner
     readonly GameEngine _engine;
     readonly List<Routine> _routines = new();
     readonly List<DelayedCall> _calls = new();
+    // fired and cancelled calls are used again, so a delayed call allocates nothing once the pool has grown
+    readonly Stack<DelayedCall> _spareCalls = new();
     static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     internal RoutineRunner(GameEngine engine) => _engine = engine;
@@ -58,7 +60,13 @@ public sealed class RoutineRunner
             _engine.Log.Error($"delayed call: {owner.GetType().Name} has no operation \"{method}\"", owner);
             return;
         }
-        _calls.Add(new DelayedCall { Owner = owner, Method = method, Target = target, DueAt = _engine.Time.Time + seconds });
+        var call = _spareCalls.Count > 0 ? _spareCalls.Pop() : new DelayedCall();
+        call.Owner = owner;
+        call.Method = method;
+        call.Target = target;
+        call.DueAt = _engine.Time.Time + seconds;
+        call.Cancelled = false;
+        _calls.Add(call);
     }
 
     internal void CancelInvoke(Component owner, string? method)
@@ -96,7 +104,16 @@ public sealed class RoutineRunner
             try { c.Target.Invoke(c.Owner, null); }
             catch (Exception e) when (FaultLog.IsGameFault(e)) { _engine.Faults.Report(e, c.Owner, "delayed call " + c.Method); }
         }
-        _calls.RemoveAll(static c => c.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (!c.Cancelled) { _calls[kept++] = c; continue; }
+            c.Owner = null!;
+            c.Target = null!;
+            _spareCalls.Push(c);
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 
     // the routine's body and its wait conditions are game code: a fault ends the routine, as if it had returned

@@ -29,6 +29,8 @@ public sealed class PreferenceStore
     /// <summary>The backing file, or null for a store that lives in memory only.</summary>
     public string? FilePath { get; }
     public bool IsDirty { get; private set; }
+    /// <summary>How many times the file was written (or tried), so a caller can tell a frame that wrote it.</summary>
+    public int Writes { get; private set; }
 
     readonly Func<string, string> _keepAside;
 
@@ -109,6 +111,7 @@ public sealed class PreferenceStore
     {
         if (!IsDirty || FilePath == null) return;
         if (_writeRefused) return;
+        Writes++;
         try
         {
             AtomicFile.WriteAllBytes(FilePath, System.Text.Encoding.UTF8.GetBytes(ToJson()));

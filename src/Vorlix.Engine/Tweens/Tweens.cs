@@ -105,43 +105,87 @@ public sealed class Tweens : IFrameSystem
         for (int i = 0; i < _animations.Count; i++) _animations[i].EnsureCreated();
     }
 
-    int Each(Func<Tween, bool> match, Action<Tween> act)
+    enum Which { WithId, OnTarget, Playing, Idle, Any }
+    enum Op { Restart, Play, Pause, Rewind, Complete, Kill, KillCompleting }
+
+    // one snapshot list per nesting depth: a tween's callback may itself restart or kill tweens
+    readonly List<List<Tween>> _snapshots = new();
+    int _depth;
+
+    // no closures: a designer's restart from a button or trigger allocates nothing
+    int Each(Which which, string? id, object? target, Op op)
     {
         Prepare();
+        if (_snapshots.Count == _depth) _snapshots.Add(new List<Tween>());
+        var snapshot = _snapshots[_depth++];
+        snapshot.AddRange(_tweens);
         int count = 0;
-        foreach (var t in _tweens.ToArray())
+        try
         {
-            if (t.IsKilled || !match(t)) continue;
-            act(t);
-            count++;
+            foreach (var t in snapshot)
+            {
+                if (t.IsKilled || !Matches(t, which, id, target)) continue;
+                Apply(t, op);
+                count++;
+            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            _depth--;
         }
         return count;
     }
+
+    static bool Matches(Tween t, Which which, string? id, object? target) => which switch
+    {
+        Which.WithId => t.Id == id,
+        Which.OnTarget => IsOn(t, target!) && (id == null || t.Id == id),
+        Which.Playing => t.IsPlaying,
+        Which.Idle => !t.IsComplete && !t.IsPlaying,
+        _ => true,
+    };
+
+    static void Apply(Tween t, Op op)
+    {
+        switch (op)
+        {
+            case Op.Restart: t.Restart(); break;
+            case Op.Play: t.Play(); break;
+            case Op.Pause: t.Pause(); break;
+            case Op.Rewind: t.Rewind(); break;
+            case Op.Complete: t.Complete(); break;
+            case Op.Kill: t.Kill(false); break;
+            default: t.Kill(true); break;
+        }
+    }
+
+    static Op KillOp(bool complete) => complete ? Op.KillCompleting : Op.Kill;
 
     static bool IsOn(Tween t, object target) =>
         ReferenceEquals(t.Target, target) || (t.Target is Component c && target is GameObject g && c.IsAlive && c.GameObject == g);
 
     /// <summary>Every tween with the id back to its start and playing from the beginning; returns how many.</summary>
-    public int Restart(string id) => Each(t => t.Id == id, t => t.Restart());
-    public int Play(string id) => Each(t => t.Id == id, t => t.Play());
-    public int Pause(string id) => Each(t => t.Id == id, t => t.Pause());
-    public int Rewind(string id) => Each(t => t.Id == id, t => t.Rewind());
-    public int Complete(string id) => Each(t => t.Id == id, t => t.Complete());
-    public int Kill(string id, bool complete = false) => Each(t => t.Id == id, t => t.Kill(complete));
+    public int Restart(string id) => Each(Which.WithId, id, null, Op.Restart);
+    public int Play(string id) => Each(Which.WithId, id, null, Op.Play);
+    public int Pause(string id) => Each(Which.WithId, id, null, Op.Pause);
+    public int Rewind(string id) => Each(Which.WithId, id, null, Op.Rewind);
+    public int Complete(string id) => Each(Which.WithId, id, null, Op.Complete);
+    public int Kill(string id, bool complete = false) => Each(Which.WithId, id, null, KillOp(complete));
 
     /// <summary>The same operations for the tweens with the id on one target (an object or component; an object includes its components).</summary>
-    public int Restart(object target, string? id = null) => Each(t => IsOn(t, target) && (id == null || t.Id == id), t => t.Restart());
-    public int Play(object target, string? id = null) => Each(t => IsOn(t, target) && (id == null || t.Id == id), t => t.Play());
-    public int Pause(object target, string? id = null) => Each(t => IsOn(t, target) && (id == null || t.Id == id), t => t.Pause());
-    public int Rewind(object target, string? id = null) => Each(t => IsOn(t, target) && (id == null || t.Id == id), t => t.Rewind());
-    public int Complete(object target, string? id = null) => Each(t => IsOn(t, target) && (id == null || t.Id == id), t => t.Complete());
-    public int Kill(object target, bool complete = false) => Each(t => IsOn(t, target), t => t.Kill(complete));
+    public int Restart(object target, string? id = null) => Each(Which.OnTarget, id, target, Op.Restart);
+    public int Play(object target, string? id = null) => Each(Which.OnTarget, id, target, Op.Play);
+    public int Pause(object target, string? id = null) => Each(Which.OnTarget, id, target, Op.Pause);
+    public int Rewind(object target, string? id = null) => Each(Which.OnTarget, id, target, Op.Rewind);
+    public int Complete(object target, string? id = null) => Each(Which.OnTarget, id, target, Op.Complete);
+    public int Kill(object target, bool complete = false) => Each(Which.OnTarget, null, target, KillOp(complete));
 
     /// <summary>Completes every running (playing) tween at once, jumping to its end value; paused ones stay.</summary>
-    public int CompleteAll() => Each(t => t.IsPlaying, t => t.Complete());
-    public int PauseAll() => Each(t => t.IsPlaying, t => t.Pause());
-    public int PlayAll() => Each(t => !t.IsComplete && !t.IsPlaying, t => t.Play());
-    public int KillAll(bool complete = false) => Each(_ => true, t => t.Kill(complete));
+    public int CompleteAll() => Each(Which.Playing, null, null, Op.Complete);
+    public int PauseAll() => Each(Which.Playing, null, null, Op.Pause);
+    public int PlayAll() => Each(Which.Idle, null, null, Op.Play);
+    public int KillAll(bool complete = false) => Each(Which.Any, null, null, KillOp(complete));
 
     public bool IsTweening(string id) => _tweens.Any(t => !t.IsKilled && t.IsPlaying && t.Id == id);
 

@@ -11,6 +11,8 @@ public sealed class PhysicsPointerRaycaster(GameEngine engine) : IWorldPointerRa
 {
     public int LayerMask { get; set; } = Vorlix.Engine.LayerMask.DefaultRaycastLayers;
 
+    readonly List<RaycastHit> _hits = new();
+
     public bool Raycast(Vector2 screen, out PointerRaycast hit)
     {
         hit = default;
@@ -19,7 +21,8 @@ public sealed class PhysicsPointerRaycaster(GameEngine engine) : IWorldPointerRa
         if (cam == null || world == null) return false;
         var ray = cam.ScreenPointToRay(screen);
         float max = Math.Max(0, cam.FarClip - cam.NearClip);
-        foreach (var h in world.RaycastAll(ray, max, LayerMask, includeTriggers: true))
+        world.RaycastAll(ray, _hits, max, LayerMask, includeTriggers: true);
+        foreach (var h in _hits)
         {
             var c = h.Collider;
             if (c == null || (c.IsTrigger && !TakesPointer(c.GameObject))) continue;

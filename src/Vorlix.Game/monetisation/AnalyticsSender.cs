@@ -14,16 +14,20 @@ public sealed class AnalyticsSender
     readonly ConcurrentQueue<string> _queue = new();
     int _running;
     int _dropped;
+    int _enqueued;
 
     public AnalyticsSender(HttpService http) => _http = http;
 
     public static AnalyticsSender Of(GameEngine engine) => engine.GetService(static e => new AnalyticsSender(HttpService.Of(e)));
 
     public int Pending => _queue.Count;
+    /// <summary>Hits handed to the sender so far, dropped ones included (a frame that sends one builds its text).</summary>
+    public int Enqueued => Volatile.Read(ref _enqueued);
     public int Dropped => Volatile.Read(ref _dropped);
 
     public void Enqueue(string url)
     {
+        Interlocked.Increment(ref _enqueued);
         if (_queue.Count >= Capacity) { Interlocked.Increment(ref _dropped); return; }
         _queue.Enqueue(url);
         if (Interlocked.CompareExchange(ref _running, 1, 0) == 0) _ = Task.Run(DrainAsync);

@@ -52,6 +52,16 @@ public class RaycastTests
         Assert.Equal(new[] { "Zone", "Crate", "Floor" }, all.Select(h => h.Collider!.Name));
         Assert.Equal(new[] { "Crate", "Floor" }, world.RaycastAll(down, 100f, LayerMask.Everything).Select(h => h.Collider!.Name));
         Assert.Single(world.RaycastAll(down, 9.5f, LayerMask.Everything));
+
+        // into a kept list: the same hits, and nothing allocated once it has grown
+        var hits = new List<RaycastHit>();
+        world.RaycastAll(down, hits, 100f, LayerMask.Everything, includeTriggers: true);
+        Assert.Equal(all, hits);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int count = world.RaycastAll(down, hits, 100f, LayerMask.Everything, includeTriggers: true);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(3, count);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

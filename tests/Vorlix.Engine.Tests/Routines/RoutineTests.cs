@@ -7,6 +7,8 @@ public class RoutineTests
     sealed class Runner : Component
     {
         public readonly List<string> Steps = new();
+        public int Counted;
+        public void Count() => Counted++;
 
         public IEnumerator Waits(float seconds, bool realtime)
         {
@@ -125,6 +127,29 @@ public class RoutineTests
         r.CancelInvoke(nameof(Runner.Ping));
         t.Step(20);
         Assert.Single(r.Steps);
+    }
+
+    [Fact]
+    public void Delayed_calls_fired_or_cancelled_are_used_again_so_a_later_one_allocates_nothing()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        void Round()
+        {
+            r.Invoke(nameof(Runner.Count), 0.05f);
+            r.Invoke(nameof(Runner.Count), 0.05f);
+            r.CancelInvoke(nameof(Runner.Count));
+            r.Invoke(nameof(Runner.Count), 0.05f);
+            t.Step(5);
+        }
+        Round();
+        Assert.Equal(1, r.Counted);
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++) Round();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(5, r.Counted);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

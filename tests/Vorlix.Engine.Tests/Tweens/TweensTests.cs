@@ -40,6 +40,14 @@ public class TweensTests
         Tweens.Of(t.Engine).Restart("up");
         t.Step(15);
         Assert.Equal(2.5f, a.Transform.Position.X, 2);
+        // a designer's restart (a button, a trigger) allocates nothing
+        var tweens = Tweens.Of(t.Engine);
+        tweens.Restart(a.GameObject, "up");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int restarted = tweens.Restart("up") + tweens.Restart(a.GameObject, "up");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(3, restarted);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
