@@ -9,9 +9,11 @@ namespace Orin;
 public class ZoneRing : Component, IUpdate
 {
     /// <summary>Width of the frame's line, in metres.</summary>
-    public float LineWidth = 0.25f;
+    public float LineWidth = 0.4f;
+    /// <summary>Width of the darker edge round the outside of the line, so the mark reads on pale stone too.</summary>
+    public float EdgeWidth = 0.07f;
     /// <summary>How opaque the fill is next to the line.</summary>
-    public float FillAlpha = 0.35f;
+    public float FillAlpha = 0.4f;
     /// <summary>Pulses a second.</summary>
     public float PulseRate = 1.2f;
     /// <summary>How far the pulse takes the colour's alpha down (0 steady, 1 to nothing).</summary>
@@ -32,25 +34,37 @@ public class ZoneRing : Component, IUpdate
         Transform.LocalScale = Vector3.One;
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(box.Center.X, p.Y, box.Center.Z);
-        _renderer.Mesh = Build(box.Size.X, box.Size.Z, LineWidth, FillAlpha);
+        _renderer.Mesh = Build(box.Size.X, box.Size.Z, LineWidth, FillAlpha, EdgeWidth);
         _baseAlpha = _renderer.Material.Color.A;
     }
 
-    /// <summary>A flat frame of <paramref name="line"/> width just inside a <paramref name="x"/> by <paramref name="z"/> rectangle, filled faintly.</summary>
-    public static Mesh Build(float x, float z, float line, float fillAlpha)
+    /// <summary>
+    /// A flat frame of <paramref name="line"/> width just inside a <paramref name="x"/> by <paramref name="z"/>
+    /// rectangle, its outer <paramref name="edge"/> darker, filled faintly.
+    /// </summary>
+    public static Mesh Build(float x, float z, float line, float fillAlpha, float edge = 0)
     {
         float hx = x / 2, hz = z / 2;
         float w = Math.Clamp(line, 0.01f, MathF.Min(hx, hz));
+        float e = Math.Clamp(edge, 0, w / 2);
+        var b = new MeshBuilder { CurrentColor = new Color(0.45f, 0.3f, 0.12f, 1) };
+        if (e > 0) Frame(b, hx, hz, hx - e, hz - e);
+        b.CurrentColor = Color.White;
+        Frame(b, hx - e, hz - e, hx - w, hz - w);
         float ix = hx - w, iz = hz - w;
-        var b = new MeshBuilder { CurrentColor = Color.White };
+        b.CurrentColor = new Color(1, 1, 1, fillAlpha);
+        if (ix > 0 && iz > 0) b.Quad(new(-ix, 0, -iz), new(ix, 0, -iz), new(ix, 0, iz), new(-ix, 0, iz), Vector3.UnitY);
+        return b.ToMesh("Zone Mark", keepColors: true);
+    }
+
+    // the band between an outer and an inner rectangle, as four quads
+    static void Frame(MeshBuilder b, float hx, float hz, float ix, float iz)
+    {
         var up = Vector3.UnitY;
         b.Quad(new(-hx, 0, -hz), new(hx, 0, -hz), new(hx, 0, -iz), new(-hx, 0, -iz), up);
         b.Quad(new(-hx, 0, iz), new(hx, 0, iz), new(hx, 0, hz), new(-hx, 0, hz), up);
         b.Quad(new(-hx, 0, -iz), new(-ix, 0, -iz), new(-ix, 0, iz), new(-hx, 0, iz), up);
         b.Quad(new(ix, 0, -iz), new(hx, 0, -iz), new(hx, 0, iz), new(ix, 0, iz), up);
-        b.CurrentColor = new Color(1, 1, 1, fillAlpha);
-        if (ix > 0 && iz > 0) b.Quad(new(-ix, 0, -iz), new(ix, 0, -iz), new(ix, 0, iz), new(-ix, 0, iz), up);
-        return b.ToMesh("Zone Mark", keepColors: true);
     }
 
     void IUpdate.Update()
