@@ -25,8 +25,9 @@ public static class AppMain
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-        // the built-in sounds are made on other cores while the first scene loads
+        // the built-in sounds and character clips are made on other cores while the first scene loads
         AudioClip.MakeBuiltInsAhead();
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = HumanoidClips.All, null);
         if (options.ListComponents)
         {
             RegisterGame();

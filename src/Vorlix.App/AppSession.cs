@@ -92,6 +92,7 @@ public sealed class AppSession : IDisposable
 
     string? StartFirstScene()
     {
+        CompileBuildScenesAhead();
         string? scene = _options.Scene ?? _replay?.Scene;
         // --level N alone: straight into level N with what the first scene would have left behind
         if (scene == null && _options.Level is int first && File.Exists(Path.Combine(Engine.ContentRoot, "build.json")))
@@ -107,6 +108,14 @@ public sealed class AppSession : IDisposable
             scene = GameEntry.StartLevel(Engine, level, out string? problem) ?? throw new UsageException($"--level {level}: {problem}");
         SceneName = scene;
         return scene;
+    }
+
+    // the scenes the run may go to are parsed on other cores while the first one loads
+    void CompileBuildScenesAhead()
+    {
+        if (!File.Exists(Path.Combine(Engine.ContentRoot, "build.json"))) return;
+        try { Engine.Scenes.CompileAhead(Engine.Scenes.BuildSceneNames); }
+        catch (SceneLoadException) { /* the first scene's load reports a bad scene list */ }
     }
 
     /// <summary>The data folder must be a folder, or one that can be made.</summary>

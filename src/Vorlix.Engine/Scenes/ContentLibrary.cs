@@ -9,6 +9,9 @@ internal static class ContentLibrary
     static readonly object Gate = new();
     static readonly Dictionary<string, ContentAsset> Cache = new(StringComparer.Ordinal);
     [ThreadStatic] static HashSet<string>? _compiling;
+    // scenes being compiled ahead on workers, by full path; a worker never waits for these itself
+    static readonly Dictionary<string, Task> Ahead = new(StringComparer.Ordinal);
+    [ThreadStatic] static bool _onAheadWorker;
 
     /// <summary>How many files have been compiled since the process started (a cached load adds none).</summary>
     public static int CompileCount { get; private set; }
@@ -20,15 +23,46 @@ internal static class ContentLibrary
     }
 
     public static ContentAsset Scene(string contentRoot, string name) =>
-        Get(contentRoot, Path.Combine(contentRoot, "scenes", name + ".scene.json"), $"content/scenes/{name}.scene.json", name, isPrefab: false);
+        Get(contentRoot, ScenePath(contentRoot, name), $"content/scenes/{name}.scene.json", name, isPrefab: false);
 
     public static ContentAsset Prefab(string contentRoot, string name) =>
         Get(contentRoot, PrefabPath(contentRoot, name), $"content/prefabs/{name}.prefab.json", name, isPrefab: true);
 
     public static string PrefabPath(string contentRoot, string name) => Path.Combine(contentRoot, "prefabs", name + ".prefab.json");
 
+    /// <summary>
+    /// Starts compiling the scenes on workers, each on its own, so a later load finds them parsed
+    /// (waiting for one still in hand). A scene that fails is left for its load to report.
+    /// </summary>
+    public static void CompileAhead(string contentRoot, IEnumerable<string> sceneNames)
+    {
+        foreach (var name in sceneNames)
+        {
+            string full = ScenePath(contentRoot, name);
+            lock (Gate)
+            {
+                if (Ahead.ContainsKey(full) || (Cache.TryGetValue(full, out var cached) && cached.IsFresh())) continue;
+                Ahead[full] = Task.Run(() =>
+                {
+                    _onAheadWorker = true;
+                    try { Scene(contentRoot, name); }
+                    catch (Exception) { /* the scene's own load reports it */ }
+                    finally
+                    {
+                        lock (Gate) Ahead.Remove(full);
+                    }
+                });
+            }
+        }
+    }
+
+    static string ScenePath(string contentRoot, string name) => Path.Combine(contentRoot, "scenes", name + ".scene.json");
+
     public static ContentAsset Get(string contentRoot, string fullPath, string displayPath, string name, bool isPrefab)
     {
+        Task? ahead = null;
+        if (!_onAheadWorker) lock (Gate) Ahead.TryGetValue(fullPath, out ahead);
+        ahead?.Wait();
         lock (Gate)
         {
             if (Cache.TryGetValue(fullPath, out var cached) && cached.IsFresh()) return cached;

@@ -71,6 +71,13 @@ public sealed partial class SceneLoader
     /// <summary>The build's first scene, the one the game starts with.</summary>
     public string FirstSceneName => BuildSceneNames[0];
 
+    /// <summary>
+    /// Starts parsing these scenes on other cores, so loading one later finds it ready; names that
+    /// are not scenes are passed over here (loading them reports why).
+    /// </summary>
+    public void CompileAhead(IEnumerable<string> names) =>
+        ContentLibrary.CompileAhead(_engine.ContentRoot, names.Where(SceneExists).ToArray());
+
     /// <summary>True when content/scenes holds a scene of that name.</summary>
     public bool SceneExists(string name) =>
         ContentPath.CheckName(name, "scene") == null && File.Exists(Path.Combine(_engine.ContentRoot, "scenes", name + ".scene.json"));

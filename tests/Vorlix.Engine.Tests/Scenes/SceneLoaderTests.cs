@@ -264,6 +264,27 @@ public class SceneLoaderTests : IDisposable
         Assert.Equal(44, Get<Probe>(t.Engine.Find("Extra Root")).Number);
     }
 
+    [Fact]
+    public void A_scene_parsed_ahead_is_not_parsed_again_by_its_load_and_a_broken_one_still_fails_its_load()
+    {
+        static int CompiledByLoad(string root, bool ahead)
+        {
+            File.WriteAllText(Path.Combine(root, "scenes", "Broken.scene.json"),
+                "{ \"scene\": \"Broken\", \"objects\": [ { \"id\": \"b\", \"components\": [ { \"type\": \"NoSuchThing\" } ] } ] }");
+            using var t = new TestEngine(root);
+            int before = ContentLibrary.CompileCount;
+            if (ahead) t.Engine.Scenes.CompileAhead(["Prefabs", "Broken", "Missing", "../Menu"]);
+            t.Engine.Scenes.Load("Prefabs");
+            int compiled = ContentLibrary.CompileCount - before;
+            var e = Assert.Throws<SceneLoadException>(() => t.Engine.Scenes.Load("Broken"));
+            Assert.Contains("NoSuchThing", e.Message);
+            Assert.Throws<SceneLoadException>(() => t.Engine.Scenes.Load("Missing"));
+            return compiled;
+        }
+        // the same files parsed once either way: the load took what the worker made
+        Assert.Equal(CompiledByLoad(CopyFixture(), ahead: false), CompiledByLoad(CopyFixture(), ahead: true));
+    }
+
     internal static string CopyFixture()
     {
         string root = Path.Combine(Path.GetTempPath(), "vorlix-content-" + Guid.NewGuid().ToString("N"));
