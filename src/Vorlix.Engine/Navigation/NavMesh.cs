@@ -7,7 +7,7 @@ namespace Vorlix.Engine;
 /// The engine's navigation mesh (<see cref="Of"/>), baked from the solid static colliders of the
 /// loaded scenes for one agent size (<see cref="Settings"/>). It bakes on the first query after
 /// the static geometry changed (a level loading, a wall switched off), so the mesh always matches
-/// the colliders; a bake whose geometry was baked before is read back from the cache.
+/// the colliders; a level's first bake whose geometry was baked before is read back from the cache.
 /// Queries never throw: bad points and a missing mesh give an invalid path and a warning.
 /// </summary>
 public sealed class NavMesh
@@ -24,6 +24,8 @@ public sealed class NavMesh
     readonly NavMeshData _built = new();
     readonly NavMeshQuery _query = new();
     bool _hasQuery;
+    // the scenes loaded at the last bake: the cache on disk serves the first bake after they change
+    readonly List<Scene> _scenesAtBake = new();
     NavMeshBuildSettings _settings = new();
     NavMeshData _data = new();
     int _bakedGeometryVersion = -1;
@@ -71,17 +73,20 @@ public sealed class NavMesh
     {
         int version = _engine.TryGetService<PhysicsWorld>()?.StaticGeometryVersion ?? 0;
         if (!_settingsChanged && version == _bakedGeometryVersion) return;
-        Bake();
+        Bake(evenIfUnchanged: false, asked: false);
     }
 
     /// <summary>
     /// Bakes from the colliders as they are now (or loads the same bake from the cache); geometry
     /// that matches the mesh in hand is not baked again unless <paramref name="evenIfUnchanged"/>.
     /// </summary>
-    public void Bake(bool evenIfUnchanged = false)
+    public void Bake(bool evenIfUnchanged = false) => Bake(evenIfUnchanged, asked: true);
+
+    void Bake(bool evenIfUnchanged, bool asked)
     {
         long started = Stopwatch.GetTimestamp();
         var world = _engine.TryGetService<PhysicsWorld>();
+        bool levelStart = ScenesChangedSinceLastBake();
         _colliders.Clear();
         world?.CollectStaticSolids(_colliders);
         _bakedGeometryVersion = world?.StaticGeometryVersion ?? 0;
@@ -105,7 +110,9 @@ public sealed class NavMesh
         // the same geometry as the mesh in hand: nothing to do
         if (hash.Value == _bakedHash && _hasQuery && !evenIfUnchanged) return;
         _bakedHash = hash.Value;
-        string? cachePath = CacheFolder == null || _shapes.Count == 0 ? null : Path.Combine(CacheFolder, $"navmesh-{hash.Value:x16}.bin");
+        // a level's first bake (or one asked for) reads or keeps the file; a re-bake while it plays
+        // (a wall switched off) bakes into the tables in hand, which allocates nothing, rather than opening files
+        string? cachePath = CacheFolder == null || _shapes.Count == 0 || !(levelStart || asked) ? null : Path.Combine(CacheFolder, $"navmesh-{hash.Value:x16}.bin");
         var loaded = cachePath == null ? null : NavMeshFile.TryRead(cachePath, _engine.Log);
         LastBakeFromCache = loaded != null;
         if (loaded == null) _builder.Build(_shapes, _settings, _built, _engine.Log);
@@ -115,6 +122,17 @@ public sealed class NavMesh
         if (loaded == null && cachePath != null) NavMeshFile.TryWrite(cachePath, _data, _engine.Log);
         LastBakeMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Version++;
+    }
+
+    bool ScenesChangedSinceLastBake()
+    {
+        var loaded = _engine.Scenes.Loaded;
+        bool changed = loaded.Count != _scenesAtBake.Count;
+        for (int i = 0; !changed && i < loaded.Count; i++) changed = !ReferenceEquals(loaded[i], _scenesAtBake[i]);
+        if (!changed) return false;
+        _scenesAtBake.Clear();
+        _scenesAtBake.AddRange(loaded);
+        return true;
     }
 
     static void AddSettings(ref StableHash h, NavMeshBuildSettings s)

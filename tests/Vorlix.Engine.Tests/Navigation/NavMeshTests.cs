@@ -169,6 +169,10 @@ public class NavMeshTests
                 nav.CacheFolder = folder;
                 polys = nav.PolygonCount;
                 Assert.False(nav.LastBakeFromCache);
+                // a re-bake while the level plays stays off the disk
+                NavScene.Box(t.Engine, "Crate", new Vector3(5, 0.5f, 5), new Vector3(1, 1, 1));
+                Assert.NotEqual(polys, nav.PolygonCount);
+                Assert.False(nav.LastBakeFromCache);
             }
             var file = Assert.Single(Directory.GetFiles(folder));
             using (var t = new TestEngine())
