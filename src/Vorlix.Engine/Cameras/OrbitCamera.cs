@@ -74,7 +74,7 @@ public class OrbitCamera : VirtualCamera
     bool _hasLastTarget;
     int _inputFrame = -1;
     Transform? _fadeRoot;
-    MeshRenderer[] _faded = [];
+    readonly List<MeshRenderer> _faded = new();
     readonly Dictionary<MeshRenderer, float> _ownAlpha = new();
     float _alpha = 1f;
 
@@ -199,7 +199,11 @@ public class OrbitCamera : VirtualCamera
         if (MathF.Abs(alpha - _alpha) < 0.005f && (alpha < 1f || _alpha == 1f)) return;
         if (alpha >= 1f) { RestoreAlpha(); return; }
         // the body as it is when fading starts (clothes may have changed since)
-        if (_alpha >= 1f) _faded = Alive(Follow) ? Follow!.GameObject.GetComponentsInChildren<MeshRenderer>() : [];
+        if (_alpha >= 1f)
+        {
+            _faded.Clear();
+            if (Alive(Follow)) Follow!.GameObject.GetComponentsInChildren(_faded);
+        }
         _alpha = alpha;
         foreach (var r in _faded)
         {

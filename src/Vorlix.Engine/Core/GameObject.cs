@@ -32,6 +32,8 @@ public sealed class GameObject
     public bool ActiveInHierarchy => _activeInHierarchy;
 
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The components as a list: a walk inside the engine gets the list's own enumerator, not a boxed one.</summary>
+    internal List<Component> ComponentList => _components;
 
     internal GameObject(GameEngine engine, string name, Scene scene)
     {
@@ -123,7 +125,7 @@ public sealed class GameObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -145,7 +147,7 @@ public sealed class GameObject
     {
         if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(into);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(into, includeInactive);
+        foreach (var child in Transform.ChildList) child.GameObject.CollectInChildren(into, includeInactive);
     }
 
     /// <summary>First match on this object or its ancestors.</summary>

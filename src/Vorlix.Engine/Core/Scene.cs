@@ -26,6 +26,8 @@ public sealed class Scene
     bool _stale;
 
     public IReadOnlyList<GameObject> RootObjects => Roots;
+    /// <summary>The roots as a list, walked without a boxed enumerator.</summary>
+    internal List<GameObject> RootList => Roots;
 
     public GameObject[] GetRootGameObjects() => Roots.ToArray();
 

@@ -8,7 +8,10 @@ public sealed class DesignerEvent
 {
     readonly List<EventBinding> _bindings = new();
     readonly List<Action> _listeners = new();
-    Action[]? _snapshot;
+    // the listeners as they were at the last change: filled again in place unless a walk is using it
+    Action?[] _snapshot = Array.Empty<Action?>();
+    int _snapshotCount = -1;
+    int _walking;
 
     public IReadOnlyList<EventBinding> Bindings => _bindings;
     public int ListenerCount => _listeners.Count;
@@ -19,19 +22,19 @@ public sealed class DesignerEvent
     public void AddListener(Action listener)
     {
         _listeners.Add(listener);
-        _snapshot = null;
+        _snapshotCount = -1;
     }
 
     public void RemoveListener(Action listener)
     {
-        if (_listeners.Remove(listener)) _snapshot = null;
+        if (_listeners.Remove(listener)) _snapshotCount = -1;
     }
 
     /// <summary>Removes the code listeners; content bindings stay.</summary>
     public void RemoveAllListeners()
     {
         _listeners.Clear();
-        _snapshot = null;
+        _snapshotCount = -1;
     }
 
     /// <summary>Calls every binding, then every listener; a fault in one is logged and the others still run.</summary>
@@ -48,16 +51,34 @@ public sealed class DesignerEvent
             }
         }
         if (_listeners.Count == 0) return;
-        // a listener may add or remove listeners; walk the list as it was (a copy made once per change)
-        var snapshot = _snapshot ??= _listeners.ToArray();
-        foreach (var l in snapshot)
+        // a listener may add or remove listeners; walk the list as it was (copied once per change)
+        if (_snapshotCount < 0) TakeSnapshot();
+        var snapshot = _snapshot;
+        int count = _snapshotCount;
+        _walking++;
+        try
         {
-            try { l(); }
-            catch (Exception e) when (FaultLog.IsGameFault(e) && EngineOf(l.Target) is { } engine)
+            for (int i = 0; i < count; i++)
             {
-                engine.Faults.Report(e, l.Target as Component, "event listener in " + FaultLog.MethodName(l));
+                var l = snapshot[i]!;
+                try { l(); }
+                catch (Exception e) when (FaultLog.IsGameFault(e) && EngineOf(l.Target) is { } engine)
+                {
+                    engine.Faults.Report(e, l.Target as Component, "event listener in " + FaultLog.MethodName(l));
+                }
             }
         }
+        finally { _walking--; }
+    }
+
+    void TakeSnapshot()
+    {
+        int n = _listeners.Count;
+        // a walk further up the stack still reads the old copy: leave it alone
+        if (_walking > 0 || _snapshot.Length < n) _snapshot = new Action?[Math.Max(n + n / 2 + 2, _snapshot.Length)];
+        _listeners.CopyTo(_snapshot!, 0);
+        Array.Clear(_snapshot, n, _snapshot.Length - n);
+        _snapshotCount = n;
     }
 
     // where a fault is logged: the target's engine, else the running one; with none it propagates

@@ -62,8 +62,12 @@ public static class KeyActions
         return clashes;
     }
 
-    /// <summary>The short name of a key as a prompt shows it ("E", "Space", "Shift").</summary>
-    public static string KeyName(Key key) => key switch
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Key, string> Names = new();
+
+    /// <summary>The short name of a key as a prompt shows it ("E", "Space", "Shift"); each name is made once.</summary>
+    public static string KeyName(Key key) => Names.TryGetValue(key, out var name) ? name : Names.GetOrAdd(key, static k => NameOf(k));
+
+    static string NameOf(Key key) => key switch
     {
         Key.LeftShift or Key.RightShift => "Shift",
         Key.LeftControl or Key.RightControl => "Ctrl",

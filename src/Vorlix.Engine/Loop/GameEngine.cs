@@ -159,54 +159,48 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>The first active object with this name in the loaded scenes.</summary>
-    public GameObject? Find(string name)
-    {
-        foreach (var scene in Scenes.SearchOrder())
-            foreach (var root in scene.RootObjects)
-            {
-                var found = FindIn(root, go => go.Name == name);
-                if (found != null) return found;
-            }
-        return null;
-    }
+    public GameObject? Find(string name) => FindFirst(name, static (go, n) => go.Name == n);
 
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var scene in Scenes.SearchOrder())
-            foreach (var root in scene.RootObjects)
-            {
-                var found = FindIn(root, go => go.Tag == tag);
-                if (found != null) return found;
-            }
-        return null;
-    }
+    public GameObject? FindWithTag(string tag) => FindFirst(tag, static (go, t) => go.Tag == t);
 
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var scene in Scenes.SearchOrder())
-            foreach (var root in scene.RootObjects)
-                CollectIn(root, go => go.Tag == tag, list);
+        for (int i = 0; i < Scenes.SearchableCount; i++)
+            foreach (var root in Scenes.SearchableAt(i).RootList)
+                CollectIn(root, tag, list);
         return list.ToArray();
     }
 
-    static GameObject? FindIn(GameObject go, Func<GameObject, bool> match)
+    // searches walk lists by their own enumerators and match without a closure: a search allocates nothing
+    GameObject? FindFirst(string key, Func<GameObject, string, bool> match)
+    {
+        for (int i = 0; i < Scenes.SearchableCount; i++)
+            foreach (var root in Scenes.SearchableAt(i).RootList)
+            {
+                var found = FindIn(root, key, match);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    static GameObject? FindIn(GameObject go, string key, Func<GameObject, string, bool> match)
     {
         if (!go.ActiveInHierarchy) return null;
-        if (match(go)) return go;
-        foreach (var c in go.Transform.Children)
+        if (match(go, key)) return go;
+        foreach (var c in go.Transform.ChildList)
         {
-            var f = FindIn(c.GameObject, match);
+            var f = FindIn(c.GameObject, key, match);
             if (f != null) return f;
         }
         return null;
     }
 
-    static void CollectIn(GameObject go, Func<GameObject, bool> match, List<GameObject> into)
+    static void CollectIn(GameObject go, string tag, List<GameObject> into)
     {
         if (!go.ActiveInHierarchy) return;
-        if (match(go)) into.Add(go);
-        foreach (var c in go.Transform.Children) CollectIn(c.GameObject, match, into);
+        if (go.Tag == tag) into.Add(go);
+        foreach (var c in go.Transform.ChildList) CollectIn(c.GameObject, tag, into);
     }
 
     // the frame

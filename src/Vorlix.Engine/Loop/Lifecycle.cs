@@ -79,7 +79,7 @@ internal sealed class Lifecycle
         {
             if (!obj.ActiveInHierarchy) continue;
             int first = _scratch.Count;
-            foreach (var c in obj.Components) _scratch.Add(c);
+            foreach (var c in obj.ComponentList) _scratch.Add(c);
             int end = _scratch.Count;
             for (int i = first; i < end; i++)
             {
@@ -99,7 +99,7 @@ internal sealed class Lifecycle
             go.SetActiveInHierarchyFlag(true);
             order.Add(go);
         }
-        foreach (var child in go.Transform.Children)
+        foreach (var child in go.Transform.ChildList)
             if (child.GameObject.ComputeActiveInHierarchy()) MarkActive(child.GameObject, order);
     }
 
@@ -109,7 +109,7 @@ internal sealed class Lifecycle
         if (!go.ActiveInHierarchy) return;
         go.SetActiveInHierarchyFlag(false);
         int first = _scratch.Count;
-        foreach (var c in go.Components) _scratch.Add(c);
+        foreach (var c in go.ComponentList) _scratch.Add(c);
         int end = _scratch.Count;
         for (int i = first; i < end; i++)
         {

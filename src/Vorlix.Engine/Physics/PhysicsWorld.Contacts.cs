@@ -235,7 +235,7 @@ public sealed partial class PhysicsWorld
     {
         if (!target.ActiveInHierarchy || target.IsDestroyed) return;
         int first = _receiverScratch.Count;
-        foreach (var c in target.Components)
+        foreach (var c in target.ComponentList)
             if (c is T) _receiverScratch.Add(c);
         int end = _receiverScratch.Count;
         try

@@ -50,6 +50,8 @@ public sealed class ParticleSystem : Component, IUpdate
 
     protected internal override void Awake()
     {
+        // room for the most particles at once when the object wakes, so an effect never grows its list mid-play
+        _particles.EnsureCapacity(Math.Max(0, MaxParticles));
         if (PlayOnAwake) Play();
     }
 

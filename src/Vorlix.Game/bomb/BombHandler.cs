@@ -97,14 +97,14 @@ public class BombHandler : Component
         if (Wires.Count > 0) yield break;
         var manager = Bmanage!;
         if (Alive(manager.BombFocus)) manager.BombFocus!.FocusEnd();
-        yield return new WaitForSeconds(manager.FocusEndWait);
+        yield return WaitForSeconds.Of(manager.FocusEndWait);
         manager.OnDifuse.Invoke();
     }
 
     public IEnumerator SettingBlast()
     {
         Log.Info("destroy");
-        yield return new WaitForSeconds(Bmanage!.FocusEndWait);
+        yield return WaitForSeconds.Of(Bmanage!.FocusEndWait);
         Bmanage.OnFailed.Invoke();
     }
 

@@ -41,7 +41,7 @@ public class CameraFocus : Component
     IEnumerator FocusRoutine()
     {
         SetPlayerLookAt(false);
-        if (StartDelay > 0) yield return new WaitForSeconds(StartDelay);
+        if (StartDelay > 0) yield return WaitForSeconds.Of(StartDelay);
         SetBlend(BlendModeStart);
         if (Alive(VirtualCameraFocus))
         {
@@ -53,11 +53,11 @@ public class CameraFocus : Component
         }
         UIManager.Instance?.Focus(OffControls);
         SetControl(!OffControls);
-        if (StartEventDelay > 0) yield return new WaitForSeconds(StartEventDelay);
+        if (StartEventDelay > 0) yield return WaitForSeconds.Of(StartEventDelay);
         On_VirtualCameraFocus_Start.Invoke();
-        yield return new WaitForSeconds(FocusTimer);
+        yield return WaitForSeconds.Of(FocusTimer);
         SetBlend(BlendModeEnd);
-        yield return new WaitForSeconds(EndBlendLead);
+        yield return WaitForSeconds.Of(EndBlendLead);
         if (EndManually) yield break;
         yield return HandBack();
     }
@@ -73,7 +73,7 @@ public class CameraFocus : Component
     {
         SwitchOff();
         SetPlayerLookAt(true);
-        if (EndEventDelay > 0) yield return new WaitForSeconds(EndEventDelay);
+        if (EndEventDelay > 0) yield return WaitForSeconds.Of(EndEventDelay);
         On_VirtualCameraFocus_End.Invoke();
         UIManager.Instance?.Focus(!OnControls);
         SetControl(OnControls);

@@ -83,8 +83,14 @@ public class CarDoor : Component
             yield return null;
         }
         if (arm != null) arm.RightHandEffector.PositionWeight = 1;
-        yield return Swing(0, 1);
-        yield return new WaitForSeconds(0.2f);
+        // the swings are written out here rather than nested routines, so opening allocates only its own routine
+        for (float t = 0; t < OpenTime; t += Time.DeltaTime)
+        {
+            SetOpen(MathUtil.Lerp(0, 1, Smooth(t / OpenTime)));
+            yield return null;
+        }
+        SetOpen(1);
+        yield return WaitForSeconds.Of(0.2f);
         for (float t = 0; t < 0.3f; t += Time.DeltaTime)
         {
             if (arm != null) arm.RightHandEffector.PositionWeight = 1 - Smooth(t / 0.3f);
@@ -99,18 +105,13 @@ public class CarDoor : Component
         Busy = false;
         OnOpened.Invoke();
         if (CloseAfter < 0) yield break;
-        yield return new WaitForSeconds(CloseAfter);
-        yield return Swing(1, 0);
-    }
-
-    IEnumerator Swing(float from, float to)
-    {
+        yield return WaitForSeconds.Of(CloseAfter);
         for (float t = 0; t < OpenTime; t += Time.DeltaTime)
         {
-            SetOpen(MathUtil.Lerp(from, to, Smooth(t / OpenTime)));
+            SetOpen(MathUtil.Lerp(1, 0, Smooth(t / OpenTime)));
             yield return null;
         }
-        SetOpen(to);
+        SetOpen(0);
     }
 
     void SetOpen(float amount)

@@ -77,7 +77,7 @@ public class EnvironmentSceneLoadManager : Component
         SetCover(true);
         var op = operation = SceneLoads.StartAsync(Engine, scene, LoadSceneMode.Additive);
         if (op != null) op.AllowSceneActivation = false;
-        yield return new WaitForSeconds(LoadingTime);
+        yield return WaitForSeconds.Of(LoadingTime);
         if (op != null) op.AllowSceneActivation = true;
         while (GameManager.Instance == null) yield return null;
         InitActivities();
@@ -88,7 +88,7 @@ public class EnvironmentSceneLoadManager : Component
     {
         Time.TimeScale = 1f;
         operation = SceneLoads.StartAsync(Engine, scen, LoadSceneMode.Single);
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
     }
 
     void SetCover(bool on)

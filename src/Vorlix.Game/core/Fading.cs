@@ -58,7 +58,7 @@ public class Fading : Component
             fader.Alpha = Mode == FadingMode.FadeOut ? 1f : 0f;
             fader.GameObject.SetActive(true);
         }
-        yield return new WaitForSeconds(wait);
+        yield return WaitForSeconds.Of(wait);
 
         float end = (float)Mode;
         if (hasFader)

@@ -13,6 +13,10 @@ public class ButtonEventsAssign : Component
     public DesignerEvent OnButtonClick = new();
     public ConditionalTriggerEvents? ConditionalEvents;
 
+    // one delegate for the press, so arming the button again allocates nothing
+    [NonSerialized] Action? _eventsCall;
+    Action EventsCall => _eventsCall ??= Events;
+
     public void AssignEvents()
     {
         if (!Alive(Button)) Button = UIManager.Instance?.ActionButton;
@@ -20,7 +24,7 @@ public class ButtonEventsAssign : Component
         Button.GameObject.SetActive(true);
         if (Button.GetComponentInChildren<InputPrompt>() is { } prompt) prompt.Prompt = Prompt;
         Button.OnClick.RemoveAllListeners();
-        Button.OnClick.AddListener(Events);
+        Button.OnClick.AddListener(EventsCall);
     }
 
     /// <summary>The press: fire the events, then disarm and hide the button.</summary>

@@ -17,7 +17,7 @@ public class DelayTriggerEvent : Component
     {
         if (!Alive(TimerText))
         {
-            yield return new WaitForSeconds(time);
+            yield return WaitForSeconds.Of(time);
         }
         else
         {

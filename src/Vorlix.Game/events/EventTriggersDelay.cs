@@ -11,7 +11,7 @@ public class EventTriggersDelay : Component
 
     IEnumerator FireAfterDelay()
     {
-        yield return new WaitForSeconds(EnableDelay);
+        yield return WaitForSeconds.Of(EnableDelay);
         OnEnableEvent.Invoke();
     }
 }

@@ -45,7 +45,7 @@ public class Activity : Component
 
     public IEnumerator OnActivityInitIEnumerator(float timer)
     {
-        yield return new WaitForSeconds(timer);
+        yield return WaitForSeconds.Of(timer);
         OnInit.Invoke();
     }
 
@@ -53,7 +53,7 @@ public class Activity : Component
 
     public IEnumerator OnComlpleteIEnumerator(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return WaitForSeconds.Of(delay);
         ActivityComplete();
     }
 

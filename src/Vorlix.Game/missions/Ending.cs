@@ -39,7 +39,7 @@ public class Ending : Component, IUpdate
     IEnumerator Play()
     {
         SetActive(Thanks, true);
-        yield return new WaitForSeconds(ThanksSeconds);
+        yield return WaitForSeconds.Of(ThanksSeconds);
         SetActive(Thanks, false);
 
         SetActive(Photo, true);
@@ -54,7 +54,7 @@ public class Ending : Component, IUpdate
             }
             Flash.GameObject.SetActive(false);
         }
-        yield return new WaitForSeconds(PhotoSeconds);
+        yield return WaitForSeconds.Of(PhotoSeconds);
         SetActive(Photo, false);
 
         if (Alive(Credits))

@@ -51,7 +51,7 @@ public class Adds : Component
 
     static IEnumerator Wait(float seconds, Action action)
     {
-        yield return new WaitForSeconds(seconds);
+        yield return WaitForSeconds.Of(seconds);
         action();
     }
 }

@@ -26,7 +26,7 @@ public class InHouseBanner : Component, IUpdate
 
     IEnumerator Renew()
     {
-        yield return new WaitForSeconds(60f);
+        yield return WaitForSeconds.Of(60f);
         var template = Engine.Resources.LoadPrefab(InHouseAds.Ban);
         bool shown = Transform.ChildCount > 0 && Transform.GetChild(0).GameObject.ActiveSelf;
         Destroy(GameObject);

@@ -14,8 +14,8 @@ public class MoreAppsCountdown : Component
     {
         while (true)
         {
-            for (int i = 0; i < 10; i++) yield return new WaitForSeconds(1f);
-            yield return new WaitForSeconds(1f);
+            for (int i = 0; i < 10; i++) yield return WaitForSeconds.Of(1f);
+            yield return WaitForSeconds.Of(1f);
             MoreAppsHandler.instance?.Refresh();
         }
     }

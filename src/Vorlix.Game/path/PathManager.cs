@@ -35,10 +35,6 @@ public class PathManager : Component
     [NonSerialized] public ParticleSystem? pathTrail;
     [NonSerialized] public PathTarget[] pathtargets = Array.Empty<PathTarget>();
 
-    // a wait is read when it is yielded, so one of each serves every fade
-    static readonly WaitForSeconds FadeStepWait = new(FadeStep);
-    WaitForSeconds? _holdWait;
-
     /// <summary>The level's path manager, found by type on the first read after it was empty.</summary>
     public static PathManager? Instance => SceneSingleton.Find(ref _instance);
 
@@ -122,9 +118,8 @@ public class PathManager : Component
     {
         float v = pathAlpha;
         pathMaterial?.SetFloat(AlphaName, v);
-        if (_holdWait == null || _holdWait.Seconds != pathTime) _holdWait = new WaitForSeconds(pathTime);
-        yield return _holdWait;
-        var step = FadeStepWait;
+        yield return WaitForSeconds.Of(pathTime);
+        var step = WaitForSeconds.Of(FadeStep);
         // a 32-bit value against the double -0.05: the last step may land just above it
         while (v > -0.05)
         {

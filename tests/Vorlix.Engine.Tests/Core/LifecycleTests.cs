@@ -185,6 +185,19 @@ public class LifecycleTests
         hidden.SetActive(true);
         Assert.Same(hidden, t.Engine.FindWithTag("Player"));
         Assert.Same(hidden, t.Engine.Find("hidden"));
+        // searching the hierarchy allocates nothing
+        var found = new List<Probe>();
+        root.GetComponentsInChildren(found);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var byTag = t.Engine.FindWithTag("Player");
+        var byName = t.Engine.Find("hidden");
+        found.Clear();
+        root.GetComponentsInChildren(found);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(hidden, byTag);
+        Assert.Same(hidden, byName);
+        Assert.Same(p, Assert.Single(found));
+        Assert.Equal(0, bytes);
     }
 
     class Marker : Component { }

@@ -31,6 +31,35 @@ public class DesignerEventTests
     }
 
     [Fact]
+    public void A_listener_changing_the_listeners_takes_effect_from_the_next_call_and_calls_allocate_nothing()
+    {
+        var ev = new DesignerEvent();
+        var calls = new List<string>();
+        Action second = () => calls.Add("second");
+        Action first = null!;
+        first = () =>
+        {
+            calls.Add("first");
+            ev.RemoveListener(first);
+            ev.AddListener(second);
+            ev.Invoke(); // nested: sees the change at once
+        };
+        ev.AddListener(first);
+        ev.Invoke();
+        Assert.Equal(new[] { "first", "second" }, calls);
+        calls.Clear();
+        ev.Invoke();
+        Assert.Equal(new[] { "second" }, calls);
+        calls.Clear();
+        calls.Capacity = 64;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ev.Invoke();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Single(calls);
+    }
+
+    [Fact]
     public void Empty_event_does_nothing_and_destroyed_target_is_skipped()
     {
         using var t = new TestEngine();

@@ -153,6 +153,14 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_shared_wait_of_a_length_is_the_same_wait_and_waits_as_long()
+    {
+        Assert.Same(WaitForSeconds.Of(0.35f), WaitForSeconds.Of(0.35f));
+        Assert.Equal(0.35f, WaitForSeconds.Of(0.35f).Seconds);
+        Assert.NotSame(WaitForSeconds.Of(0.35f), WaitForSeconds.Of(0.36f));
+    }
+
+    [Fact]
     public void Delayed_call_to_unknown_operation_logs_an_error()
     {
         var (t, r) = Make();
