@@ -27,21 +27,31 @@ sealed unsafe partial class Renderer : IDisposable
     readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     readonly List<RibbonVertex> _ribbon = new();
     readonly List<(float Distance, MeshBatch Batch, int Index)> _transparent = new();
-    Shader _lit, _litInstanced;
-    LitUniforms _litUniforms, _litInstancedUniforms;
-    Raylib_cs.Material _material, _materialInstanced;
+    /// <summary>A lit shader with its uniforms and the raylib material that carries it.</summary>
+    sealed class Lit
+    {
+        public Shader Shader;
+        public LitUniforms U;
+        public Raylib_cs.Material Material;
+
+        public Lit(string vertex, string fragment, bool instanced)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            U = LitUniforms.Of(Shader);
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+        }
+    }
+
+    // plain colours and textured surfaces each get their own shader: a texture fetch skipped by a
+    // branch still costs the software rasterizer every pixel
+    readonly Lit _plain, _textured, _plainInstanced, _texturedInstanced;
     Texture2D _particleTexture;
     Matrix4x4[] _instances = new Matrix4x4[256];
     int _frame;
     int _staticVersion = -1;
-    List<Mesh> _staticMeshes = new();
-    List<MeshBatch> _staticOrder = new(), _floors = new();
-
-    static bool IsFloor(MeshBatch b)
-    {
-        var (lo, hi) = b.Mesh.Bounds;
-        return hi.Y - lo.Y < 0.5f && MathF.Max(hi.X - lo.X, hi.Z - lo.Z) > 20f;
-    }
+    readonly HashSet<Mesh> _staticMeshes = new(ReferenceEqualityComparer.Instance);
 
     public int DrawCalls { get; private set; }
     /// <summary>Blob shadows are drawn (off only to measure what they cost).</summary>
@@ -94,15 +104,10 @@ sealed unsafe partial class Renderer : IDisposable
     public Renderer(GameEngine engine)
     {
         _engine = engine;
-        _lit = Raylib.LoadShaderFromMemory(RendererShaders.Vertex, RendererShaders.Fragment);
-        _litInstanced = Raylib.LoadShaderFromMemory(RendererShaders.VertexInstanced, RendererShaders.Fragment);
-        _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
-        _litUniforms = LitUniforms.Of(_lit);
-        _litInstancedUniforms = LitUniforms.Of(_litInstanced);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
-        _materialInstanced = Raylib.LoadMaterialDefault();
-        _materialInstanced.Shader = _litInstanced;
+        _plain = new Lit(RendererShaders.Vertex, RendererShaders.Fragment, false);
+        _textured = new Lit(RendererShaders.Vertex, RendererShaders.FragmentTextured, false);
+        _plainInstanced = new Lit(RendererShaders.VertexInstanced, RendererShaders.Fragment, true);
+        _texturedInstanced = new Lit(RendererShaders.VertexInstanced, RendererShaders.FragmentTextured, true);
         _particleTexture = MakeDisc(64, r => MathF.Pow(MathUtil.Clamp01(1 - r), 0.7f));
         InitUi();
     }
@@ -239,13 +244,13 @@ sealed unsafe partial class Renderer : IDisposable
     /// the driver, which per draw call adds up.
     /// </summary>
     readonly record struct LitUniforms(int SunDirection, int SunColor, int AmbientSky, int AmbientGround, int FogColor,
-        int FogDensity, int CameraPosition, int Textured, int Unlit, int Emission)
+        int FogDensity, int CameraPosition, int Unlit, int Emission)
     {
         public static LitUniforms Of(Shader sh) => new(
             Raylib.GetShaderLocation(sh, "sunDirection"), Raylib.GetShaderLocation(sh, "sunColor"),
             Raylib.GetShaderLocation(sh, "ambientSky"), Raylib.GetShaderLocation(sh, "ambientGround"),
             Raylib.GetShaderLocation(sh, "fogColor"), Raylib.GetShaderLocation(sh, "fogDensity"),
-            Raylib.GetShaderLocation(sh, "cameraPosition"), Raylib.GetShaderLocation(sh, "textured"),
+            Raylib.GetShaderLocation(sh, "cameraPosition"),
             Raylib.GetShaderLocation(sh, "unlit"), Raylib.GetShaderLocation(sh, "emission"));
     }
 
@@ -257,8 +262,8 @@ sealed unsafe partial class Renderer : IDisposable
 
     void SetFrameUniforms(RenderList list, Camera cam)
     {
-        SetFrameUniforms(_lit, _litUniforms, list, cam);
-        SetFrameUniforms(_litInstanced, _litInstancedUniforms, list, cam);
+        foreach (var lit in (ReadOnlySpan<Lit>)[_plain, _textured, _plainInstanced, _texturedInstanced])
+            SetFrameUniforms(lit.Shader, lit.U, list, cam);
     }
 
     static void SetFrameUniforms(Shader sh, in LitUniforms u, RenderList list, Camera cam)
@@ -279,19 +284,22 @@ sealed unsafe partial class Renderer : IDisposable
         {
             // merged meshes of the previous merge are gone for good
             foreach (var m in _staticMeshes) Unload(m);
-            _staticMeshes = list.Static.Select(b => b.Mesh).ToList();
+            _staticMeshes.Clear();
             _staticVersion = list.StaticVersion;
-            // tall geometry first and flat floors last, so the depth test spares the rasterizer
-            // the floor pixels that walls and roofs cover
-            _staticOrder = list.Static.Where(b => !b.Material.IsTransparent).OrderByDescending(b => b.Mesh.Bounds.Max.Y).ToList();
-            _floors = _staticOrder.Where(IsFloor).ToList();
-            _staticOrder.RemoveAll(IsFloor);
+            // every cell goes up now, so one coming into view does not stall its first frame
+            foreach (var b in list.Static)
+            {
+                _staticMeshes.Add(b.Mesh);
+                Upload(b.Mesh, 0);
+            }
         }
         _transparent.Clear();
         var camPos = cam.Transform.Position;
-        foreach (var b in list.Static)
-            if (b.Material.IsTransparent) _transparent.Add((Vector3.DistanceSquared(camPos, Centre(b.Mesh)), b, 0));
-        foreach (var b in _staticOrder) DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
+        // cells nearest first; flat floors last, so the depth test spares the rasterizer the floor
+        // pixels that walls, roofs and people cover
+        foreach (var b in list.VisibleStatic)
+            if (b.Material.IsTransparent) _transparent.Add((Vector3.DistanceSquared(camPos, (b.Min + b.Max) * 0.5f), b, 0));
+            else if (!b.IsFloor) DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
         foreach (var b in list.Dynamic)
         {
             if (b.Material.IsTransparent)
@@ -302,7 +310,8 @@ sealed unsafe partial class Renderer : IDisposable
             if (b.Placements.Count == 1) DrawSingle(b.Mesh, b.Material, b.Placements[0], b.SubMesh);
             else DrawInstanced(b);
         }
-        foreach (var b in _floors) DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
+        foreach (var b in list.VisibleStatic)
+            if (b.IsFloor && !b.Material.IsTransparent) DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
         if (ShowShadows) DrawShadows(list, camPos);
         if (cam.DrawSky) DrawSky(cam, list.Settings, _height);
         DrawLines(list, camPos);
@@ -318,17 +327,10 @@ sealed unsafe partial class Renderer : IDisposable
         }
     }
 
-    static Vector3 Centre(Mesh m)
-    {
-        var (lo, hi) = m.Bounds;
-        return (lo + hi) * 0.5f;
-    }
-
     void ApplyMaterial(ref Raylib_cs.Material target, Shader shader, in LitUniforms u, Material m)
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.EffectiveColor);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? TextureOf(m.MainTexture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetShaderValue(shader, u.Textured, m.MainTexture != null ? 1 : 0, ShaderUniformDataType.Int);
         SetFloat(shader, u.Unlit, m.GetFloat(Material.UnlitProperty));
         SetFloat(shader, u.Emission, m.GetFloat(Material.EmissionProperty));
     }
@@ -337,8 +339,9 @@ sealed unsafe partial class Renderer : IDisposable
     {
         var gpu = Upload(mesh, subMesh);
         if (gpu.TriangleCount == 0) return;
-        ApplyMaterial(ref _material, _lit, _litUniforms, material);
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(placement));
+        var lit = material.MainTexture != null ? _textured : _plain;
+        ApplyMaterial(ref lit.Material, lit.Shader, lit.U, material);
+        Raylib.DrawMesh(gpu, lit.Material, Matrix4x4.Transpose(placement));
         DrawCalls++;
     }
 
@@ -349,8 +352,9 @@ sealed unsafe partial class Renderer : IDisposable
         int n = b.Placements.Count;
         if (_instances.Length < n) _instances = new Matrix4x4[Math.Max(n, _instances.Length * 2)];
         for (int i = 0; i < n; i++) _instances[i] = Matrix4x4.Transpose(b.Placements[i]);
-        ApplyMaterial(ref _materialInstanced, _litInstanced, _litInstancedUniforms, b.Material);
-        fixed (Matrix4x4* p = _instances) Raylib.DrawMeshInstanced(gpu, _materialInstanced, p, n);
+        var lit = b.Material.MainTexture != null ? _texturedInstanced : _plainInstanced;
+        ApplyMaterial(ref lit.Material, lit.Shader, lit.U, b.Material);
+        fixed (Matrix4x4* p = _instances) Raylib.DrawMeshInstanced(gpu, lit.Material, p, n);
         DrawCalls++;
     }
 
@@ -467,7 +471,8 @@ sealed unsafe partial class Renderer : IDisposable
 
     void ForgetUnused()
     {
-        foreach (var (k, g) in _meshes.Where(kv => _frame - kv.Value.LastUsed > 600).ToList())
+        // static cells stay while their merge lasts, seen or not
+        foreach (var (k, g) in _meshes.Where(kv => _frame - kv.Value.LastUsed > 600 && !_staticMeshes.Contains(kv.Key)).ToList())
         {
             Release(g.Mesh);
             _meshes.Remove(k);
@@ -574,7 +579,6 @@ sealed unsafe partial class Renderer : IDisposable
         _textures.Clear();
         Raylib.UnloadTexture(_particleTexture);
         if (_shadowTexture.Id != 0) Raylib.UnloadTexture(_shadowTexture);
-        Raylib.UnloadShader(_lit);
-        Raylib.UnloadShader(_litInstanced);
+        foreach (var lit in (ReadOnlySpan<Lit>)[_plain, _textured, _plainInstanced, _texturedInstanced]) Raylib.UnloadShader(lit.Shader);
     }
 }

@@ -57,8 +57,13 @@ static class RendererShaders
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>The surface of plain colours (most of the world).</summary>
+    public const string Fragment = "#version 330\n" + FragmentBody;
+
+    /// <summary>The surface with its material's texture.</summary>
+    public const string FragmentTextured = "#version 330\n#define TEXTURED\n" + FragmentBody;
+
+    const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -70,13 +75,13 @@ static class RendererShaders
         uniform vec3 cameraPosition;
         uniform float unlit;
         uniform float emission;
-        uniform int textured;
         out vec4 finalColor;
         void main()
         {
-            // most surfaces are plain colours: skip the texture fetch for them
             vec4 base = colDiffuse * fragColor;
-            if (textured != 0) base *= texture(texture0, fragTexCoord);
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
             vec3 lit = mix(base.rgb * fragLight, base.rgb, clamp(max(unlit, emission), 0.0, 1.0));
             float d = length(fragPosition - cameraPosition) * fogDensity;
             finalColor = vec4(mix(lit, fogColor, 1.0 - exp(-d * d)), base.a);

@@ -41,16 +41,27 @@ sealed unsafe partial class Renderer
         _ => new UiKey(g, g.ScreenRect, g.DrawColor, 0, 0, 0, null),
     };
 
+    readonly List<Rect> _uiBounds = new(), _uiDrawnBounds = new();
+    readonly UiTiles _uiTiles = new();
+    // the part of the UI texture being drawn again; empty when all of it is
+    Rectangle _uiClip;
+    bool _uiClipped;
+
     /// <summary>
     /// Draws the canvases. Each UI draw switching between shapes and glyphs costs the software
-    /// rasterizer a draw call, so the UI is drawn into a texture only when something in it
-    /// changed, and the texture is laid over the world in one draw the rest of the time.
+    /// rasterizer a draw call, so the UI is drawn into a texture only where something in it
+    /// changed, and the texture is laid over the world only on the tiles it draws on.
     /// </summary>
     void DrawUi(int width, int height)
     {
         Canvas.CollectDrawOrder(_engine, _graphics);
         _uiKeys.Clear();
-        foreach (var g in _graphics) _uiKeys.Add(KeyOf(g));
+        _uiBounds.Clear();
+        foreach (var g in _graphics)
+        {
+            _uiKeys.Add(KeyOf(g));
+            _uiBounds.Add(BoundsOf(g));
+        }
         if (_graphics.Count == 0)
         {
             _uiValid = false;
@@ -63,30 +74,134 @@ sealed unsafe partial class Renderer
             Raylib.SetTextureFilter(_uiTarget.Texture, TextureFilter.Point);
             _uiValid = false;
         }
-        if (!_uiValid || !_uiKeys.SequenceEqual(_uiDrawnKeys))
+        var changed = ChangedArea(width, height);
+        if (changed is { } area)
         {
             Raylib.BeginTextureMode(_uiTarget);
+            _uiClipped = area.Width < width || area.Height < height;
+            _uiClip = area;
+            if (_uiClipped) Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             // colour blends as usual while alpha adds up coverage: the texture holds premultiplied colour
             Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            foreach (var g in _graphics)
+            for (int i = 0; i < _graphics.Count; i++)
             {
-                if (g is Image img) DrawImage(img);
-                else if (g is Text text) DrawText(text);
+                // what lies wholly outside the changed part is in the texture already
+                if (_uiClipped && !Overlaps(_uiBounds[i], area)) continue;
+                if (_graphics[i] is Image img) DrawImage(img);
+                else if (_graphics[i] is Text text) DrawText(text);
             }
             Raylib.EndBlendMode();
+            if (_uiClipped) Raylib.EndScissorMode();
+            _uiClipped = false;
             Raylib.EndTextureMode();
             _uiDrawnKeys.Clear();
             _uiDrawnKeys.AddRange(_uiKeys);
+            _uiDrawnBounds.Clear();
+            _uiDrawnBounds.AddRange(_uiBounds);
+            _uiTiles.Reset(width, height);
+            foreach (var b in _uiBounds) _uiTiles.Mark(b);
+            _uiTiles.FindRuns();
             _uiValid = true;
             UiRedraws++;
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(_uiTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, new Raylib_cs.Color(255, 255, 255, 255));
+        LayUiTiles(width, height);
         Raylib.EndBlendMode();
         _graphics.Clear();
         DrawFocus();
+    }
+
+    /// <summary>
+    /// The screen area (whole pixels) to draw the UI texture again in: all of it when the graphics
+    /// themselves changed, the bounds of the changed ones (before and after) when only their looks
+    /// did, none when nothing changed.
+    /// </summary>
+    Rectangle? ChangedArea(int width, int height)
+    {
+        var all = new Rectangle(0, 0, width, height);
+        if (!_uiValid || _uiKeys.Count != _uiDrawnKeys.Count) return all;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < _uiKeys.Count; i++)
+        {
+            if (_uiKeys[i] == _uiDrawnKeys[i]) continue;
+            if (_uiKeys[i].Graphic != _uiDrawnKeys[i].Graphic) return all;
+            foreach (var r in (ReadOnlySpan<Rect>)[_uiBounds[i], _uiDrawnBounds[i]])
+            {
+                x0 = MathF.Min(x0, r.X); y0 = MathF.Min(y0, r.Y);
+                x1 = MathF.Max(x1, r.XMax); y1 = MathF.Max(y1, r.YMax);
+            }
+        }
+        if (x0 > x1) return null;
+        int left = Math.Max(0, (int)MathF.Floor(x0)), top = Math.Max(0, (int)MathF.Floor(y0));
+        int right = Math.Min(width, (int)MathF.Ceiling(x1)), bottom = Math.Min(height, (int)MathF.Ceiling(y1));
+        if (right <= left || bottom <= top) return null;
+        return new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    static bool Overlaps(Rect r, Rectangle area) =>
+        r.X < area.X + area.Width && r.XMax > area.X && r.Y < area.Y + area.Height && r.YMax > area.Y;
+
+    /// <summary>
+    /// Everywhere a graphic may draw, in screen pixels, with a margin: its rectangle, an image's
+    /// soft shadow, a text's lines as laid out (they may run past the rectangle).
+    /// </summary>
+    static Rect BoundsOf(Graphic g)
+    {
+        var r = g.ScreenRect;
+        float grow = 2;
+        if (g is Image img) grow += img.PixelShadowSize * 1.5f;
+        else if (g is Text t && t.FullText.Length > 0)
+        {
+            var layout = t.GetLayout();
+            float px = layout.PixelFontSize;
+            foreach (var line in layout.Lines)
+                r = Union(r, new Rect(line.Position.X - px * 0.5f, line.Position.Y - px * 0.5f, line.Width + px, px * 2));
+            grow += 2;
+        }
+        return new Rect(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+    }
+
+    static Rect Union(Rect a, Rect b) => Rect.FromMinMax(System.Numerics.Vector2.Min(a.Min, b.Min), System.Numerics.Vector2.Max(a.Max, b.Max));
+
+    /// <summary>The UI texture over the tiles it covers, one quad a run of tiles, in one draw.</summary>
+    void LayUiTiles(int width, int height)
+    {
+        Rlgl.SetTexture(_uiTarget.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var (column, row, length) in _uiTiles.Runs)
+        {
+            float x0 = column * UiTiles.Size, y0 = row * UiTiles.Size;
+            float x1 = Math.Min(width, (column + length) * UiTiles.Size), y1 = Math.Min(height, (row + 1) * UiTiles.Size);
+            // the texture is stored bottom row first
+            float u0 = x0 / width, u1 = x1 / width, v0 = 1 - y0 / height, v1 = 1 - y1 / height;
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Clips to a part of the screen, within the part of the UI texture being drawn again.</summary>
+    void ClipTo(int x, int y, int width, int height)
+    {
+        if (_uiClipped)
+        {
+            int x0 = Math.Max(x, (int)_uiClip.X), y0 = Math.Max(y, (int)_uiClip.Y);
+            int x1 = Math.Min(x + width, (int)(_uiClip.X + _uiClip.Width)), y1 = Math.Min(y + height, (int)(_uiClip.Y + _uiClip.Height));
+            (x, y, width, height) = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        Raylib.BeginScissorMode(x, y, width, height);
+    }
+
+    void Unclip()
+    {
+        if (_uiClipped) Raylib.BeginScissorMode((int)_uiClip.X, (int)_uiClip.Y, (int)_uiClip.Width, (int)_uiClip.Height);
+        else Raylib.EndScissorMode();
     }
 
     // the widget the menu keys have focused: a thick bright ring outside its edge, over everything
@@ -154,9 +269,9 @@ sealed unsafe partial class Renderer
         {
             if (img.Type == ImageType.Filled && fill != rect)
             {
-                Raylib.BeginScissorMode((int)fill.X, (int)fill.Y, (int)MathF.Ceiling(fill.Width), (int)MathF.Ceiling(fill.Height));
+                ClipTo((int)fill.X, (int)fill.Y, (int)MathF.Ceiling(fill.Width), (int)MathF.Ceiling(fill.Height));
                 RoundedRect(rect, radius, color);
-                Raylib.EndScissorMode();
+                Unclip();
             }
             else RoundedRect(rect, radius, color);
             return;
@@ -193,14 +308,14 @@ sealed unsafe partial class Renderer
         float sweep = 360f * img.FillAmount * (img.FillClockwise ? 1 : -1);
         var c = rect.Center;
         float radius = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2;
-        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        ClipTo((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
         if (sprite == null) Raylib.DrawCircleSector(c, radius, start, start + sweep, 48, Renderer.ToRl(color));
         else
         {
             var tex = TextureOf(sprite);
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), R(rect), Vector2.Zero, 0, Renderer.ToRl(color));
         }
-        Raylib.EndScissorMode();
+        Unclip();
     }
 
     void DrawText(Text t)

@@ -37,7 +37,7 @@ public sealed class Camera : Component
     public int PixelHeight => Math.Max(1, Screen.Of(Engine).Height);
     public float Aspect => PixelWidth / (float)PixelHeight;
 
-    float TanHalfFov => MathF.Tan(Math.Clamp(FieldOfView, 1e-3f, 179f) * 0.5f * MathUtil.Deg2Rad);
+    internal float TanHalfFov => MathF.Tan(Math.Clamp(FieldOfView, 1e-3f, 179f) * 0.5f * MathUtil.Deg2Rad);
 
     /// <summary>World point → camera space (+X right, +Y up, +Z forward of the camera).</summary>
     public Vector3 WorldToCameraPoint(Vector3 world)

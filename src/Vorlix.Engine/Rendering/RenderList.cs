@@ -10,9 +10,13 @@ public sealed class RenderList
     public Vector3 SunDirection { get; internal set; }
     public Color SunColor { get; internal set; }
     public float SunIntensity { get; internal set; }
-    /// <summary>Static geometry merged per material; the same objects until <see cref="StaticVersion"/> changes.</summary>
+    /// <summary>Every cell of the merged static geometry; the same objects until <see cref="StaticVersion"/> changes.</summary>
     public IReadOnlyList<MeshBatch> Static { get; internal set; } = [];
     public int StaticVersion { get; internal set; }
+    /// <summary>The static cells that may show from the camera, nearest first.</summary>
+    public List<MeshBatch> VisibleStatic { get; } = new();
+    /// <summary>Static cells left out this frame because they lie outside the camera's view.</summary>
+    public int CulledStaticCount { get; internal set; }
     /// <summary>Moving renderers grouped by mesh, sub-mesh and material.</summary>
     public List<MeshBatch> Dynamic { get; } = new();
     public List<LineRenderer> Lines { get; } = new();

@@ -4,15 +4,22 @@ namespace Vorlix.Engine;
 
 /// <summary>
 /// The engine's visible things: cameras, lights, mesh, line and particle renderers. Static mesh
-/// renderers are merged per material whenever the set of them changes (a scene load adds them
-/// all at once, so it is merged once); moving ones are grouped by mesh and material every frame.
+/// renderers are merged whenever the set of them changes (a scene load adds them all at once, so
+/// it is merged once): opaque ones across materials, their colours baked into the vertices, then
+/// split into spatial cells that are left out when out of view. Moving ones are grouped by mesh
+/// and material every frame.
 /// </summary>
 public sealed class RenderWorld
 {
     public static RenderWorld Of(GameEngine e) => e.GetService(_ => new RenderWorld());
 
-    /// <summary>Merged meshes are split to keep each below this many vertices.</summary>
-    public const int MaxMergedVertices = 60_000;
+    /// <summary>
+    /// Merged static geometry is split into cells of at most this many triangles and this much
+    /// ground (metres across the triangles' centres): few enough draws, and cells small enough
+    /// that most of a level is left out of a view. Welded, a cell stays within 16-bit indices.
+    /// </summary>
+    public const int CellTriangles = 4_000;
+    public const float CellExtent = 48f;
 
     readonly List<MeshRenderer> _renderers = new();
     readonly Dictionary<MeshRenderer, int> _rendererIndex = new();
@@ -24,6 +31,7 @@ public sealed class RenderWorld
     readonly Dictionary<Color, Material> _colorMaterials = new();
     readonly Dictionary<(Mesh, int, Material), MeshBatch> _dynamic = new();
     readonly RenderList _list = new();
+    readonly List<float> _visibleDistance = new();
     List<MeshBatch> _static = new();
     bool _staticDirty = true;
     int _staticVersion;
@@ -81,7 +89,7 @@ public sealed class RenderWorld
         list.Settings = RenderSettings.Of(engine);
         SetSun(list);
 
-        if (_staticDirty)
+        if (_staticDirty || MergedMaterialChanged())
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
             bool bake = list.Settings.BakeStaticLight;
@@ -92,6 +100,19 @@ public sealed class RenderWorld
         }
         list.Static = _static;
         list.StaticVersion = _staticVersion;
+        list.VisibleStatic.Clear();
+        _visibleDistance.Clear();
+        int staticCulled = 0;
+        if (list.Camera is { } eye)
+        {
+            var frustum = Frustum.Of(eye);
+            var at = eye.Transform.Position;
+            foreach (var b in _static)
+                if (frustum.MaySee(b.Min, b.Max)) AddVisible(list, b, at);
+                else staticCulled++;
+        }
+        else list.VisibleStatic.AddRange(_static);
+        list.CulledStaticCount = staticCulled;
 
         foreach (var b in _dynamic.Values) b.Placements.Clear();
         list.Dynamic.Clear();
@@ -158,47 +179,102 @@ public sealed class RenderWorld
         list.SunIntensity = s.DefaultSunIntensity;
     }
 
-    /// <summary>Merges static renderers per material; with <paramref name="bakeAgainst"/>, opaque batches get baked light.</summary>
+    /// <summary>What static geometry shares one draw: opaque surfaces differ only in colour, which goes into the vertices.</summary>
+    readonly record struct MergeKey(Material? Own, Texture? Texture, float Unlit, float Emission, bool Floor);
+
+    readonly Dictionary<(Texture?, float, float), Material> _bakedMaterials = new();
+    readonly List<(Material Material, int Version)> _mergedMaterials = new();
+
+    /// <summary>The white material a merged batch of baked colours is drawn with.</summary>
+    Material BakedMaterial(Texture? texture, float unlit, float emission)
+    {
+        if (_bakedMaterials.TryGetValue((texture, unlit, emission), out var m)) return m;
+        m = new Material(Color.White, "Static") { MainTexture = texture };
+        if (unlit != 0) m.SetFloat(Material.UnlitProperty, unlit);
+        if (emission != 0) m.SetFloat(Material.EmissionProperty, emission);
+        return _bakedMaterials[(texture, unlit, emission)] = m;
+    }
+
+    /// <summary>Merges static renderers and splits them into cells; with <paramref name="bakeAgainst"/>, opaque ones get baked light.</summary>
     void MergeStatic(PhysicsWorld? bakeAgainst, Vector3 sunDirection)
     {
         _staticDirty = false;
         _staticVersion++;
-        var groups = new Dictionary<Material, List<(MeshRenderer R, int Sub)>>();
-        var order = new List<Material>();
+        var groups = new Dictionary<MergeKey, MergeBuffer>();
+        var order = new List<MergeKey>();
+        var materials = new HashSet<Material>();
         _staticRendererCount = 0;
         foreach (var r in _renderers)
         {
             if (!r.Static || r.Mesh is not { } mesh) continue;
             _staticRendererCount++;
+            var m = r.Transform.LocalToWorld;
+            bool floor = IsFlat(mesh, m);
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var mat = r.MaterialFor(s) ?? DefaultMaterial;
-                if (!groups.TryGetValue(mat, out var g)) { groups[mat] = g = new(); order.Add(mat); }
-                g.Add((r, s));
+                materials.Add(mat);
+                // see-through surfaces keep their material: they are sorted and blended one by one
+                var key = mat.IsTransparent ? new MergeKey(mat, null, 0, 0, false)
+                    : new MergeKey(null, mat.MainTexture, mat.GetFloat(Material.UnlitProperty), mat.GetFloat(Material.EmissionProperty), floor);
+                if (!groups.TryGetValue(key, out var b)) { groups[key] = b = new MergeBuffer(); order.Add(key); }
+                b.Add(mesh, s, m, key.Own != null ? Color.White : mat.EffectiveColor);
             }
         }
+        _mergedMaterials.Clear();
+        foreach (var mat in materials) _mergedMaterials.Add((mat, mat.Version));
         var merged = new List<MeshBatch>();
-        foreach (var mat in order)
+        foreach (var key in order)
         {
-            var b = new MergeBuffer();
-            bool bake = bakeAgainst != null && !mat.IsTransparent;
-            void Flush()
-            {
-                var mesh = b.ToMesh(mat.Name + " (merged)");
-                if (bake) mesh = StaticLightBake.Bake(mesh, bakeAgainst!, sunDirection);
-                merged.Add(new MeshBatch(mesh, 0, mat, true) { Placements = { Matrix4x4.Identity } });
-            }
-            foreach (var (r, s) in groups[mat])
-            {
-                var mesh = r.Mesh!;
-                // a baked batch grows when its faces are split, so it starts smaller
-                int limit = bake ? MaxMergedVertices / 4 : MaxMergedVertices;
-                if (b.Count > 0 && b.Count + mesh.GetTriangles(s).Length > limit) Flush();
-                b.Add(mesh, s, r.Transform.LocalToWorld);
-            }
-            if (b.Count > 0) Flush();
+            var material = key.Own ?? BakedMaterial(key.Texture, key.Unlit, key.Emission);
+            string name = material.Name + " (merged)";
+            var soup = groups[key].ToMesh(name);
+            if (bakeAgainst != null && key.Own == null) soup = StaticLightBake.Bake(soup, bakeAgainst, sunDirection);
+            foreach (var cell in StaticCells.Split(soup, CellTriangles, CellExtent))
+                merged.Add(new MeshBatch(StaticCells.Weld(soup, cell, name), material, key.Floor));
         }
         _static = merged;
+    }
+
+    /// <summary>A piece of ground rather than something standing on it: under half a metre high where it is placed.</summary>
+    static bool IsFlat(Mesh mesh, Matrix4x4 m)
+    {
+        var (lo, hi) = mesh.Bounds;
+        float bottom = float.MaxValue, top = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            float y = Vector3.Transform(corner, m).Y;
+            bottom = MathF.Min(bottom, y);
+            top = MathF.Max(top, y);
+        }
+        return top - bottom < 0.5f;
+    }
+
+    /// <summary>Whether a material merged into the static geometry changed since (its colour is in the vertices).</summary>
+    bool MergedMaterialChanged()
+    {
+        foreach (var (mat, version) in _mergedMaterials)
+            if (mat.Version != version) return true;
+        return false;
+    }
+
+    /// <summary>Keeps the visible static cells nearest first, so the depth test spares what lies behind them.</summary>
+    void AddVisible(RenderList list, MeshBatch b, Vector3 eye)
+    {
+        float d = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.Min, b.Max));
+        var cells = list.VisibleStatic;
+        int i = cells.Count;
+        cells.Add(b);
+        _visibleDistance.Add(d);
+        while (i > 0 && _visibleDistance[i - 1] > d)
+        {
+            cells[i] = cells[i - 1];
+            _visibleDistance[i] = _visibleDistance[i - 1];
+            i--;
+        }
+        cells[i] = b;
+        _visibleDistance[i] = d;
     }
 
     /// <summary>Collects triangles in world space as an unindexed soup.</summary>
@@ -210,7 +286,7 @@ public sealed class RenderWorld
 
         public int Count => _v.Count;
 
-        public void Add(Mesh mesh, int sub, Matrix4x4 m)
+        public void Add(Mesh mesh, int sub, Matrix4x4 m, Color tint)
         {
             var tris = mesh.GetTriangles(sub);
             var verts = mesh.Vertices;
@@ -227,7 +303,8 @@ public sealed class RenderWorld
                     int idx = tris[i + (mirrored && k > 0 ? 3 - k : k)];
                     _v.Add(Vector3.Transform(verts[idx], m));
                     _n.Add(idx < norms.Length ? MathUtil.NormalizedOrZero(Vector3.TransformNormal(norms[idx], normalM)) : Vector3.UnitY);
-                    _c.Add(cols != null ? cols[idx] : Color.White);
+                    var c = cols != null ? cols[idx] : Color.White;
+                    _c.Add(new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
                     _uv.Add(uv != null && idx < uv.Length ? uv[idx] : Vector2.Zero);
                 }
         }

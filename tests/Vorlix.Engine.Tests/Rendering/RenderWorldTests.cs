@@ -4,10 +4,24 @@ namespace Vorlix.Engine.Tests.Rendering;
 
 public class RenderWorldTests
 {
+    /// <summary>Every triangle of the merged static geometry, its corners' positions and colours.</summary>
+    internal static IEnumerable<(Vector3[] P, Color[] C, Vector3 Normal)> StaticTriangles(RenderList list)
+    {
+        foreach (var b in list.Static)
+        {
+            var m = b.Mesh;
+            var tris = m.Triangles;
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+                yield return ([m.Vertices[tris[i]], m.Vertices[tris[i + 1]], m.Vertices[tris[i + 2]]],
+                    [m.Colors![tris[i]], m.Colors[tris[i + 1]], m.Colors[tris[i + 2]]], m.Normals[tris[i]]);
+        }
+    }
+
     [Fact]
-    public void Static_renderers_merge_per_material_and_moving_ones_group_for_instancing()
+    public void Static_renderers_merge_across_materials_with_their_colours_in_the_vertices_and_moving_ones_group_for_instancing()
     {
         using var t = new TestEngine();
+        RenderSettings.Of(t.Engine).BakeStaticLight = false;
         var stone = new Material(Color.Gray);
         var grass = new Material(Color.Green);
         for (int i = 0; i < 30; i++)
@@ -27,11 +41,14 @@ public class RenderWorldTests
         }
         var world = RenderWorld.Of(t.Engine);
         var list = world.Gather(t.Engine);
-        Assert.Equal(2, list.Static.Count);
-        var stoneMerge = list.Static.Single(b => b.Material == stone);
-        Assert.Equal(20 * 36, stoneMerge.Mesh.VertexCount);
-        // world placement is baked in: the second wall is at x = 2 ± 0.5
-        Assert.Contains(stoneMerge.Mesh.Vertices, v => v.X == 2.5f);
+        // one material for all: the 60 m row fits two cells
+        Assert.Single(list.Static.Select(b => b.Material).Distinct());
+        Assert.Equal(Color.White, list.Static[0].Material.Color);
+        var tris = StaticTriangles(list).ToList();
+        Assert.Equal(30 * 12, tris.Count);
+        // world placement and the material's colour are baked in: the second wall is at x = 2 ± 0.5, in stone
+        Assert.All(tris.Where(tr => tr.P.All(p => p.X is >= 1.5f and <= 2.5f)), tr => Assert.All(tr.C, c => Assert.Equal(Color.Gray, c)));
+        Assert.Equal(10 * 12, tris.Count(tr => tr.C[0] == Color.Green));
         Assert.Single(list.Dynamic);
         Assert.Equal(5, list.Dynamic[0].Placements.Count);
         Assert.Equal(35, list.RendererCount);
@@ -41,7 +58,39 @@ public class RenderWorldTests
         t.Engine.Find("wall0")!.SetActive(false);
         var after = world.Gather(t.Engine);
         Assert.NotEqual(version, after.StaticVersion);
-        Assert.Equal(9 * 36, after.Static.Single(b => b.Material == grass).Mesh.VertexCount);
+        Assert.Equal(9 * 12, StaticTriangles(after).Count(tr => tr.C[0] == Color.Green));
+
+        // a merged material's colour changed: merged again with the new colour
+        version = after.StaticVersion;
+        grass.Color = Color.Red;
+        var recoloured = world.Gather(t.Engine);
+        Assert.NotEqual(version, recoloured.StaticVersion);
+        Assert.Equal(9 * 12, StaticTriangles(recoloured).Count(tr => tr.C[0] == Color.Red));
+    }
+
+    [Fact]
+    public void See_through_textured_and_glowing_surfaces_keep_apart_from_plain_ones()
+    {
+        using var t = new TestEngine();
+        var glass = new Material(new Color(0.5f, 0.7f, 0.9f, 0.4f));
+        var glow = new Material(new Color(1, 0.9f, 0.2f));
+        glow.SetFloat(Material.EmissionProperty, 1);
+        var tiles = new Material(Color.Gray) { MainTexture = Texture.FromPixels("tiles", 1, 1, [255, 255, 255, 255]) };
+        Material[] materials = [new Material(Color.Gray), new Material(Color.Blue), glass, glow, tiles];
+        for (int i = 0; i < materials.Length; i++)
+        {
+            var r = t.Engine.CreateObject("piece" + i).AddComponent<MeshRenderer>();
+            r.Transform.Position = new Vector3(i * 2, 0, 0);
+            r.Mesh = Mesh.Box();
+            r.SharedMaterial = materials[i];
+            r.Static = true;
+        }
+        var list = RenderWorld.Of(t.Engine).Gather(t.Engine);
+        Assert.Equal(4, list.Static.Count);
+        // glass is blended as it is, so it keeps its own material and colour
+        Assert.Same(glass, list.Static.Single(b => b.Material.IsTransparent).Material);
+        Assert.Equal(1f, list.Static.Single(b => b.Material.GetFloat(Material.EmissionProperty) == 1).Material.Color.R);
+        Assert.Same(tiles.MainTexture, list.Static.Single(b => b.Material.MainTexture != null).Material.MainTexture);
     }
 
     [Fact]

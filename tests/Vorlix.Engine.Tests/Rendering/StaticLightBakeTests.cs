@@ -19,19 +19,22 @@ public class StaticLightBakeTests
         return go;
     }
 
+    // the ground's top lies at y = 0 and the rest of it below; the wall stands on it
+    static bool IsGround((Vector3[] P, Color[] C, Vector3 Normal) tr) =>
+        tr.P.Any(p => p.Y < -1e-3f) || tr.Normal.Y > 0.9f && tr.P.All(p => p.Y < 1e-3f);
+
     /// <summary>The ground's baked brightness at a point on its top, blended across its triangle as drawn.</summary>
-    static float GroundShadeAt(RenderList list, Color ground, Vector3 at)
+    static float GroundShadeAt(RenderList list, Vector3 at)
     {
-        var mesh = list.Static.Single(b => b.Material.Color == ground).Mesh;
         var p = new Vector2(at.X, at.Z);
-        for (int i = 0; i + 2 < mesh.VertexCount; i += 3)
+        foreach (var tr in RenderWorldTests.StaticTriangles(list))
         {
-            if (mesh.Normals[i].Y < 0.9f) continue;
-            Vector2 a = Flat(mesh.Vertices[i]), b = Flat(mesh.Vertices[i + 1]), c = Flat(mesh.Vertices[i + 2]);
+            if (tr.Normal.Y < 0.9f || !IsGround(tr)) continue;
+            Vector2 a = Flat(tr.P[0]), b = Flat(tr.P[1]), c = Flat(tr.P[2]);
             float area = Cross(b - a, c - a);
             float wb = Cross(p - a, c - a) / area, wc = Cross(b - a, p - a) / area, wa = 1 - wb - wc;
             if (wa >= -1e-4f && wb >= -1e-4f && wc >= -1e-4f)
-                return wa * mesh.Colors![i].R + wb * mesh.Colors![i + 1].R + wc * mesh.Colors![i + 2].R;
+                return wa * tr.C[0].R + wb * tr.C[1].R + wc * tr.C[2].R;
         }
         throw new Xunit.Sdk.XunitException($"no ground under {at}");
 
@@ -52,17 +55,17 @@ public class StaticLightBakeTests
         t.Step();
         var list = RenderWorld.Of(t.Engine).Gather(t.Engine);
 
-        float open = GroundShadeAt(list, ground, new Vector3(24, 0, 24));
-        float foot = GroundShadeAt(list, ground, new Vector3(3.5f, 0, 1));
-        float shadow = GroundShadeAt(list, ground, new Vector3(-8, 0, 0));
+        float open = GroundShadeAt(list, new Vector3(24, 0, 24));
+        float foot = GroundShadeAt(list, new Vector3(3.5f, 0, 1));
+        float shadow = GroundShadeAt(list, new Vector3(-8, 0, 0));
         Assert.Equal(1f, open, 2);
         Assert.True(foot < 0.95f && foot > 0.5f, $"foot {foot}, shadow {shadow}");
         Assert.InRange(shadow, 0.5f, 0.8f);
-        // the wall's far side is baked as well, its colour only darkened
-        var wall = list.Static.Single(b => b.Material.Color != ground).Mesh;
-        Assert.All(wall.Colors!, c => Assert.InRange(c.R, 0.4f, 1.001f));
+        // the wall's far side is baked as well, its colour (red 0.8) only darkened
+        var tris = RenderWorldTests.StaticTriangles(list).ToList();
+        Assert.All(tris.Where(tr => !IsGround(tr)), tr => Assert.All(tr.C, c => Assert.InRange(c.R / 0.8f, 0.4f, 1.001f)));
         // the ground is split near the wall only: far from it the cells, all lit alike, stay whole
-        Assert.InRange(list.Static.Single(b => b.Material.Color == ground).Mesh.VertexCount, 37, 1000);
+        Assert.InRange(tris.Count(IsGround), 13, 333);
     }
 
     [Fact]
@@ -72,7 +75,7 @@ public class StaticLightBakeTests
         Block(t, "ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), new Color(1, 1, 1));
         t.Step();
         var list = RenderWorld.Of(t.Engine).Gather(t.Engine);
-        Assert.Equal(36, list.Static.Single().Mesh.VertexCount);
+        Assert.Equal(12, RenderWorldTests.StaticTriangles(list).Count());
     }
 
     [Fact]
@@ -85,8 +88,9 @@ public class StaticLightBakeTests
         Block(t, "wall", new Vector3(0, 4, 0), new Vector3(2, 8, 30), new Color(0.8f, 0.4f, 0.3f));
         t.Step();
         var list = RenderWorld.Of(t.Engine).Gather(t.Engine);
-        Assert.All(list.Static, b => Assert.All(b.Mesh.Colors!, c => Assert.Equal(1f, c.R)));
-        Assert.Equal(2 * 36, list.Static.Sum(b => b.Mesh.VertexCount));
+        var tris = RenderWorldTests.StaticTriangles(list).ToList();
+        Assert.All(tris, tr => Assert.All(tr.C, c => Assert.Equal(IsGround(tr) ? 1f : 0.8f, c.R)));
+        Assert.Equal(2 * 12, tris.Count);
     }
 
     /// <summary>A wall beside a ground in the low sun, lit by an engine that keeps its bakes in <paramref name="data"/>: the baked colours, batch by batch.</summary>
