@@ -114,7 +114,8 @@ public class StaticLightBakeTests
         {
             var (fresh, _) = LitYard(data, 0);
             var kept = Directory.GetFiles(cache, "light-*.bin");
-            Assert.Equal(fresh.Length, kept.Length);
+            // the ground and the wall are lit as one: plain opaque surfaces merge across materials
+            Assert.Single(kept);
             var (again, warnings) = LitYard(data, 0);
             Assert.Empty(warnings);
             Assert.Equal(fresh.Length, again.Length);
@@ -127,7 +128,7 @@ public class StaticLightBakeTests
             var black = StaticLightBakeFile.TryRead(kept[0], key, "tampered", log)!;
             black.Colors = new Color[black.VertexCount];
             StaticLightBakeFile.TryWrite(kept[0], key, black, log);
-            Assert.Contains(LitYard(data, 0).Colours, c => c.Length == black.VertexCount && c.All(x => x == default));
+            Assert.All(LitYard(data, 0).Colours, c => Assert.All(c, x => Assert.Equal(default, x)));
 
             // a damaged file: lit again with the same colours, the file kept aside
             File.WriteAllBytes(kept[0], bytes[..(bytes.Length / 2)]);
