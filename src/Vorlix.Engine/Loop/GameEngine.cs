@@ -152,10 +152,16 @@ public sealed class GameEngine : IDisposable
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in Scenes.SearchOrder())
-            foreach (var root in scene.RootObjects)
-                root.GetComponentsInChildren(list, includeInactive);
+        FindObjectsOfType(list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>The same search into <paramref name="into"/> (added to), allocating nothing once the list has room.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < Scenes.SearchableCount; i++)
+            foreach (var root in Scenes.SearchableAt(i).RootList)
+                root.GetComponentsInChildren(into, includeInactive);
     }
 
     /// <summary>The first active object with this name in the loaded scenes.</summary>

@@ -207,12 +207,27 @@ public sealed partial class PhysicsWorld
             if (p.BodyB != null && p.BodyB != p.B.GameObject) SendTrigger(p.BodyB, p.A, enter);
             return;
         }
-        var toA = new Collision(p.B, p.RelativeVelocity, new[] { new ContactPoint(p.Point, -p.Normal, 0) });
-        var toB = new Collision(p.A, -p.RelativeVelocity, new[] { new ContactPoint(p.Point, p.Normal, 0) });
-        SendCollision(p.A.GameObject, toA, enter);
-        if (p.BodyA != null && p.BodyA != p.A.GameObject) SendCollision(p.BodyA, toA, enter);
-        SendCollision(p.B.GameObject, toB, enter);
-        if (p.BodyB != null && p.BodyB != p.B.GameObject) SendCollision(p.BodyB, toB, enter);
+        // a side with no one listening gets no report made: most contacts (a foot on the pavement) have none
+        if (Hears(p.A.GameObject) || (p.BodyA != null && Hears(p.BodyA)))
+        {
+            var toA = new Collision(p.B, p.RelativeVelocity, new[] { new ContactPoint(p.Point, -p.Normal, 0) });
+            SendCollision(p.A.GameObject, toA, enter);
+            if (p.BodyA != null && p.BodyA != p.A.GameObject) SendCollision(p.BodyA, toA, enter);
+        }
+        if (Hears(p.B.GameObject) || (p.BodyB != null && Hears(p.BodyB)))
+        {
+            var toB = new Collision(p.A, -p.RelativeVelocity, new[] { new ContactPoint(p.Point, p.Normal, 0) });
+            SendCollision(p.B.GameObject, toB, enter);
+            if (p.BodyB != null && p.BodyB != p.B.GameObject) SendCollision(p.BodyB, toB, enter);
+        }
+    }
+
+    static bool Hears(GameObject target)
+    {
+        if (!target.ActiveInHierarchy || target.IsDestroyed) return false;
+        foreach (var c in target.ComponentList)
+            if (c is ICollisionHandler) return true;
+        return false;
     }
 
     void SendTrigger(GameObject target, Collider other, bool enter)

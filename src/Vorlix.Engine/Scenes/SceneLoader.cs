@@ -37,12 +37,6 @@ public sealed partial class SceneLoader
     }
 
     /// <summary>Every scene whose objects can be found: loaded scenes then the persistent one.</summary>
-    internal IEnumerable<Scene> SearchOrder()
-    {
-        foreach (var s in _loaded) yield return s;
-        if (_persistent != null) yield return _persistent;
-    }
-
     internal int SearchableCount => _loaded.Count + (_persistent != null ? 1 : 0);
 
     internal Scene SearchableAt(int i) => i < _loaded.Count ? _loaded[i] : _persistent!;

@@ -38,7 +38,9 @@ public class WalkAway : Component, IUpdate
         _leaving = true;
         _walked = 0;
         // a body in a scene's physics would be pushed back by what it walks into; this one just walks
-        foreach (var c in GameObject.GetComponents<Collider>()) c.Enabled = false;
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider c && Alive(c)) c.Enabled = false;
         var animator = GetComponent<Animator>();
         if (animator != null)
         {

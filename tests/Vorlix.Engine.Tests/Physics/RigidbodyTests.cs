@@ -283,6 +283,19 @@ public class BodyLifecycleTests
     }
 
     [Fact]
+    public void OnlyTheSideThatListensIsToldOfAContact()
+    {
+        using var t = new TestEngine();
+        Build.Floor(t.Engine);
+        var box = Build.Box(t.Engine, "Box", new Vector3(0, 0.55f, 0));
+        var boxLog = box.GameObject.AddComponent<ContactLog>();
+        t.Step(30);
+        Assert.Equal(new[] { "enter Floor" }, boxLog.Collisions);
+        var c = Assert.Single(boxLog.CollisionData);
+        Assert.Equal("Floor", c.Collider.Name);
+    }
+
+    [Fact]
     public void RemovingTheRigidbodyLeavesItsCollidersAsStaticGeometry()
     {
         using var t = new TestEngine();
