@@ -67,7 +67,10 @@ public class CameraBrain : Component, IFixedUpdate, ILateUpdate
             _blendElapsed += dt;
             CameraState from = _fromFrozen || !Alive(_outgoing) || !_outgoing.IsActiveAndEnabled ? _from : _outgoing.ComputeState();
             float w = _blend.Weight(_blendElapsed);
-            Output = CameraState.Lerp(from, target, w);
+            // round what the incoming camera looks at, not straight across: from beside the truck to
+            // behind it, a straight line runs through the truck
+            var around = Alive(_live.LookAt) ? _live.LookAt : Alive(_live.Follow) ? _live.Follow : null;
+            Output = around != null ? CameraState.LerpAround(from, target, w, around.Position) : CameraState.Lerp(from, target, w);
             if (_blendElapsed >= _blend.Time) IsBlending = false;
         }
         else Output = target;

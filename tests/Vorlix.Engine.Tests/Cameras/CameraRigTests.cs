@@ -83,6 +83,30 @@ public class CameraRigTests
         Assert.False(brain.IsBlending);
     }
 
+    // from beside the truck to behind it, say: the way swings round what the incoming camera looks
+    // at, at the ends' distance, instead of cutting across it
+    [Theory]
+    [InlineData(-6f, 0f, 0f, -6f)]
+    [InlineData(-6f, 0f, 6f, 0f)]
+    public void A_blend_swings_round_what_the_incoming_camera_looks_at(float ax, float az, float bx, float bz)
+    {
+        var (t, brain) = MakeRig();
+        using var _ = t;
+        brain.DefaultBlend = new BlendDefinition(BlendStyle.Linear, 1f);
+        var truck = t.Engine.CreateObject("truck").Transform;
+        MakeCam(t, "a", 10, new Vector3(ax, 2, az));
+        t.Step();
+        var b = MakeCam(t, "b", 11, new Vector3(bx, 2, bz));
+        b.LookAt = truck;
+        for (int i = 0; i < 60; i++)
+        {
+            t.Step(1, 1f / 60f);
+            Assert.True(Vector3.Distance(brain.Transform.Position, truck.Position) > 6f, $"the camera cut across to {brain.Transform.Position}");
+        }
+        t.Step(2, 1f / 60f);
+        Assert.Equal(new Vector3(bx, 2, bz), brain.Transform.Position);
+    }
+
     [Fact]
     public void Cut_jumps_at_once()
     {

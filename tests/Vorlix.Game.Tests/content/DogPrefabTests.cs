@@ -39,4 +39,20 @@ public sealed class DogPrefabTests : IDisposable
         Assert.InRange(Vector3.Distance(dog.Transform.Position, target.Position), 0.4f, ai.StoppingDistance + 0.6f);
         Assert.DoesNotContain(_game.Engine.Log.Messages(LogLevel.Warning), m => m.Contains("Dog") || m.Contains("parameter"));
     }
+
+    [Fact]
+    public void Standing_the_dog_s_paws_and_its_shadow_are_on_the_ground()
+    {
+        var floor = _game.Create("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(30, 1, 30);
+        var dog = _game.Engine.Scenes.InstantiatePrefab("Dog");
+        dog.Transform.Position = new Vector3(0, 0.3f, 0);
+        _game.Step(120);
+        float paws = dog.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name == "Paw").Min(r => r.WorldBounds.Min.Y);
+        var shadow = dog.GetComponent<BlobShadow>()!;
+        Assert.True(MathF.Abs(paws) < 0.04f, $"the paws are {paws} m off the ground");
+        Assert.Equal(0f, shadow.Point.Y, 2);
+        Assert.True(shadow.Strength > 0.95f);
+    }
 }
