@@ -36,6 +36,8 @@ internal static class AllocationFigure
     sealed class PlayFigure
     {
         public int Frames, AllocatingFrames, LogFrames, ReportFrames, PrefsFrames, ExceptedFrames;
+        // what the allocating frames did besides: start a routine (its iterator), make objects
+        public int RoutineFrames, ObjectFrames, OtherFrames;
         public long Bytes, ExceptedBytes, MaxFrame;
         public readonly long[] ByStage = new long[Slots.Length];
         public readonly List<string> Samples = new();
@@ -44,6 +46,7 @@ internal static class AllocationFigure
         {
             double perFrame = Frames == 0 ? 0 : (double)Bytes / Frames;
             return $"{perFrame:F1} B a frame over {Frames} frames; {AllocatingFrames} frames allocated {Bytes} B (largest {MaxFrame} B); "
+                + $"of those {RoutineFrames} started a routine, {ObjectFrames} made objects, {OtherFrames} neither; "
                 + $"excepted {ExceptedFrames} frames, {ExceptedBytes} B ({LogFrames} wrote a log line, {ReportFrames} sent a report, {PrefsFrames} wrote preferences)";
         }
     }
@@ -76,6 +79,7 @@ internal static class AllocationFigure
                 game.RunFrame = (e, dt) =>
                 {
                     int logBefore = logged, reportsBefore = reports.Enqueued, writesBefore = e.Prefs.Writes;
+                    int routinesBefore = e.Routines.StartedCount, objectsBefore = e.ObjectsMade;
                     bool dirtyBefore = e.Prefs.IsDirty;
                     Array.Clear(stageBytes);
                     long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -97,6 +101,10 @@ internal static class AllocationFigure
                         return;
                     }
                     figure.AllocatingFrames++;
+                    bool routine = e.Routines.StartedCount != routinesBefore, made = e.ObjectsMade != objectsBefore;
+                    if (routine) figure.RoutineFrames++;
+                    if (made) figure.ObjectFrames++;
+                    if (!routine && !made) figure.OtherFrames++;
                     figure.Bytes += bytes;
                     figure.MaxFrame = Math.Max(figure.MaxFrame, bytes);
                     for (int i = 0; i < Slots.Length; i++) figure.ByStage[i] += stageBytes[i];

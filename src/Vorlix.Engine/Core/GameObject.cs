@@ -38,6 +38,7 @@ public sealed class GameObject
     internal GameObject(GameEngine engine, string name, Scene scene)
     {
         Engine = engine;
+        engine.CountObjectMade();
         Name = name;
         _scene = scene;
         Transform = new Transform();

@@ -37,6 +37,11 @@ public sealed class GameEngine : IDisposable
     /// <summary>At most this many physics steps per frame; the rest of a long frame is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
+    /// <summary>Objects made so far (created, loaded or copied), so a figure can tell a frame that made some.</summary>
+    public int ObjectsMade => Volatile.Read(ref _objectsMade);
+    int _objectsMade;
+    internal void CountObjectMade() => Interlocked.Increment(ref _objectsMade);
+
     /// <summary>Where bakes made at load are kept between runs (see <see cref="EngineOptions.KeepBakes"/>); null keeps none.</summary>
     public string? BakeCacheFolder { get; }
 

@@ -29,10 +29,13 @@ public sealed class RoutineRunner
     internal RoutineRunner(GameEngine engine) => _engine = engine;
 
     public int RunningCount => _routines.Count;
+    /// <summary>Routines started so far (each start makes its body, an iterator, and its handle).</summary>
+    public int StartedCount { get; private set; }
 
     internal Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body) { StartedFrame = _engine.Time.FrameCount };
+        StartedCount++;
         if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {
             _engine.Log.Warning($"routine not started: \"{owner.Name}\" is inactive", owner);
@@ -152,18 +155,17 @@ public sealed class RoutineRunner
         while (r.IsRunning)
         {
             if (!r.Owner.IsAlive) { r.IsRunning = false; return; }
-            var top = r.Stack.Peek();
+            var top = r.Top!;
             if (!top.MoveNext())
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0) { r.IsRunning = false; return; }
+                if (!r.PopFinished()) { r.IsRunning = false; return; }
                 continue;
             }
             object? y = top.Current;
             switch (y)
             {
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.PushNested(nested);
                     continue;
                 case WaitForSeconds s:
                     r.ResumeAt = _engine.Time.Time + s.Seconds;

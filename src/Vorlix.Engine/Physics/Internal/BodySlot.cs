@@ -206,7 +206,8 @@ internal sealed class BodySlot
     public void RemoveShapes(List<RigidBodyShape> shapes)
     {
         if (shapes.Count == 0 || Removed) return;
-        Body.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
+        // one at a time: removing a set builds a set of its own each time
+        foreach (var shape in shapes) Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         UpdateMass();
     }
 
