@@ -67,13 +67,14 @@ public sealed class HotReload(GameEngine engine, bool watch)
 
     /// <summary>
     /// Draws the notice in the bottom-left corner, where the desktop HUD has nothing (the stick there
-    /// shows only for touch): the timer, the task and the buttons along the top stay readable.
+    /// shows only for touch), narrow enough to clear the hints at the bottom's centre: the timer,
+    /// the task and the buttons along the top stay readable.
     /// An error is red, anything else green.
     /// </summary>
     public void Draw(int width, int height, double now)
     {
         if (_notice == null || now > _noticeUntil) return;
-        int boxWidth = Math.Min(width - 20, Math.Max(360, width * 3 / 10));
+        int boxWidth = Math.Min(width - 20, Math.Max(300, width / 4));
         // wrapped again only when the notice or the window changes, not every frame
         if (!ReferenceEquals(_notice, _wrappedNotice) || boxWidth != _wrappedWidth)
         {
