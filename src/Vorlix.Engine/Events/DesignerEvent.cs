@@ -23,6 +23,8 @@ public sealed class DesignerEvent
     {
         _listeners.Add(listener);
         _snapshotCount = -1;
+        // the copy's room is made with the list's, so the first call after a change needs none
+        if (_walking == 0 && _snapshot.Length < _listeners.Capacity) _snapshot = new Action?[_listeners.Capacity];
     }
 
     public void RemoveListener(Action listener)

@@ -11,6 +11,7 @@ internal sealed class Lifecycle
     List<Component> _startBatch = new();
     readonly List<object> _pendingDestroy = new();
     readonly List<Component> _scratch = new();
+    readonly List<GameObject> _activating = new();
 
     internal readonly CallbackList<IUpdate> Updates = new();
     internal readonly CallbackList<IFixedUpdate> FixedUpdates = new();
@@ -73,23 +74,31 @@ internal sealed class Lifecycle
             if (go.ActiveInHierarchy) DeactivateTree(go);
             return;
         }
-        var order = new List<GameObject>();
+        // this activation's objects are a range of a shared list: one woken inside it adds and removes its own after
+        var order = _activating;
+        int from = order.Count;
         MarkActive(go, order);
-        foreach (var obj in order)
+        int to = order.Count;
+        try
         {
-            if (!obj.ActiveInHierarchy) continue;
-            int first = _scratch.Count;
-            foreach (var c in obj.ComponentList) _scratch.Add(c);
-            int end = _scratch.Count;
-            for (int i = first; i < end; i++)
+            for (int k = from; k < to; k++)
             {
-                var c = _scratch[i];
-                if (c._destroyed || c is Transform) continue;
-                if (!obj.ActiveInHierarchy) break;
-                WakeAndEnable(c);
+                var obj = order[k];
+                if (!obj.ActiveInHierarchy) continue;
+                int first = _scratch.Count;
+                foreach (var c in obj.ComponentList) _scratch.Add(c);
+                int end = _scratch.Count;
+                for (int i = first; i < end; i++)
+                {
+                    var c = _scratch[i];
+                    if (c._destroyed || c is Transform) continue;
+                    if (!obj.ActiveInHierarchy) break;
+                    WakeAndEnable(c);
+                }
+                _scratch.RemoveRange(first, end - first);
             }
-            _scratch.RemoveRange(first, end - first);
         }
+        finally { order.RemoveRange(from, order.Count - from); }
     }
 
     static void MarkActive(GameObject go, List<GameObject> order)
