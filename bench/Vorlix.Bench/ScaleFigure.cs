@@ -12,6 +12,7 @@ namespace Vorlix.Bench;
 /// Scene objects: the generated scene of <see cref="SceneLoadBench"/> (two components each, one a
 /// trigger collider, references and designer events), parsed, loaded cold and from the cached parse,
 /// and an idle frame after loading. Characters: Player prefabs walking circles, their set-up and a frame.
+/// Static renderers: merged into culled cells, and a frame's gathering.
 /// </summary>
 internal static class ScaleFigure
 {
@@ -26,6 +27,46 @@ internal static class ScaleFigure
         var fewer = CharacterFigures(100);
         var more = CharacterFigures(1_000);
         foreach (var name in fewer.Keys) Line($"{name}, 100 → 1,000 characters", fewer[name], more[name]);
+        var city = RendererFigures(2_000);
+        var bigCity = RendererFigures(20_000);
+        foreach (var name in city.Keys) Line($"{name}, 2,000 → 20,000 static renderers", city[name], bigCity[name]);
+    }
+
+    /// <summary>
+    /// Static box renderers 2 m apart on a square grid that grows with the count, seen by one camera:
+    /// merging them (once, at load) and a frame's gathering of what to draw, which culls the cells.
+    /// The rasterizer's side is the windowed figure: --bench-scene --scene @city-2000 / @city-20000.
+    /// </summary>
+    static Dictionary<string, double> RendererFigures(int renderers)
+    {
+        var engine = new GameEngine(new EngineOptions { InMemoryPreferences = true, DataDir = Path.GetTempPath(), ContentRoot = GameFigures.ContentRoot });
+        try
+        {
+            RenderSettings.Of(engine).BakeStaticLight = false;
+            var cam = engine.CreateObject("Camera");
+            cam.Tag = Camera.MainCameraTag;
+            cam.Transform.Position = new Vector3(-30, 26, -40);
+            cam.Transform.LookAt(Vector3.Zero);
+            cam.AddComponent<Camera>().FarClip = 400;
+            int side = (int)MathF.Ceiling(MathF.Sqrt(renderers));
+            Material[] materials = [new(new Color(0.9f, 0.8f, 0.6f)), new(new Color(0.8f, 0.45f, 0.3f)), new(new Color(0.85f, 0.82f, 0.76f))];
+            for (int i = 0; i < renderers; i++)
+            {
+                var go = engine.CreateObject("Block");
+                go.Transform.Position = new Vector3((i % side - side / 2) * 2f, 0.5f, (i / side - side / 2) * 2f);
+                var r = go.AddComponent<MeshRenderer>();
+                r.Mesh = Mesh.Box();
+                r.SharedMaterial = materials[i % materials.Length];
+                r.Static = true;
+            }
+            var world = RenderWorld.Of(engine);
+            double merge = Time(() => world.Gather(engine));
+            for (int i = 0; i < 5; i++) world.Gather(engine);
+            var frames = new List<double>();
+            for (int i = 0; i < IdleFrames; i++) frames.Add(Time(() => world.Gather(engine)));
+            return new() { ["merge"] = merge, ["gather a frame"] = GameFigures.Median(frames) };
+        }
+        finally { engine.Shutdown(); }
     }
 
     static void Line(string what, double small, double large) =>

@@ -14,7 +14,9 @@ public static class DemoScenes
     public const string Bench = "@bench";
     /// <summary>A test card for the handedness of the view: red on +X, blue on -X, green up, seen along +Z.</summary>
     public const string Axes = "@axes";
-    public static readonly string[] Names = [Showcase, Bench, Axes];
+    /// <summary>City blocks of 2,000 and of 20,000 static renderers, seen alike: how drawing grows with a level's size.</summary>
+    public const string City = "@city-2000", BigCity = "@city-20000";
+    public static readonly string[] Names = [Showcase, Bench, Axes, City, BigCity];
 
     public static bool IsDemo(string name) => name.StartsWith('@');
 
@@ -42,6 +44,8 @@ public static class DemoScenes
             case Showcase: BuildShowcase(engine); break;
             case Bench: BuildBench(engine); break;
             case Axes: BuildAxes(engine); break;
+            case City: BuildCity(engine, 2_000); break;
+            case BigCity: BuildCity(engine, 20_000); break;
             default: throw new ArgumentException($"no code scene \"{name}\" (known: {string.Join(", ", Names)})");
         }
     }
@@ -86,11 +90,8 @@ public static class DemoScenes
     static void Street(GameEngine e, float extent, int seed)
     {
         var asphalt = new Material(Asphalt, "Asphalt");
-        var kerb = new Material(Kerb, "Kerb");
         var marking = new Material(Color.Hex("#F2F2EE"), "Marking");
-        Material[] walls = [new(Sand, "Sand"), new(Terracotta, "Terracotta"), new(Color.Hex("#E8B48A"), "Peach"), new(Color.Hex("#D9D2C3"), "Stone")];
-        var roof = new Material(Color.Hex("#8E4B3A"), "Roof");
-        var glass = new Material(Teal, "Teal");
+        var blocks = new BlockMaterials();
         var bark = new Material(Bark, "Bark");
         var leaf = new Material(Leaf, "Leaf");
         var lamp = new Material(Navy, "Navy");
@@ -101,20 +102,7 @@ public static class DemoScenes
         var centres = new List<float>();
         for (float c = 12; c < extent; c += 24) { centres.Add(c); centres.Add(-c); }
         foreach (float x in centres)
-            foreach (float z in centres)
-            {
-                // a block: a kerbed pavement with buildings on it; streets 10 m wide between blocks
-                Box(e, "Pavement", new Vector3(x, 0.075f, z), new Vector3(14, 0.15f, 14), kerb);
-                for (int b = 0; b < 4; b++)
-                {
-                    float bx = x + (b % 2 == 0 ? -3.3f : 3.3f), bz = z + (b < 2 ? -3.3f : 3.3f);
-                    float h = 4 + (float)rng.NextDouble() * 10;
-                    var wall = walls[rng.Next(walls.Length)];
-                    Box(e, "Building", new Vector3(bx, 0.15f + h / 2, bz), new Vector3(6, h, 6), wall);
-                    Box(e, "Roof", new Vector3(bx, 0.15f + h + 0.2f, bz), new Vector3(6.3f, 0.4f, 6.3f), roof);
-                    Box(e, "Door", new Vector3(bx, 1.2f, bz - 3.02f), new Vector3(1.1f, 2.1f, 0.05f), glass);
-                }
-            }
+            foreach (float z in centres) CityBlock(e, x, z, rng, blocks, int.MaxValue);
         // centre-line markings along the streets through the origin
         for (float d = -extent + 2; d < extent; d += 4)
         {
@@ -131,6 +119,61 @@ public static class DemoScenes
                 Prop(e, "Crown", Mesh.Sphere(8, 6), at + new Vector3(0, 2.9f, 0), new Vector3(2.2f, 2.0f, 2.2f), leaf, isStatic: false);
                 Prop(e, "Lamp", Mesh.Cylinder(6), new Vector3(side, 2.2f, d + 4), new Vector3(0.12f, 2.2f, 0.12f), lamp, isStatic: false);
             }
+    }
+
+    sealed class BlockMaterials
+    {
+        public readonly Material Kerb = new(DemoScenes.Kerb, "Kerb");
+        public readonly Material[] Walls = [new(Sand, "Sand"), new(Terracotta, "Terracotta"), new(Color.Hex("#E8B48A"), "Peach"), new(Color.Hex("#D9D2C3"), "Stone")];
+        public readonly Material Roof = new(Color.Hex("#8E4B3A"), "Roof");
+        public readonly Material Glass = new(Teal, "Teal");
+    }
+
+    /// <summary>
+    /// A block: a kerbed pavement with four buildings on it (streets 10 m wide between blocks), at
+    /// most <paramref name="budget"/> static renderers of its 13; how many it placed.
+    /// </summary>
+    static int CityBlock(GameEngine e, float x, float z, Random rng, BlockMaterials m, int budget)
+    {
+        int placed = 0;
+        void Piece(string name, Vector3 pos, Vector3 scale, Material mat)
+        {
+            if (placed >= budget) return;
+            Box(e, name, pos, scale, mat);
+            placed++;
+        }
+        Piece("Pavement", new Vector3(x, 0.075f, z), new Vector3(14, 0.15f, 14), m.Kerb);
+        for (int b = 0; b < 4; b++)
+        {
+            float bx = x + (b % 2 == 0 ? -3.3f : 3.3f), bz = z + (b < 2 ? -3.3f : 3.3f);
+            float h = 4 + (float)rng.NextDouble() * 10;
+            var wall = m.Walls[rng.Next(m.Walls.Length)];
+            Piece("Building", new Vector3(bx, 0.15f + h / 2, bz), new Vector3(6, h, 6), wall);
+            Piece("Roof", new Vector3(bx, 0.15f + h + 0.2f, bz), new Vector3(6.3f, 0.4f, 6.3f), m.Roof);
+            Piece("Door", new Vector3(bx, 1.2f, bz - 3.02f), new Vector3(1.1f, 2.1f, 0.05f), m.Glass);
+        }
+        return placed;
+    }
+
+    /// <summary>
+    /// <paramref name="renderers"/> static renderers: the ground and city blocks on a square grid
+    /// that grows with the count, under the bench's camera and HUD, so a bigger city shows the
+    /// same view and differs only in what lies out of it.
+    /// </summary>
+    static void BuildCity(GameEngine e, int renderers)
+    {
+        Sun(e);
+        var cam = MainCamera(e, new Vector3(-30, 26, -40), new Vector3(0, 0, 0));
+        cam.FarClip = 400;
+        int side = (int)MathF.Ceiling(MathF.Sqrt(MathF.Ceiling((renderers - 1) / 13f)));
+        float extent = side * 12;
+        Box(e, "Ground", new Vector3(0, -0.05f, 0), new Vector3(extent * 2, 0.1f, extent * 2), new Material(Asphalt, "Asphalt"));
+        var rng = new Random(11);
+        var m = new BlockMaterials();
+        int count = 1;
+        for (int i = 0; i < side * side && count < renderers; i++)
+            count += CityBlock(e, i % side * 24 - extent + 12, i / side * 24 - extent + 12, rng, m, renderers - count);
+        Hud(e, full: true);
     }
 
     static void BuildShowcase(GameEngine e)

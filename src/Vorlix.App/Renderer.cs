@@ -295,8 +295,8 @@ sealed unsafe partial class Renderer : IDisposable
         }
         _transparent.Clear();
         var camPos = cam.Transform.Position;
-        // cells nearest first; flat floors last, so the depth test spares the rasterizer the floor
-        // pixels that walls, roofs and people cover
+        // cells nearest first and flat floors last, so the depth test spares the rasterizer the
+        // pixels that lie behind what was drawn already
         foreach (var b in list.VisibleStatic)
             if (b.Material.IsTransparent) _transparent.Add((Vector3.DistanceSquared(camPos, (b.Min + b.Max) * 0.5f), b, 0));
             else if (!b.IsFloor) DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);

@@ -18,8 +18,8 @@ public sealed class RenderWorld
     /// ground (metres across the triangles' centres): few enough draws, and cells small enough
     /// that most of a level is left out of a view. Welded, a cell stays within 16-bit indices.
     /// </summary>
-    public const int CellTriangles = 4_000;
-    public const float CellExtent = 48f;
+    public const int CellTriangles = 12_000;
+    public const float CellExtent = 64f;
 
     readonly List<MeshRenderer> _renderers = new();
     readonly Dictionary<MeshRenderer, int> _rendererIndex = new();
@@ -230,7 +230,8 @@ public sealed class RenderWorld
             string name = material.Name + " (merged)";
             var soup = groups[key].ToMesh(name);
             if (bakeAgainst != null && key.Own == null) soup = StaticLightBake.Bake(soup, bakeAgainst, sunDirection);
-            foreach (var cell in StaticCells.Split(soup, CellTriangles, CellExtent))
+            // floors are few triangles over much ground: cut only by count, so they stay few draws
+            foreach (var cell in StaticCells.Split(soup, CellTriangles, key.Floor ? float.PositiveInfinity : CellExtent))
                 merged.Add(new MeshBatch(StaticCells.Weld(soup, cell, name), material, key.Floor));
         }
         _static = merged;

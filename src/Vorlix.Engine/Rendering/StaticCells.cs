@@ -10,6 +10,9 @@ namespace Vorlix.Engine;
 /// </summary>
 public static class StaticCells
 {
+    /// <summary>Cells are cut for their size only while they hold more triangles than this.</summary>
+    public const int MinCellTriangles = 500;
+
     /// <summary>The triangles (indices into the soup's triangle list) of each cell.</summary>
     public static List<int[]> Split(Mesh soup, int maxTriangles, float maxExtent)
     {
@@ -32,7 +35,8 @@ public static class StaticCells
             for (int i = lo + 1; i < hi; i++) { min = Vector3.Min(min, centres[order[i]]); max = Vector3.Max(max, centres[order[i]]); }
             var size = max - min;
             int n = hi - lo;
-            if (n <= maxTriangles && MathF.Max(size.X, size.Z) <= maxExtent || n == 1)
+            // a cell of few triangles costs more as a draw of its own than its vertices do
+            if (n <= maxTriangles && (MathF.Max(size.X, size.Z) <= maxExtent || n <= MinCellTriangles) || n == 1)
             {
                 cells.Add(order[lo..hi]);
                 return;

@@ -26,7 +26,7 @@ public class StaticCellsTests
     [Theory]
     [InlineData(50, 4000, 1000f, 1)]     // small enough: one cell
     [InlineData(50, 100, 1000f, 8)]      // 600 triangles at most 100 a cell
-    [InlineData(50, 4000, 20f, 8)]       // 100 m of boxes at most 20 m a cell
+    [InlineData(200, 4000, 20f, 8)]      // 400 m of boxes at most 20 m a cell, or few enough triangles not to be worth a draw
     public void Split_puts_every_triangle_in_one_cell_within_the_limits(int boxes, int maxTriangles, float maxExtent, int expectedCells)
     {
         var soup = Row(boxes);
@@ -37,7 +37,7 @@ public class StaticCellsTests
         {
             Assert.InRange(cell.Length, 1, maxTriangles);
             var xs = cell.Select(t => (soup.Vertices[3 * t].X + soup.Vertices[3 * t + 1].X + soup.Vertices[3 * t + 2].X) / 3).ToList();
-            Assert.True(xs.Max() - xs.Min() <= maxExtent, $"cell spans {xs.Max() - xs.Min()} m");
+            Assert.True(xs.Max() - xs.Min() <= maxExtent || cell.Length <= StaticCells.MinCellTriangles, $"cell of {cell.Length} spans {xs.Max() - xs.Min()} m");
         }
     }
 
@@ -71,12 +71,12 @@ public class StaticCellsTests
         using var t = new TestEngine();
         RenderSettings.Of(t.Engine).BakeStaticLight = false;
         var grey = new Material(Color.Gray);
-        // blocks every 100 m along X, from -1000 to 1000: a cell each
+        // blocks every 100 m along X, from -1000 to 1000, each enough triangles for a cell of its own
         for (int i = -10; i <= 10; i++)
         {
             var r = t.Engine.CreateObject("block" + i).AddComponent<MeshRenderer>();
             r.Transform.Position = new Vector3(i * 100, 0, 0);
-            r.Mesh = Mesh.Box();
+            r.Mesh = Mesh.Sphere(24, 16);
             r.SharedMaterial = grey;
             r.Static = true;
         }
