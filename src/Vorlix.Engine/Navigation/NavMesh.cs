@@ -113,13 +113,13 @@ public sealed class NavMesh
         // a level's first bake (or one asked for) reads or keeps the file; a re-bake while it plays
         // (a wall switched off) bakes into the tables in hand, which allocates nothing, rather than opening files
         string? cachePath = CacheFolder == null || _shapes.Count == 0 || !(levelStart || asked) ? null : Path.Combine(CacheFolder, $"navmesh-{hash.Value:x16}.bin");
-        var loaded = cachePath == null ? null : NavMeshFile.TryRead(cachePath, _engine.Log);
-        LastBakeFromCache = loaded != null;
-        if (loaded == null) _builder.Build(_shapes, _settings, _built, _engine.Log);
-        _data = loaded ?? _built;
+        bool loaded = cachePath != null && NavMeshFile.TryRead(cachePath, _engine.Log, _built);
+        LastBakeFromCache = loaded;
+        if (!loaded) _builder.Build(_shapes, _settings, _built, _engine.Log);
+        _data = _built;
         _query.Use(_data);
         _hasQuery = true;
-        if (loaded == null && cachePath != null) NavMeshFile.TryWrite(cachePath, _data, _engine.Log);
+        if (!loaded && cachePath != null) NavMeshFile.TryWrite(cachePath, _data, _engine.Log);
         LastBakeMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Version++;
     }

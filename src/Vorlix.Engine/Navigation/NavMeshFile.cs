@@ -36,46 +36,52 @@ internal static class NavMeshFile
         }
     }
 
-    public static NavMeshData? TryRead(string path, Log log)
+    /// <summary>
+    /// Reads the mesh at <paramref name="path"/> into <paramref name="m"/>'s tables (grown only when
+    /// too short); false when there is none or it cannot be read, and then <paramref name="m"/> holds nothing usable and is baked anew.
+    /// </summary>
+    public static bool TryRead(string path, Log log, NavMeshData m)
     {
-        if (!File.Exists(path)) return null;
+        if (!File.Exists(path)) return false;
         try
         {
             using var r = new BinaryReader(File.OpenRead(path));
             if (r.ReadInt32() != Magic || r.ReadInt32() != FormatVersion) throw new InvalidDataException("not a navigation mesh of this version");
-            var m = new NavMeshData
-            {
-                OriginX = r.ReadSingle(), OriginZ = r.ReadSingle(), CellSize = r.ReadSingle(),
-                Width = r.ReadInt32(), Depth = r.ReadInt32(),
-            };
-            m.ColumnStart = Read<int>(r); m.NodeY = Read<float>(r); m.NodeCell = Read<int>(r); m.NodeLinks = Read<int>(r); m.NodePoly = Read<int>(r);
-            m.PolyRect = Read<int>(r); m.PolyY = Read<float>(r); m.PolyLinkStart = Read<int>(r); m.LinkTo = Read<int>(r);
-            m.LinkLeft = Read<Vector3>(r); m.LinkRight = Read<Vector3>(r);
-            m.NodeCount = m.NodeY.Length; m.PolyCount = m.PolyY.Length; m.LinkCount = m.LinkTo.Length;
+            m.OriginX = r.ReadSingle(); m.OriginZ = r.ReadSingle(); m.CellSize = r.ReadSingle();
+            m.Width = r.ReadInt32(); m.Depth = r.ReadInt32();
+            int columns = BinaryTables.ReadInto(r, ref m.ColumnStart);
+            int nodes = BinaryTables.ReadInto(r, ref m.NodeY);
+            bool ok = BinaryTables.ReadInto(r, ref m.NodeCell) == nodes;
+            ok &= BinaryTables.ReadInto(r, ref m.NodeLinks) == nodes * 4;
+            ok &= BinaryTables.ReadInto(r, ref m.NodePoly) == nodes;
+            int rects = BinaryTables.ReadInto(r, ref m.PolyRect);
+            int polys = BinaryTables.ReadInto(r, ref m.PolyY);
+            ok &= rects == polys * 4 && BinaryTables.ReadInto(r, ref m.PolyLinkStart) == polys + 1;
+            int links = BinaryTables.ReadInto(r, ref m.LinkTo);
+            ok &= BinaryTables.ReadInto(r, ref m.LinkLeft) == links && BinaryTables.ReadInto(r, ref m.LinkRight) == links;
+            ok &= m.CellSize > 0 && m.Width > 0 && m.Depth > 0 && (long)m.Width * m.Depth + 1 == columns;
+            if (!ok) throw new InvalidDataException("its tables do not fit together");
+            m.NodeCount = nodes; m.PolyCount = polys; m.LinkCount = links;
             Validate(m);
-            return m;
+            return true;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
         {
             log.Warning($"navigation: the cached mesh {Path.GetFileName(path)} cannot be read ({e.Message}); baking again");
             try { AtomicFile.KeepAside(path); } catch (IOException) { }
-            return null;
+            return false;
         }
     }
 
-    // every index the queries follow must stay inside its array
+    // every index the queries follow must stay inside its table (the counts are known to fit the tables)
     static void Validate(NavMeshData m)
     {
-        int nodes = m.NodeY.Length, polys = m.PolyY.Length, links = m.LinkTo.Length;
-        bool ok = m.CellSize > 0 && m.Width > 0 && m.Depth > 0 && (long)m.Width * m.Depth + 1 == m.ColumnStart.Length
-            && m.NodeCell.Length == nodes && m.NodeLinks.Length == nodes * 4 && m.NodePoly.Length == nodes
-            && m.PolyRect.Length == polys * 4 && m.PolyLinkStart.Length == polys + 1
-            && m.LinkLeft.Length == links && m.LinkRight.Length == links
-            && m.ColumnStart[0] == 0 && m.ColumnStart[^1] == nodes && m.PolyLinkStart[0] == 0 && m.PolyLinkStart[^1] == links;
-        for (int i = 1; ok && i < m.ColumnStart.Length; i++) ok = m.ColumnStart[i] >= m.ColumnStart[i - 1];
-        for (int i = 1; ok && i < m.PolyLinkStart.Length; i++) ok = m.PolyLinkStart[i] >= m.PolyLinkStart[i - 1];
-        for (int i = 0; ok && i < nodes; i++) ok = (uint)m.NodeCell[i] < (uint)(m.Width * m.Depth) && m.NodePoly[i] >= -2 && m.NodePoly[i] < polys;
-        for (int i = 0; ok && i < m.NodeLinks.Length; i++) ok = m.NodeLinks[i] >= -1 && m.NodeLinks[i] < nodes;
+        int nodes = m.NodeCount, polys = m.PolyCount, links = m.LinkCount, columns = m.ColumnCount;
+        bool ok = m.ColumnStart[0] == 0 && m.ColumnStart[columns] == nodes && m.PolyLinkStart[0] == 0 && m.PolyLinkStart[polys] == links;
+        for (int i = 1; ok && i <= columns; i++) ok = m.ColumnStart[i] >= m.ColumnStart[i - 1];
+        for (int i = 1; ok && i <= polys; i++) ok = m.PolyLinkStart[i] >= m.PolyLinkStart[i - 1];
+        for (int i = 0; ok && i < nodes; i++) ok = (uint)m.NodeCell[i] < (uint)columns && m.NodePoly[i] >= -2 && m.NodePoly[i] < polys;
+        for (int i = 0; ok && i < nodes * 4; i++) ok = m.NodeLinks[i] >= -1 && m.NodeLinks[i] < nodes;
         for (int i = 0; ok && i < links; i++) ok = (uint)m.LinkTo[i] < (uint)polys;
         for (int p = 0; ok && p < polys; p++)
         {
@@ -88,5 +94,4 @@ internal static class NavMeshFile
 
     static void Write<T>(BinaryWriter w, T[] a, int count) where T : unmanaged => BinaryTables.Write<T>(w, a.AsSpan(0, count));
 
-    static T[] Read<T>(BinaryReader r) where T : unmanaged => BinaryTables.Read<T>(r);
 }

@@ -186,6 +186,22 @@ public class NavMeshTests
                 Assert.True(nav.CalculatePath(new Vector3(-4, 0, 0), new Vector3(4, 0, 0), NavMesh.AllAreas, path));
                 Assert.True(path.CornerCount >= 4);
             }
+            using (var t = new TestEngine())
+            {
+                // a larger level first: the cached mesh is then read into the larger tables in hand
+                var square = NavScene.Box(t.Engine, "Square", new Vector3(0, -0.5f, 40), new Vector3(60, 1, 60));
+                NavScene.FloorAndWall(t.Engine);
+                var nav = NavMesh.Of(t.Engine);
+                nav.CacheFolder = folder;
+                Assert.True(nav.PolygonCount > polys);
+                square.SetActive(false);
+                nav.Bake();
+                Assert.True(nav.LastBakeFromCache);
+                Assert.Equal(polys, nav.PolygonCount);
+                var path = new NavMeshPath();
+                Assert.True(nav.CalculatePath(new Vector3(-4, 0, 0), new Vector3(4, 0, 0), NavMesh.AllAreas, path));
+                Assert.True(path.CornerCount >= 4);
+            }
             var bytes = File.ReadAllBytes(file);
             bytes[bytes.Length / 2] ^= 0x5A;
             bytes[^5] ^= 0x33;
