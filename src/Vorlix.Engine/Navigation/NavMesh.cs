@@ -119,7 +119,12 @@ public sealed class NavMesh
         _data = _built;
         _query.Use(_data);
         _hasQuery = true;
-        if (!loaded && cachePath != null) NavMeshFile.TryWrite(cachePath, _data, _engine.Log);
+        if (loaded) CacheFiles.MarkUsed(cachePath!);
+        else if (cachePath != null)
+        {
+            NavMeshFile.TryWrite(cachePath, _data, _engine.Log);
+            CacheFiles.Trim(CacheFolder!, "navmesh-*");
+        }
         LastBakeMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Version++;
     }

@@ -51,9 +51,14 @@ public static class StaticLightBake
         if (engine.BakeCacheFolder is not { } folder) return Light(soup, physics, sunDirection);
         ulong key = KeyOf(soup, physics, sunDirection);
         string path = Path.Combine(folder, $"light-{key:x16}.bin");
-        if (StaticLightBakeFile.TryRead(path, key, soup.Name, engine.Log) is { } kept) return kept;
+        if (StaticLightBakeFile.TryRead(path, key, soup.Name, engine.Log) is { } kept)
+        {
+            CacheFiles.MarkUsed(path);
+            return kept;
+        }
         var lit = Light(soup, physics, sunDirection);
         StaticLightBakeFile.TryWrite(path, key, lit, engine.Log);
+        CacheFiles.Trim(folder, "light-*");
         return lit;
     }
 
