@@ -92,7 +92,8 @@ public sealed class AppSession : IDisposable
 
     string? StartFirstScene()
     {
-        CompileBuildScenesAhead();
+        // a level is parsed while the game's services come up; otherwise the first frame goes first
+        if (_options.Level != null) CompileBuildScenesAhead();
         string? scene = _options.Scene ?? _replay?.Scene;
         // --level N alone: straight into level N with what the first scene would have left behind
         if (scene == null && _options.Level is int first && File.Exists(Path.Combine(Engine.ContentRoot, "build.json")))
@@ -110,8 +111,8 @@ public sealed class AppSession : IDisposable
         return scene;
     }
 
-    // the scenes the run may go to are parsed on other cores while the first one loads
-    void CompileBuildScenesAhead()
+    /// <summary>Starts parsing the build's scenes on other cores, so the scenes the run goes to later load sooner.</summary>
+    public void CompileBuildScenesAhead()
     {
         if (!File.Exists(Path.Combine(Engine.ContentRoot, "build.json"))) return;
         try { Engine.Scenes.CompileAhead(Engine.Scenes.BuildSceneNames); }

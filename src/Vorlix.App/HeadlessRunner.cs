@@ -58,7 +58,9 @@ public static class HeadlessRunner
             while (session.Frame < frames && !session.ReplayEnded && !session.AutoplayEnded && !app.QuitRequested && failures.Count == 0)
             {
                 session.Step(FrameDelta);
-                if (session.Frame == 1) StartupClock.Report(engine.Log, "stepped");
+                if (session.Frame > 1) continue;
+                StartupClock.Report(engine.Log, "stepped");
+                session.CompileBuildScenesAhead();
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ran {session.Frame} frames{(scene != null ? $" of scene {scene}" : "")}"));
             if (failures.Count > 0)

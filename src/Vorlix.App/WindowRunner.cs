@@ -283,7 +283,11 @@ public sealed class WindowRunner
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) Capture(ScreenshotPath(_engine), _engine.Log);
             if (last && _options.Screenshot != null && !Capture(_options.Screenshot, _engine.Log)) exit = 1;
             Raylib.EndDrawing();
-            if (_session.Frame == 1) StartupClock.Report(_engine.Log, "shown");
+            if (_session.Frame == 1)
+            {
+                StartupClock.Report(_engine.Log, "shown");
+                _session.CompileBuildScenesAhead();
+            }
 
             _pacer.Wait();
             _bench?.FrameShown(_session.Frame, _renderer);

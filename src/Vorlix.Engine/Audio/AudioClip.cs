@@ -51,16 +51,14 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// Starts making every built-in clip on worker threads, so the music a first scene needs is
-    /// (mostly) ready by the time it loads instead of being synthesized in the load itself.
+    /// Starts making every built-in clip, in order, on a worker thread, so the music a first scene
+    /// needs is (mostly) ready by the time it loads instead of being synthesized in the load itself;
+    /// one worker, so the start it runs beside keeps the other cores.
     /// </summary>
     public static void MakeBuiltInsAhead()
     {
-        foreach (var name in BuiltInNames)
-        {
-            var clip = BuiltIn(name);
-            if (!clip.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static c => _ = c.Value, clip, preferLocal: false);
-        }
+        var clips = BuiltInNames.Select(BuiltIn).Where(c => !c.IsValueCreated).ToArray();
+        if (clips.Length > 0) ThreadPool.UnsafeQueueUserWorkItem(static all => { foreach (var c in all) _ = c.Value; }, clips, preferLocal: false);
     }
 
     /// <summary>
