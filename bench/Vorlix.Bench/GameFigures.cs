@@ -6,7 +6,7 @@ namespace Vorlix.Bench;
 /// <summary>
 /// Figures of the real game content, measured with a stopwatch rather than BenchmarkDotNet because
 /// the cold ones need a fresh process each time:
-///   dotnet run -c Release --project bench/Vorlix.Bench -- --game-figures [startup] [load] [level-start] [frames] [nav] [vehicle] [alloc|alloc-detail] [scale] [soak]
+///   dotnet run -c Release --project bench/Vorlix.Bench -- --game-figures [startup] [load] [level-start] [program-start [PROGRAM…]] [frames] [nav] [vehicle] [alloc|alloc-detail] [scale] [soak]
 /// (all three when none is named). A run of one cold measurement is
 ///   --game-figure-child startup|load|load-after-menus|level-start|level-start-splash
 /// which prints one line of "name=milliseconds" pairs.
@@ -34,6 +34,7 @@ internal static class GameFigures
         if (all || wanted.Contains("startup")) StartupFigure.Report();
         if (all || wanted.Contains("load")) CityLoadFigure.Report();
         if (all || wanted.Contains("level-start")) LevelStartFigure.Report();
+        if (wanted.Contains("program-start")) ProgramStartFigure.Report(args.Skip(1).Where(a => a.Contains('/') || a.Contains('\\')));
         if (all || wanted.Contains("frames")) LevelFrameFigure.Report();
         if (all || wanted.Contains("nav")) NavigationFigure.Report();
         if (all || wanted.Contains("vehicle")) VehicleFigure.Report();
