@@ -34,15 +34,22 @@ public static class AppMain
             ContentReference.Write(Console.Out);
             return 0;
         }
-        if (options.Headless)
-        {
-            RegisterGame();
-            return HeadlessRunner.Run(options);
-        }
-        // the window's start registers them on the thread that loads the first scene
-        return WindowRunner.Run(options);
+        // the game's components are looked up on a worker while the session is made; its first scene waits for them
+        RegisterGameAhead();
+        return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
     }
 
-    /// <summary>Content names the game's components; the engine knows only the assemblies it is given.</summary>
-    public static void RegisterGame() => ComponentTypes.Register(typeof(GameEntry).Assembly);
+    static Task? _registering;
+
+    static void RegisterGameAhead() => _registering ??= Task.Run(() => ComponentTypes.Register(typeof(GameEntry).Assembly));
+
+    /// <summary>
+    /// Content names the game's components; the engine knows only the assemblies it is given.
+    /// Waits for the registration begun ahead, if one was.
+    /// </summary>
+    public static void RegisterGame()
+    {
+        if (_registering != null) _registering.GetAwaiter().GetResult();
+        else ComponentTypes.Register(typeof(GameEntry).Assembly);
+    }
 }

@@ -92,6 +92,8 @@ public sealed class AppSession : IDisposable
 
     string? StartFirstScene()
     {
+        // content names the game's components
+        AppMain.RegisterGame();
         // a level is parsed while the game's services come up; otherwise the first frame goes first
         if (_options.Level != null) CompileBuildScenesAhead();
         string? scene = _options.Scene ?? _replay?.Scene;

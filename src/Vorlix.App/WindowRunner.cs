@@ -86,11 +86,7 @@ public sealed class WindowRunner
         AppSession? session = null;
         int failed = 0;
         // scene loads recurse through nested prefabs: the stack of a main thread, not a pool thread's
-        var loader = new Thread(() =>
-        {
-            AppMain.RegisterGame();
-            session = StartSession(options, out failed);
-        }, 16 << 20) { Name = "first scene", IsBackground = true };
+        var loader = new Thread(() => session = StartSession(options, out failed), 16 << 20) { Name = "first scene", IsBackground = true };
         loader.Start();
         var scratch = OpenWindow(options.Width, options.Height);
         loader.Join();

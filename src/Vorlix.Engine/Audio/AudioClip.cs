@@ -51,13 +51,14 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// Starts making every built-in clip, in order, on a worker thread, so the music a first scene
+    /// Starts making every built-in clip on a worker thread, so the music a first scene
     /// needs is (mostly) ready by the time it loads instead of being synthesized in the load itself;
     /// one worker, so the start it runs beside keeps the other cores.
     /// </summary>
     public static void MakeBuiltInsAhead()
     {
-        var clips = BuiltInNames.Select(BuiltIn).Where(c => !c.IsValueCreated).ToArray();
+        // the music beds first: they take longest and a scene wants one as it starts
+        var clips = BuiltInNames.OrderBy(n => n is "music" or "missionMusic" ? 0 : 1).Select(BuiltIn).Where(c => !c.IsValueCreated).ToArray();
         if (clips.Length > 0) ThreadPool.UnsafeQueueUserWorkItem(static all => { foreach (var c in all) _ = c.Value; }, clips, preferLocal: false);
     }
 
