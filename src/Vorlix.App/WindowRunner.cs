@@ -145,6 +145,9 @@ public sealed class WindowRunner
     /// <summary>The window, or null when none could be opened; its scratch folder.</summary>
     static DirectoryInfo? OpenWindow(int width, int height)
     {
+        // raylib goes on as if it had a window when GLFW finds no display, and crashes: ask first
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // raylib writes its own F12 capture into the folder current at start; send those to a

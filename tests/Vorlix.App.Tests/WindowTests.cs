@@ -31,6 +31,14 @@ public sealed class WindowTests : IDisposable
     (string Stdout, string Stderr) RunGame(params string[] args)
     {
         using var display = VirtualDisplay.Get();
+        var (code, stdout, stderr) = Launch(display.Name, args);
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        return (stdout, stderr);
+    }
+
+    /// <summary>The program run from the test's folder on <paramref name="display"/> (none: no DISPLAY at all).</summary>
+    (int Code, string Stdout, string Stderr) Launch(string? display, params string[] args)
+    {
         var psi = new ProcessStartInfo(Environment.ProcessPath!)
         {
             RedirectStandardOutput = true,
@@ -40,7 +48,9 @@ public sealed class WindowTests : IDisposable
         };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vorlix.App.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Name;
+        if (display != null) psi.Environment["DISPLAY"] = display;
+        else psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -49,8 +59,15 @@ public sealed class WindowTests : IDisposable
             p.Kill();
             Assert.Fail("the game did not finish its frames within two minutes");
         }
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-        return (stdout.Result, stderr.Result);
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_1()
+    {
+        var (code, stdout, stderr) = Launch(null, "--windowed", "--scene", "MainMenu", "--frames", "2", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains("error: could not open a window (no display? set DISPLAY or run under Xvfb)", stderr);
     }
 
     static bool Near((byte R, byte G, byte B, byte A) px, Color c, int tolerance) =>
