@@ -47,6 +47,7 @@ sealed unsafe partial class Renderer : IDisposable
     // plain colours and textured surfaces each get their own shader: a texture fetch skipped by a
     // branch still costs the software rasterizer every pixel
     readonly Lit _plain, _textured, _plainInstanced, _texturedInstanced;
+    readonly Shader _sky;
     Texture2D _particleTexture;
     Matrix4x4[] _instances = new Matrix4x4[256];
     int _frame;
@@ -72,7 +73,20 @@ sealed unsafe partial class Renderer : IDisposable
     [System.Runtime.InteropServices.DllImport("libGL.so.1")]
     static extern void glClear(uint mask);
 
-    static bool _noDepthClear;
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern void glFlush();
+
+    static bool _noDepthClear, _noFlush;
+
+    // The software rasterizer starts on what was submitted so far while the rest of the frame is
+    // worked out: the standing world is the bulk of its work, the rest mostly the moving things.
+    static void StartRasterizing()
+    {
+        if (_noFlush) return;
+        Rlgl.DrawRenderBatchActive();
+        try { glFlush(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noFlush = true; }
+    }
 
     // The sky covers every pixel the world leaves open, so only depth needs clearing: the colour
     // clear is a full-screen write the software rasterizer pays for. Where the GL library cannot be
@@ -108,6 +122,7 @@ sealed unsafe partial class Renderer : IDisposable
         _textured = new Lit(RendererShaders.Vertex, RendererShaders.FragmentTextured, false);
         _plainInstanced = new Lit(RendererShaders.VertexInstanced, RendererShaders.Fragment, true);
         _texturedInstanced = new Lit(RendererShaders.VertexInstanced, RendererShaders.FragmentTextured, true);
+        _sky = Raylib.LoadShaderFromMemory(RendererShaders.SkyVertex, RendererShaders.SkyFragment);
         _particleTexture = MakeDisc(64, r => MathF.Pow(MathUtil.Clamp01(1 - r), 0.7f));
         InitUi();
     }
@@ -191,11 +206,13 @@ sealed unsafe partial class Renderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         const float z = 0.99999f;
+        Raylib.BeginShaderMode(_sky);
         Rlgl.Begin(DrawMode.Quads);
         SkyBand(1f, ny, s.SkyTopColor, s.SkyHorizonColor, z);
         SkyBand(ny, -1f, below, s.GroundColor, z);
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        // drawn on leaving the shader
+        Raylib.EndShaderMode();
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthMask();
@@ -300,6 +317,7 @@ sealed unsafe partial class Renderer : IDisposable
         foreach (var b in list.VisibleStatic)
             if (b.Material.IsTransparent) _transparent.Add((Vector3.DistanceSquared(camPos, (b.Min + b.Max) * 0.5f), b, 0));
             else if (!b.IsFloor) DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
+        StartRasterizing();
         foreach (var b in list.Dynamic)
         {
             if (b.Material.IsTransparent)
@@ -580,5 +598,6 @@ sealed unsafe partial class Renderer : IDisposable
         Raylib.UnloadTexture(_particleTexture);
         if (_shadowTexture.Id != 0) Raylib.UnloadTexture(_shadowTexture);
         foreach (var lit in (ReadOnlySpan<Lit>)[_plain, _textured, _plainInstanced, _texturedInstanced]) Raylib.UnloadShader(lit.Shader);
+        Raylib.UnloadShader(_sky);
     }
 }

@@ -87,4 +87,28 @@ static class RendererShaders
             finalColor = vec4(mix(lit, fogColor, 1.0 - exp(-d * d)), base.a);
         }
         """;
+
+    /// <summary>The sky's gradient: its corners' colours, blended, with no texture to fetch.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 }
