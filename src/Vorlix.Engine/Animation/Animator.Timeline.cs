@@ -24,8 +24,7 @@ public sealed partial class Animator
     public void SampleClips(ReadOnlySpan<ClipSample> samples)
     {
         if (samples.Length == 0) return;
-        // the body was rebuilt: find its bones again
-        if (_sampleBones.Count > 0 && _sampleBones.Exists(b => b != null && !b.IsAlive)) ForgetSampledBones();
+        ForgetRebuiltBones();
         foreach (var s in samples) SlotsOf(s.Clip);
         int n = _sampleBones.Count;
         Array.Clear(_sRot, 0, n);
@@ -67,6 +66,23 @@ public sealed partial class Animator
                 _sPosW[i] > 0 ? rest.Pos + _sPos[i] : b.LocalPosition,
                 w > 0 ? rest.Rot * Quaternion.Normalize(q) : b.LocalRotation);
         }
+    }
+
+    /// <summary>
+    /// Finds the bones of every clip a track may sample, so the clips that start later in the
+    /// track cost nothing when they do.
+    /// </summary>
+    internal void PrepareClips(IReadOnlyList<TimelineAnimationClip> clips)
+    {
+        ForgetRebuiltBones();
+        for (int i = 0; i < clips.Count; i++)
+            if (clips[i].Clip is { } clip) SlotsOf(clip);
+    }
+
+    // the body was rebuilt: find its bones again
+    void ForgetRebuiltBones()
+    {
+        if (_sampleBones.Count > 0 && _sampleBones.Exists(b => b != null && !b.IsAlive)) ForgetSampledBones();
     }
 
     void ForgetSampledBones()

@@ -53,6 +53,7 @@ public sealed class AnimationTrack : TrackAsset
     sealed class Runtime(AnimationTrack track, PlayableDirector director) : TrackRuntime
     {
         readonly ClipSample[] _samples = new ClipSample[Math.Max(1, track.Clips.Count)];
+        Animator? _prepared;
 
         public override void Evaluate(object? binding, double time)
         {
@@ -67,6 +68,12 @@ public sealed class AnimationTrack : TrackAsset
             {
                 director.Warn(track, $"is bound to {binding}, which has no Animator");
                 return;
+            }
+            // all the track's clips at the first pose, not each clip's bones on the frame it starts
+            if (!ReferenceEquals(animator, _prepared))
+            {
+                _prepared = animator;
+                animator.PrepareClips(track.Clips);
             }
             int n = 0;
             for (int i = 0; i < track.Clips.Count; i++)

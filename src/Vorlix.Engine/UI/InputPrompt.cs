@@ -17,6 +17,9 @@ public sealed class InputPrompt : Component, IUpdate
     string? _shown, _shownKey, _shownWords;
     string? _keyName;
     Key _namedKey;
+    // prompts come back (each zone's words with the same key), so each join is made once
+    const int KeptJoins = 512;
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Key, string Words), string> Joins = new();
 
     protected internal override void Awake()
     {
@@ -32,10 +35,18 @@ public sealed class InputPrompt : Component, IUpdate
         // joined again only when the key or the words change, not into a new string every frame
         if (_shown == null || key != _shownKey || words != _shownWords)
         {
-            _shown = key == null ? words : key + "  " + words;
+            _shown = key == null ? words : Joined(key, words);
             (_shownKey, _shownWords) = (key, words);
         }
         if (_text.text != _shown) _text.text = _shown;
+    }
+
+    static string Joined(string key, string words)
+    {
+        if (Joins.TryGetValue((key, words), out var joined)) return joined;
+        joined = key + "  " + words;
+        if (Joins.Count < KeptJoins) Joins.TryAdd((key, words), joined);
+        return joined;
     }
 
     string? KeyFor(InputDevice device)

@@ -19,6 +19,10 @@ public class ZoneRing : Component, IUpdate
     /// <summary>How far the pulse takes the colour's alpha down (0 steady, 1 to nothing).</summary>
     public float PulseDepth = 0.45f;
 
+    // marks of one size share their mesh: a level's zones come back each time it is played
+    const int KeptMeshes = 256;
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(float, float, float, float, float), Mesh> Meshes = new();
+
     [NonSerialized] MeshRenderer? _renderer;
     [NonSerialized] float _baseAlpha = 1f, _phase;
 
@@ -34,8 +38,20 @@ public class ZoneRing : Component, IUpdate
         Transform.LocalScale = Vector3.One;
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(box.Center.X, p.Y, box.Center.Z);
-        _renderer.Mesh = Build(box.Size.X, box.Size.Z, LineWidth, FillAlpha, EdgeWidth);
-        _baseAlpha = _renderer.Material.Color.A;
+        _renderer.Mesh = Shared(box.Size.X, box.Size.Z, LineWidth, FillAlpha, EdgeWidth);
+        var m = _renderer.Material;
+        _baseAlpha = m.Color.A;
+        // the pulse's first frame then only changes values the material already holds
+        m.SetFloat(Material.EmissionProperty, 0.75f);
+    }
+
+    static Mesh Shared(float x, float z, float line, float fillAlpha, float edge)
+    {
+        var key = (x, z, line, fillAlpha, edge);
+        if (Meshes.TryGetValue(key, out var mesh)) return mesh;
+        mesh = Build(x, z, line, fillAlpha, edge);
+        if (Meshes.Count < KeptMeshes) Meshes.TryAdd(key, mesh);
+        return mesh;
     }
 
     /// <summary>

@@ -13,6 +13,8 @@ public class RunIndicator : Component, IUpdate
 
     bool? _shown;
     PlayerSettings? _keysFor;
+    // both run lines are made when the settings change, so toggling run builds no text
+    string _runOn = "", _runOff = "";
 
     public void Update()
     {
@@ -22,16 +24,15 @@ public class RunIndicator : Component, IUpdate
             _keysFor = settings;
             _shown = null;
             if (Alive(KeysText)) KeysText.text = KeysLine(settings);
+            var key = KeyActions.KeyName(settings.Keys.GetValueOrDefault(KeyActions.Run, KeyActions.DefaultKey(KeyActions.Run)));
+            _runOn = $"{key}  Run: on";
+            _runOff = $"{key}  Run: off";
         }
         bool running = GameManager.Instance?.Controller is { } c && c.m_Run;
         if (_shown == running) return;
         _shown = running;
         if (Alive(RunButton)) RunButton.Color = running ? RunningColor : WalkingColor;
-        if (Alive(HintText))
-        {
-            var key = SettingsStore.Of(Engine).Current.Keys.GetValueOrDefault(KeyActions.Run, KeyActions.DefaultKey(KeyActions.Run));
-            HintText.text = $"{KeyActions.KeyName(key)}  Run: {(running ? "on" : "off")}";
-        }
+        if (Alive(HintText)) HintText.text = running ? _runOn : _runOff;
     }
 
     static string KeysLine(PlayerSettings s)

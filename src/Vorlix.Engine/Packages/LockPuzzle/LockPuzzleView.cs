@@ -27,6 +27,9 @@ public sealed class LockPuzzleView
     readonly Image[] _windows, _frames;
     readonly Text _status, _result;
     int _statusMoves = -1, _statusSecs = -2;
+    // status lines by moves and seconds left, shared by every puzzle: one seen before builds nothing
+    const int KeptStatusLines = 4096;
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(int Moves, int Secs), string> StatusLines = new();
     string[] _symbolTexts = [];
     string? _symbolsOf;
     readonly CanvasGroup _group;
@@ -128,9 +131,16 @@ public sealed class LockPuzzleView
         // the line is built again only when a number on it changes, not every frame
         if (lk.MovesLeft == _statusMoves && secs == _statusSecs) return;
         (_statusMoves, _statusSecs) = (lk.MovesLeft, secs);
-        string moves = $"Moves left: {lk.MovesLeft.ToString(CultureInfo.InvariantCulture)}";
-        if (secs >= 0) moves += $"      Time: {secs / 60}:{(secs % 60).ToString("00", CultureInfo.InvariantCulture)}";
-        _status.text = moves;
+        _status.text = StatusLine(lk.MovesLeft, secs);
+    }
+
+    static string StatusLine(int movesLeft, int secs)
+    {
+        if (StatusLines.TryGetValue((movesLeft, secs), out var kept)) return kept;
+        string line = $"Moves left: {movesLeft.ToString(CultureInfo.InvariantCulture)}";
+        if (secs >= 0) line += $"      Time: {NumberText.Clock(secs / 60, secs % 60)}";
+        if (StatusLines.Count < KeptStatusLines) StatusLines.TryAdd((movesLeft, secs), line);
+        return line;
     }
 
     // each symbol's text is made once per symbol set, not every frame
