@@ -203,6 +203,8 @@ public sealed class WindowRunner
         var shown = Screen.Of(_engine).DisplayOverride ?? (_settings.Current.Fullscreen, _settings.Current.WindowWidth, _settings.Current.WindowHeight);
         _settings.Changed += s =>
         {
+            // a --windowed window stays as it is until the player picks a display (that clears the override)
+            if (Screen.Of(session.Engine).DisplayOverride != null) return;
             var wanted = (s.Fullscreen, s.WindowWidth, s.WindowHeight);
             if (wanted == shown) return;
             shown = wanted;

@@ -45,7 +45,11 @@ public class SettingRow : Component, IAdjustable
             case SettingKind.CameraShake: s.CameraShake = !s.CameraShake; break;
             case SettingKind.UsageStatistics: s.UsageStatistics = !s.UsageStatistics; break;
             case SettingKind.TextSize: s.TextSize = Cycle(PlayerSettings.TextSizes, s.TextSize, direction); break;
-            case SettingKind.Display: StepDisplay(s, ShownDisplay(s), direction); break;
+            case SettingKind.Display:
+                StepDisplay(s, ShownDisplay(s), direction);
+                // the player has picked a display: from now on the row shows the choice, and the window follows it
+                Vorlix.Engine.Screen.Of(Engine).DisplayOverride = null;
+                break;
         }
         Screen.Commit();
     }

@@ -78,7 +78,7 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_window_opened_aside_from_the_saved_display_shows_as_it_is_and_steps_on_from_there()
+    public void A_window_opened_aside_from_the_saved_display_shows_as_it_is_through_other_changes_and_steps_on_from_there()
     {
         var saved = SettingsStore.Of(_game.Engine).Current.Clone();
         saved.Fullscreen = true;
@@ -90,9 +90,16 @@ public sealed class SettingsScreenTests : IDisposable
         _game.Step(20);
         Assert.Equal("Window 1280×720", Value("Display"));
 
+        // another setting saves the stored full-screen choice, but the window stays as it is
+        _game.Press("Mouse sensitivity");
+        Assert.Equal("Window 1280×720", Value("Display"));
+        Assert.NotNull(Screen.Of(_game.Engine).DisplayOverride);
+
         _game.Press("Display");
         var now = SettingsStore.Of(_game.Engine).Current;
         Assert.False(now.Fullscreen);
         Assert.Equal((1600, 900), (now.WindowWidth, now.WindowHeight));
+        Assert.Null(Screen.Of(_game.Engine).DisplayOverride);
+        Assert.Equal("Window 1600×900", Value("Display"));
     }
 }
