@@ -72,6 +72,8 @@ public class CharacterCustom : Component
         Engine.Prefs.SetInt(PrefKeys.Cash, Engine.Prefs.GetInt(PrefKeys.Cash) - price);
         Engine.Prefs.SetInt(PrefKeys.ClothBuy(index), 1);
         Show(ConfirmBtn, false);
+        // buying does not wear it: the button must not keep the "Selected" of the item worn before
+        SetSelectLabel("Select");
         Show(SelectBtn, true);
         UpdateCash();
     }
@@ -136,7 +138,8 @@ public class CharacterCustom : Component
 
     void SetSelectLabel(string label)
     {
-        if (SelectBtn is { IsAlive: true } && SelectBtn.GetComponentInChildren<Text>() is { } t) t.text = label;
+        // the button may be hidden while its label is set (it is shown right after)
+        if (SelectBtn is { IsAlive: true } && SelectBtn.GetComponentInChildren<Text>(includeInactive: true) is { } t) t.text = label;
     }
 
     static void Show(Button? b, bool on)

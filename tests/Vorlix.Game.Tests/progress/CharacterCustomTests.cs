@@ -75,8 +75,12 @@ public class CharacterCustomTests
     public void An_owned_item_is_offered_to_wear_and_is_never_charged_again()
     {
         using var shop = new Shop(1000, 0, 300);
+        shop.Items[0].SetClick();
+        Assert.Equal("Selected", shop.SelectLabel);
         shop.Items[1].SetClick();
         shop.Custom.ConfirnBTnPress();
+        // bought, not worn yet: the button offers to wear it
+        Assert.Equal("Select", shop.SelectLabel);
         shop.Items[1].SetClick();
         Assert.Equal("Select", shop.SelectLabel);
         shop.Custom.ConfirnBTnPress();
