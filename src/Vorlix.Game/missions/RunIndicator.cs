@@ -39,6 +39,7 @@ public class RunIndicator : Component, IUpdate
     {
         string K(string action) => KeyActions.KeyName(s.Keys.GetValueOrDefault(action, KeyActions.DefaultKey(action)));
         string look = s.MouseLook == MouseLookMode.CapturedCursor ? "Mouse" : "Right mouse";
-        return $"{K(KeyActions.Forward)}{K(KeyActions.Left)}{K(KeyActions.Backward)}{K(KeyActions.Right)}  walk     {K(KeyActions.Jump)}  jump\n{look}  look around";
+        // the path line fades after a few seconds: the Task key draws it again, so the hint names it
+        return $"{K(KeyActions.Forward)}{K(KeyActions.Left)}{K(KeyActions.Backward)}{K(KeyActions.Right)}  walk     {K(KeyActions.Jump)}  jump\n{look}  look around\n{K(KeyActions.Task)}  show the way";
     }
 }
