@@ -149,6 +149,17 @@ internal sealed class Lifecycle
         _startBatch.Clear();
     }
 
+    /// <summary>Lets every component of the subtree that asks for it prepare, whether active or not.</summary>
+    public void PrepareOnLoad(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPrepareOnLoad p && !components[i]._destroyed) _engine.Faults.Call(p, "PrepareOnLoad", static p => p.PrepareOnLoad());
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) PrepareOnLoad(children[i].GameObject);
+    }
+
     // a lifecycle callback is game code: its fault is logged and the lifecycle goes on as if it had returned
     void Call(Component c, string callback, Action<Component> call) => _engine.Faults.Call(c, callback, call);
 

@@ -83,7 +83,9 @@ public sealed partial class SceneLoader
     {
         if (scene.IsActive) return;
         scene.IsActive = true;
-        foreach (var root in scene.GetRootGameObjects())
+        var roots = scene.GetRootGameObjects();
+        foreach (var root in roots) _engine.Lifecycle.PrepareOnLoad(root);
+        foreach (var root in roots)
             if (root.ActiveSelf && !root.IsDestroyed) _engine.Lifecycle.ActivateTree(root);
     }
 

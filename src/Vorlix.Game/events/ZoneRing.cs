@@ -6,7 +6,7 @@ namespace Orin;
 /// pulses while the zone is on (the step it belongs to is available). The colour is the
 /// renderer's; the mark's own height stays where content put it.
 /// </summary>
-public class ZoneRing : Component, IUpdate
+public class ZoneRing : Component, IUpdate, IPrepareOnLoad
 {
     /// <summary>Width of the frame's line, in metres.</summary>
     public float LineWidth = 0.4f;
@@ -27,6 +27,9 @@ public class ZoneRing : Component, IUpdate
     [NonSerialized] float _baseAlpha = 1f, _phase;
 
     protected override void Start() => Fit();
+
+    // built with the level, so a zone switched on later shows its mark without making it then
+    void IPrepareOnLoad.PrepareOnLoad() => Fit();
 
     /// <summary>Builds the mark from the zone's box now (again after the zone's size changed).</summary>
     public void Fit()

@@ -104,3 +104,17 @@ public sealed class Reader : Component
 {
     public TextAsset? Text;
 }
+
+/// <summary>Journals its preparation at load and its wake; one named "Faulty" fails to prepare.</summary>
+public sealed class Preparer : Component, IPrepareOnLoad
+{
+    public static readonly List<string> Journal = new();
+
+    public void PrepareOnLoad()
+    {
+        if (Name == "Faulty") throw new InvalidOperationException("cannot prepare");
+        Journal.Add($"{Name}.prepare");
+    }
+
+    protected internal override void Awake() => Journal.Add($"{Name}.awake");
+}
