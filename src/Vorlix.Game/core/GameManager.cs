@@ -122,7 +122,9 @@ public class GameManager : Component, IUpdate, IFixedUpdate
     public static void JoinTick(TickUpdate entry)
     {
         var gm = Instance;
-        if (gm != null) gm.m_TickUpdate += entry;
+        if (gm == null) return;
+        gm.m_TickUpdate += entry;
+        TickChainWalk<TickUpdate, IUpdateOptimizer>.ResolveOnJoin(entry);
     }
 
     public static void LeaveTick(TickUpdate entry)
@@ -134,7 +136,9 @@ public class GameManager : Component, IUpdate, IFixedUpdate
     public static void JoinFixedTick(FixedTickUpdate entry)
     {
         var gm = Instance;
-        if (gm != null) gm.m_FixedTickUpdate += entry;
+        if (gm == null) return;
+        gm.m_FixedTickUpdate += entry;
+        TickChainWalk<FixedTickUpdate, IFixedUpdateOptimizer>.ResolveOnJoin(entry);
     }
 
     public static void LeaveFixedTick(FixedTickUpdate entry)

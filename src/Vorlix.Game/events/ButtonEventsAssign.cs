@@ -5,7 +5,7 @@ namespace Orin;
 /// <see cref="AssignEvents"/> shows and arms it, the press fires <see cref="OnButtonClick"/> once and
 /// hides it. The latest component to assign a shared button owns it.
 /// </summary>
-public class ButtonEventsAssign : Component
+public class ButtonEventsAssign : Component, IPrepareOnLoad
 {
     public Button? Button;
     /// <summary>What the button does, shown on it with its key ("E  Open the locker"); empty keeps the button's own words.</summary>
@@ -16,6 +16,9 @@ public class ButtonEventsAssign : Component
     // one delegate for the press, so arming the button again allocates nothing
     [NonSerialized] Action? _eventsCall;
     Action EventsCall => _eventsCall ??= Events;
+
+    // made with the level, not on the frame the player first walks into the zone
+    void IPrepareOnLoad.PrepareOnLoad() => _ = EventsCall;
 
     public void AssignEvents()
     {
