@@ -25,6 +25,9 @@ public sealed class Transform : Component
     /// <summary>The children as a list: a walk inside the engine gets the list's own enumerator, not a boxed one.</summary>
     internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
+
+    /// <summary>Room for <paramref name="more"/> children beyond those it has, so parenting them later allocates nothing.</summary>
+    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + Math.Max(0, more));
     public Transform GetChild(int index) => _children[index];
 
     public Transform Root

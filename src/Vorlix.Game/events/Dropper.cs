@@ -2,7 +2,7 @@
 /// A drop zone that takes one dragged object: the moment its <see cref="target"/> enters, even
 /// while still held, the zone takes it over, closes, and holds it on <see cref="DropPos"/>.
 /// </summary>
-public class Dropper : Orin.TriggerEvents, IUpdate
+public class Dropper : Orin.TriggerEvents, IUpdate, IPrepareOnLoad
 {
     public Transform? DropPos;
     /// <summary>Settling rate, per second.</summary>
@@ -17,6 +17,12 @@ public class Dropper : Orin.TriggerEvents, IUpdate
     {
         collider = GetComponent<Collider>();
         if (!GameObject.Alive(target)) Log.Warning($"Dropper \"{Name}\": no target is set, so it takes no object until one is", GameObject);
+    }
+
+    // the dropped object is parented to DropPos: room for it is made with the level
+    void IPrepareOnLoad.PrepareOnLoad()
+    {
+        if (Alive(DropPos)) DropPos.ReserveChildren(1);
     }
 
     public void SetTarget(GameObject obj) => target = obj;
