@@ -4,7 +4,8 @@ namespace Vorlix.Engine;
 /// Shows a part of the HUD only for the devices it is meant for, by fading the canvas group on its
 /// object: the on-screen stick and buttons for touch, key hints for the keyboard and the pad. The
 /// group keeps taking the pointer while faded out, so a touch (or a click) where a hidden touch
-/// control sits brings the touch layer back when <see cref="ClaimsPointer"/> is set.
+/// control sits brings the touch layer back when <see cref="ClaimsPointer"/> is set (unless a world
+/// object that takes the pointer lies under it: the event system gives that press to the object).
 /// </summary>
 public sealed class DeviceLayer : Component, IUpdate
 {

@@ -87,6 +87,18 @@ public sealed class UIEventSystem : IFrameSystem
         return ui.IsValid ? ui : RaycastWorld(screen);
     }
 
+    // a control faded out of sight (the touch layer while the keys are in use) still takes a press,
+    // so a touch where it sits brings it back; but a crate or a switch in the world under it comes first
+    static bool FadedOut(GameObject? go) => go?.GetComponent<Graphic>() is { } g && g.GroupAlpha < 0.01f;
+
+    PointerRaycast? WorldObjectUnder(Vector2 screen)
+    {
+        var world = RaycastWorld(screen);
+        var go = world.GameObject;
+        bool takes = FindHandler<IPointerDownHandler>(go) != null || FindHandler<IPointerClickHandler>(go) != null || FindHandler<IDragHandler>(go) != null;
+        return takes ? world : null;
+    }
+
     PointerRaycast RaycastWorld(Vector2 screen)
     {
         if (WorldRaycaster != null && WorldRaycaster.Raycast(screen, out var hit) && hit.GameObject != null) return hit;
@@ -110,6 +122,7 @@ public sealed class UIEventSystem : IFrameSystem
 
         // the world is only asked when a press starts or ends: drags follow the pointer, not the ray
         var hit = RaycastUI(pos);
+        if (hit.IsValid && p.Pressed && FadedOut(hit.GameObject)) hit = WorldObjectUnder(pos) ?? hit;
         if (!hit.IsValid)
             hit = p.Pressed || (_data.IsPressed && !p.Held) ? RaycastWorld(pos) : new PointerRaycast(null, false, default, default, 0, pos);
         IsPointerOverUI = hit.IsUI;

@@ -29,6 +29,38 @@ public class DeviceLayerTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_on_the_hidden_stick_over_a_world_object_that_takes_the_pointer_goes_to_the_object(bool objectTakesPointer)
+    {
+        using var t = new TestEngine();
+        var canvas = Canvas(t.Engine);
+        var layer = Rect(canvas, "Touch", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080));
+        With<CanvasGroup>(layer);
+        With<DeviceLayer>(layer);
+        var stick = Rect(layer, "Stick", new Vector2(0, 0), new Vector2(200, 200), new Vector2(300, 300));
+        With<Image>(stick);
+        var joystick = With<Joystick>(stick);
+        var under = t.Engine.CreateObject(objectTakesPointer ? "Crate" : "Ground");
+        var crate = objectTakesPointer ? under.AddComponent<PointerProbe>() : null;
+        UIEventSystem.Of(t.Engine).WorldRaycaster = new FixedWorld(under);
+        var input = t.Engine.Input;
+        input.ActiveDevice = InputDevice.KeyboardMouse;
+        t.Step(20);
+
+        t.Input.SetPointer(new Vector2(130, 590), true);
+        t.Step();
+        t.Input.SetPointer(new Vector2(200, 560), true);
+        t.Step();
+        // a crate is pressed and dragged; over the bare ground the press brings the stick back
+        Assert.Equal(objectTakesPointer, crate?.Calls.Contains("down") == true);
+        Assert.Equal(!objectTakesPointer, joystick.IsHeld);
+        Assert.Equal(objectTakesPointer ? InputDevice.KeyboardMouse : InputDevice.Touch, input.ActiveDevice);
+        t.Input.SetPointer(new Vector2(200, 560), false);
+        t.Step();
+    }
+
+    [Theory]
     [InlineData(InputDevice.KeyboardMouse, InputLayer.Action, "E  Open the locker")]
     [InlineData(InputDevice.Gamepad, InputLayer.Action, "X  Open the locker")]
     [InlineData(InputDevice.Touch, InputLayer.Action, "Open the locker")]
