@@ -58,7 +58,16 @@ public class DragObject : Component, IUpdate, IPointerDownHandler, IDragHandler,
         OnDrag.Invoke();
     }
 
-    public void OnPointerUp(PointerEventData eventData) => InUse = false;
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        InUse = false;
+        // let go where the zone shows under the pointer, it takes the object: dragged at its own depth,
+        // a crate "over the skip" on screen may still pass in front of the skip's zone
+        if (IsReached || !HasCamera() || !Alive(DropZone) || DropZone!.Reached || DropZone.target != GameObject) return;
+        var zone = Alive(DropZone.collider) ? DropZone.collider : DropZone.GetComponent<Collider>();
+        if (zone is { IsActiveAndEnabled: true } && zone.Raycast(camera!.ScreenPointToRay(eventData.Position), out _, camera.FarClip))
+            DropZone.DropObject(this);
+    }
 
     public void Update()
     {

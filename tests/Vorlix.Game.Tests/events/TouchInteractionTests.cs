@@ -69,6 +69,30 @@ public class TouchInteractionTests
     }
 
     [Fact]
+    public void A_crate_let_go_where_its_zone_shows_under_the_pointer_is_dropped_though_it_passed_in_front_of_it()
+    {
+        using var w = new TouchWorld();
+        var zone = w.Zone("Skip", new Vector3(-3, 0, 20));
+        var other = w.Zone("Other Skip", new Vector3(3, 0, 20));
+        var crate = w.Crate("Crate", Vector3.Zero, zone);
+        w.Scene.Step();
+        // over the other zone on screen: not its zone, so it slides home
+        w.DragHeld(Vector3.Zero, new Vector3(1, 0, 0));
+        w.Pointer(w.ScreenOf(other.Transform.Position), false, 120);
+        Assert.False(crate.IsReached);
+        Assert.True(Vector3.Distance(Vector3.Zero, crate.Transform.Position) < 0.01f);
+
+        var at = w.ScreenOf(zone.Transform.Position);
+        w.DragHeld(Vector3.Zero, new Vector3(-1, 0, 0));
+        w.Pointer(at, true);
+        Assert.False(crate.IsReached);
+        w.Pointer(at, false, 120);
+        Assert.True(crate.IsReached);
+        Assert.True(zone.Reached);
+        Assert.True(Vector3.Distance(zone.DropPos!.Position, crate.Transform.Position) < 0.05f);
+    }
+
+    [Fact]
     public void A_tap_fires_until_the_job_is_done_and_again_once_undone()
     {
         using var w = new TouchWorld();
