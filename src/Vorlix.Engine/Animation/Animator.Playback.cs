@@ -73,13 +73,7 @@ public sealed partial class Animator
     {
         var names = _controller!.BoneNames;
         int n = names.Length;
-        _bones = new Transform?[n];
-        _restPos = new Vector3[n];
-        _restRot = new Quaternion[n];
-        _outRot = new Quaternion[n];
-        _outPos = new Vector3[n];
-        _outRotSet = new bool[n];
-        _outPosSet = new bool[n];
+        SizeBindArrays(n);
         for (int i = 0; i < n; i++)
         {
             var b = FindBone(names[i]);
@@ -90,14 +84,34 @@ public sealed partial class Animator
             _restPos[i] = rest.Pos;
             _restRot[i] = rest.Rot;
         }
+        _bound = true;
+    }
+
+    // arrays of the right length are cleared and kept: those made at load serve the first bind
+    void SizeBindArrays(int n)
+    {
+        _bones = Cleared(_bones, n);
+        _restPos = Cleared(_restPos, n);
+        _restRot = Cleared(_restRot, n);
+        _outRot = Cleared(_outRot, n);
+        _outPos = Cleared(_outPos, n);
+        _outRotSet = Cleared(_outRotSet, n);
+        _outPosSet = Cleared(_outPosSet, n);
         foreach (var l in _layers)
         {
-            l.Rot = new Quaternion[n];
-            l.Pos = new Vector3[n];
-            l.RotW = new float[n];
-            l.PosW = new float[n];
+            l.Rot = Cleared(l.Rot, n);
+            l.Pos = Cleared(l.Pos, n);
+            l.RotW = Cleared(l.RotW, n);
+            l.PosW = Cleared(l.PosW, n);
         }
-        _bound = true;
+        _rest.EnsureCapacity(n);
+    }
+
+    static T[] Cleared<T>(T[] array, int n)
+    {
+        if (array.Length != n) return new T[n];
+        Array.Clear(array);
+        return array;
     }
 
     /// <summary>One animator step of <paramref name="dt"/> seconds (before <see cref="Speed"/>).</summary>

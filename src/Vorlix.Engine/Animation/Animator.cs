@@ -8,7 +8,7 @@ namespace Vorlix.Engine;
 /// the <see cref="AnimationSystem"/> once per frame after routines. Bones are found by name among
 /// the descendants (the procedural humanoid names them after <see cref="HumanBodyBones"/>).
 /// </summary>
-public sealed partial class Animator : Component
+public sealed partial class Animator : Component, IPrepareOnLoad
 {
     static readonly string[] HumanBoneNames = Enum.GetNames<HumanBodyBones>();
 
@@ -55,6 +55,12 @@ public sealed partial class Animator : Component
     public int LayerCount => _layers.Length;
 
     protected internal override void OnEnable() => AnimationSystem.Of(Engine).Add(this);
+
+    // a character switched on later binds its bones into arrays made with the level
+    void IPrepareOnLoad.PrepareOnLoad()
+    {
+        if (_controller != null && !_bound) SizeBindArrays(_controller.BoneNames.Length);
+    }
 
     protected internal override void OnDisable() => AnimationSystem.Of(Engine).Remove(this);
 
