@@ -27,6 +27,13 @@ public sealed class DesignerEvent
         if (_walking == 0 && _snapshot.Length < _listeners.Capacity) _snapshot = new Action?[_listeners.Capacity];
     }
 
+    /// <summary>Room for <paramref name="count"/> code listeners (and their copy), so adding them later allocates nothing.</summary>
+    public void ReserveListeners(int count)
+    {
+        _listeners.EnsureCapacity(count);
+        if (_walking == 0 && _snapshot.Length < _listeners.Capacity) _snapshot = new Action?[_listeners.Capacity];
+    }
+
     public void RemoveListener(Action listener)
     {
         if (_listeners.Remove(listener)) _snapshotCount = -1;
