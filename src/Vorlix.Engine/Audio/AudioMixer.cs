@@ -17,9 +17,11 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
         public bool Loop, Paused, OneShot;
     }
 
-    readonly List<Voice> _voices = new();
+    // room for a busy moment's voices made with the mixer, so the first overlapping sounds grow no list
+    const int UsualVoices = 32;
+    readonly List<Voice> _voices = new(UsualVoices);
     // One-shots are never held outside the mixer, so their voices are reused: a footstep allocates nothing.
-    readonly Stack<Voice> _spareOneShots = new();
+    readonly Stack<Voice> _spareOneShots = new(UsualVoices);
     IAudioBackend _backend = new SilentAudioBackend();
     float _master = 1f;
     float _music = 1f, _effects = 1f;

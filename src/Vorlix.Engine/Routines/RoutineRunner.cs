@@ -20,13 +20,20 @@ public sealed class RoutineRunner
     }
 
     readonly GameEngine _engine;
-    readonly List<Routine> _routines = new();
-    readonly List<DelayedCall> _calls = new();
+    // room for a mission's usual share made with the engine, so the first routines and calls of a
+    // game grow nothing in the frame they start
+    const int UsualRoutines = 64, UsualCalls = 16;
+    readonly List<Routine> _routines = new(UsualRoutines);
+    readonly List<DelayedCall> _calls = new(UsualCalls);
     // fired and cancelled calls are used again, so a delayed call allocates nothing once the pool has grown
-    readonly Stack<DelayedCall> _spareCalls = new();
+    readonly Stack<DelayedCall> _spareCalls = new(UsualCalls);
     static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
-    internal RoutineRunner(GameEngine engine) => _engine = engine;
+    internal RoutineRunner(GameEngine engine)
+    {
+        _engine = engine;
+        for (int i = 0; i < UsualCalls; i++) _spareCalls.Push(new DelayedCall());
+    }
 
     public int RunningCount => _routines.Count;
     /// <summary>Routines started so far (each start makes its body, an iterator, and its handle).</summary>
