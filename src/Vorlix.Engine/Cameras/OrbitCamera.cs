@@ -54,6 +54,17 @@ public class OrbitCamera : VirtualCamera
     public float ZoomStep = 0.1f;
     public string ZoomAxisName = InputLayer.MouseScrollWheel;
 
+    /// <summary>
+    /// Pulled in to less than half its distance for <see cref="SwingWait"/> seconds without camera
+    /// input while the target stands or walks back towards it (the player walked back to a wall, or
+    /// stepped out of the truck beside its body), the camera swings round to the nearest heading that
+    /// is clear, instead of staying in the player's head.
+    /// </summary>
+    public bool SwingOutOfWalls = true;
+    public float SwingWait = 0.5f;
+    /// <summary>Time constant of the swing, seconds.</summary>
+    public float SwingTime = 0.3f;
+
     /// <summary>Metres the camera rises when a wall behind the player pulls it close, so it looks down over the player instead of into its back.</summary>
     public float RiseHeight = 1.2f;
     /// <summary>Seconds to rise or settle back.</summary>
@@ -66,6 +77,9 @@ public class OrbitCamera : VirtualCamera
     public bool FadeTargetWhenClose = true;
 
     float _pullIn;
+    float _clearFraction = 1f;
+    float _jammedFor;
+    float? _swingTo;
     float _recoverDt;
     float _idle;
     float _forwardFor;
@@ -111,12 +125,17 @@ public class OrbitCamera : VirtualCamera
         if (teleported)
         {
             XAxis.SetValueImmediate(heading);
-            _idle = _forwardFor = 0;
+            _idle = _forwardFor = _jammedFor = 0;
+            _swingTo = null;
             return;
         }
         if (dt <= 0) return;
         bool input = MathF.Abs(XAxis.InputAxisValue) > 1e-3f || MathF.Abs(YAxis.InputAxisValue) > 1e-3f;
         _idle = input ? 0 : _idle + dt;
+        // standing, or walking back towards the camera: a swing never bends a walk across the view
+        var flat = new Vector3(step.X, 0, step.Z);
+        bool towards = flat.Length() / dt < 0.3f || MathF.Abs(MathUtil.DeltaAngle(XAxis.Value, MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg)) > 135f;
+        if (SwingOut(dt, input || !towards)) return;
         step.Y = 0;
         bool forward = step.Length() / dt > 0.3f
             && MathF.Abs(MathUtil.DeltaAngle(XAxis.Value, MathF.Atan2(step.X, step.Z) * MathUtil.Rad2Deg)) < RecenterMaxAngle
@@ -125,6 +144,43 @@ public class OrbitCamera : VirtualCamera
         if (!RecenterToTargetHeading || !CameraRig.Of(Engine).RecenterEnabled || _idle < RecenterWait || _forwardFor < RecenterWait || RecenterTime <= 0) return;
         float delta = MathUtil.DeltaAngle(XAxis.Value, heading);
         XAxis.SetValueImmediate(XAxis.Value + delta * (1f - MathF.Exp(-dt / RecenterTime)));
+    }
+
+    static readonly float[] SwingSteps = { 30, -30, 60, -60, 90, -90, 120, -120, 150, -150, 180 };
+
+    // true while swinging out of a wall (recentering waits for it)
+    bool SwingOut(float dt, bool held)
+    {
+        var obstruction = CameraRig.Of(Engine).Obstruction;
+        if (held || !SwingOutOfWalls || !AvoidObstacles || obstruction == null || !CameraRig.Of(Engine).RecenterEnabled)
+        {
+            _jammedFor = 0;
+            _swingTo = null;
+            return false;
+        }
+        if (_swingTo is { } to)
+        {
+            float delta = MathUtil.DeltaAngle(XAxis.Value, to);
+            if (MathF.Abs(delta) < 1f) { XAxis.SetValueImmediate(to); _swingTo = null; _jammedFor = 0; return false; }
+            XAxis.SetValueImmediate(XAxis.Value + delta * (SwingTime <= 0 ? 1f : 1f - MathF.Exp(-dt / SwingTime)));
+            return true;
+        }
+        _jammedFor = _clearFraction < 0.5f ? _jammedFor + dt : 0;
+        if (_jammedFor < SwingWait) return false;
+        _jammedFor = 0;
+        int mask = CollideAgainst & ~(1 << Follow!.GameObject.Layer);
+        Vector3 head = (Alive(LookAt) ? LookAt : Follow).Position + LookAtOffset;
+        var orbit = CurrentOrbit();
+        foreach (float step in SwingSteps)
+        {
+            float h = XAxis.Value + step;
+            Vector3 desired = Follow.Position + Vector3.Transform(new Vector3(0, orbit.Height * Zoom, -orbit.Radius * Zoom), MathUtil.Euler(0, h, 0));
+            float full = Vector3.Distance(head, desired);
+            if (full < 1e-4f || obstruction(head, desired, CollisionRadius, mask) < full * 0.9f) continue;
+            _swingTo = h;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The orbit at the current height: bottom → middle → top along a smooth curve.</summary>
@@ -166,6 +222,7 @@ public class OrbitCamera : VirtualCamera
             // pull in at once, ease back out
             _pullIn = pull >= _pullIn ? pull : _pullIn + (pull - _pullIn) * MathUtil.Clamp01(RecoveryTime <= 0 ? 1 : _recoverDt / RecoveryTime);
             if (full > 1e-4f) position = pivot + (desired - pivot) * ((full - _pullIn) / full);
+            _clearFraction = full > 1e-4f ? (full - _pullIn) / full : 1f;
             // pulled in close, the camera rises to look down over the player instead of into its back
             float want = obstruction != null && full > 1e-4f && RiseHeight > 0 ? MathUtil.Clamp01((full * 0.75f - (full - _pullIn)) / (full * 0.5f)) : 0;
             _rise = RiseTime <= 0 ? want : MathUtil.MoveTowards(_rise, want, _recoverDt / RiseTime);

@@ -359,6 +359,39 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void Pulled_into_the_player_by_a_wall_behind_the_camera_swings_round_to_the_nearest_clear_side_unless_the_player_turns_it()
+    {
+        var (t, brain, orbit, player) = MakeOrbit();
+        using var _t = t;
+        orbit.ScreenOffsetRight = 0;
+        orbit.RiseHeight = 0;
+        orbit.XAxis.SetValueImmediate(0);
+        // a wall behind the player (towards -z): every sweep that heads back there stops after 0.8 m
+        CameraRig.Of(t.Engine).Obstruction = (from, to, radius, mask) => to.Z < from.Z - 0.5f ? 0.8f : Vector3.Distance(from, to);
+        var head = player.Position + orbit.LookAtOffset;
+
+        // turning the camera by hand holds it where the player puts it
+        for (int i = 0; i < 90; i++)
+        {
+            orbit.YAxis.InputAxisValue = 0.01f;
+            t.Step();
+        }
+        orbit.YAxis.InputAxisValue = 0;
+        Assert.Equal(0f, orbit.XAxis.Value, 1);
+        Assert.True(Vector3.Distance(brain.Transform.Position, head) < 1f);
+
+        t.Step(120);
+        Assert.Equal(90f, MathF.Abs(orbit.XAxis.Value), 1);
+        Assert.True(Vector3.Distance(brain.Transform.Position, head) > 3f, $"camera at {brain.Transform.Position}");
+
+        // boxed in on every side there is nowhere better to go
+        orbit.XAxis.SetValueImmediate(0);
+        CameraRig.Of(t.Engine).Obstruction = (from, to, radius, mask) => 0.8f;
+        t.Step(120);
+        Assert.Equal(0f, orbit.XAxis.Value, 1);
+    }
+
+    [Fact]
     public void Framing_the_player_left_of_centre_keeps_the_view_along_the_heading()
     {
         var (t, brain) = MakeRig();
