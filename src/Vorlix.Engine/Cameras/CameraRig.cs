@@ -18,6 +18,8 @@ public sealed class CameraRig
         Obstruction = SweepPhysics;
     }
 
+    const float ThinRadius = 0.05f;
+
     // a ball swept from the look-at point towards the camera; the camera stops short of the first hit
     float SweepPhysics(Vector3 from, Vector3 to, float radius, int mask)
     {
@@ -25,7 +27,11 @@ public sealed class CameraRig
         float length = d.Length();
         if (length < 1e-4f) return length;
         var physics = PhysicsWorld.Of(_engine);
-        return physics.SphereCast(from, radius, d, out var hit, length, mask) ? hit.Distance : length;
+        if (!physics.SphereCast(from, radius, d, out var hit, length, mask)) return length;
+        // a ball that starts touching a wall (the player's head against a hedge) hits it at once, whichever
+        // way it goes: a thin ball from the same point tells a way out from a way in
+        if (hit.Distance > 1e-3f || radius <= ThinRadius) return hit.Distance;
+        return physics.SphereCast(from, ThinRadius, d, out hit, length, mask) ? hit.Distance : length;
     }
 
     public static CameraRig Of(GameEngine engine) => engine.GetService(e => new CameraRig(e));

@@ -392,6 +392,23 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void A_sweep_that_starts_touching_a_wall_is_stopped_only_going_into_it()
+    {
+        using var t = new TestEngine();
+        var wall = t.Engine.CreateObject("hedge");
+        wall.Transform.Position = new Vector3(0, 1.5f, -1);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 3, 1);
+        t.Step();
+        // the head's ball pokes 0.1 m into the hedge's face
+        var head = new Vector3(0, 1.4f, -0.2f);
+        var sweep = CameraRig.Of(t.Engine).Obstruction!;
+        int mask = LayerMask.DefaultRaycastLayers;
+        Assert.Equal(5.2f, sweep(head, head + new Vector3(0, 0, 5.2f), 0.3f, mask), 2);
+        Assert.InRange(sweep(head, head + new Vector3(0, 0, -5f), 0.3f, mask), 0f, 0.31f);
+        Assert.InRange(sweep(new Vector3(0, 1.4f, 2), new Vector3(0, 1.4f, -3), 0.3f, mask), 2.15f, 2.25f);
+    }
+
+    [Fact]
     public void Framing_the_player_left_of_centre_keeps_the_view_along_the_heading()
     {
         var (t, brain) = MakeRig();
