@@ -67,6 +67,13 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Contains("\"Jump\" and \"Action\" both use Space", _game.Object("Settings Warning").GetComponent<Text>()!.text);
         Assert.Equal(Vorlix.Engine.Key.Space, SettingsStore.Load(file, new Log()).Keys[KeyActions.Action]);
 
+        // the Task key (it shows the task and draws the path line again) has its row too
+        Assert.Equal("T", Value("Key Task"));
+        _game.Press("Key Task");
+        Key(Vorlix.Engine.Key.F);
+        Assert.Equal("F", Value("Key Task"));
+        Assert.Equal(Vorlix.Engine.Key.F, SettingsStore.Load(file, new Log()).Keys[KeyActions.Task]);
+
         // Escape while a key row waits keeps the old key and stays on the screen; Escape again leaves
         _game.Press("Key Action");
         Key(Vorlix.Engine.Key.Escape);
