@@ -178,6 +178,20 @@ public sealed class ControllerSceneTests : IDisposable
         Assert.Equal(activity.Cash, _game.Engine.Prefs.GetInt(PrefKeys.Cash));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_back_key_on_a_result_panel_leaves_for_the_menu_instead_of_pausing(bool complete)
+    {
+        if (complete) _ui.MissionComplete(100);
+        else _ui.MissionFailed();
+        _game.Step(20);
+        _game.Input.Tap(InputLayer.Back);
+        _game.Step(2);
+        Assert.False(_ui.pausePanel!.ActiveSelf);
+        Assert.True(_game.StepUntilLoaded("MainMenu"));
+    }
+
     [Fact]
     public void The_failed_panel_says_why_once_the_level_tells_it()
     {
