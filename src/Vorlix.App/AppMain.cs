@@ -35,13 +35,31 @@ public static class AppMain
             return 0;
         }
         // the game's components are looked up on a worker while the session is made; its first scene waits for them
-        RegisterGameAhead();
+        RegisterGameAhead(options);
         return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
     }
 
     static Task? _registering;
 
-    static void RegisterGameAhead() => _registering ??= Task.Run(() => ComponentTypes.Register(typeof(GameEntry).Assembly));
+    /// <summary>
+    /// Registers the game's components on a worker, then starts parsing what the run starts with
+    /// (a level: the game's services and the build's scenes; else the first scene), all while the
+    /// engine is made.
+    /// </summary>
+    static void RegisterGameAhead(AppOptions options)
+    {
+        if (_registering != null) return;
+        _registering = Task.Run(() => ComponentTypes.Register(typeof(GameEntry).Assembly));
+        // its own task: the first scene waits for the registration, not for these to start
+        _registering.ContinueWith(_ =>
+        {
+            string content = GameEngine.ContentRootFor(options.ContentDir);
+            bool level = options.Level != null && options.Scene == null;
+            string[] scene = options.Scene != null ? [options.Scene] : [];
+            SceneLoader.CompileAhead(content, level ? [GameEntry.ServicesPrefab] : [], scene,
+                level ? int.MaxValue : options.Scene == null && options.Replay == null ? 1 : 0);
+        }, TaskContinuationOptions.OnlyOnRanToCompletion);
+    }
 
     /// <summary>
     /// Content names the game's components; the engine knows only the assemblies it is given.

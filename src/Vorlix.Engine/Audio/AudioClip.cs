@@ -57,9 +57,13 @@ public sealed class AudioClip
     /// </summary>
     public static void MakeBuiltInsAhead()
     {
-        // the music beds first: they take longest and a scene wants one as it starts
-        var clips = BuiltInNames.OrderBy(n => n is "music" or "missionMusic" ? 0 : 1).Select(BuiltIn).Where(c => !c.IsValueCreated).ToArray();
-        if (clips.Length > 0) ThreadPool.UnsafeQueueUserWorkItem(static all => { foreach (var c in all) _ = c.Value; }, clips, preferLocal: false);
+        // even the list is made there: the caller is a start that waits for nothing of it
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            // the music beds first: they take longest and a scene wants one as it starts
+            foreach (var c in BuiltInNames.OrderBy(n => n is "music" or "missionMusic" ? 0 : 1).Select(BuiltIn).Where(c => !c.IsValueCreated).ToArray())
+                _ = c.Value;
+        }, null);
     }
 
     /// <summary>

@@ -48,7 +48,7 @@ public sealed class GameEngine : IDisposable
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        ContentRoot = Path.GetFullPath(options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        ContentRoot = ContentRootFor(options.ContentRoot);
         PersistentDataPath = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         Log.ToConsole = options.LogToConsole;
         if (options.LogToFile) Log.OpenFile(Path.Combine(PersistentDataPath, "log.txt"));
@@ -64,6 +64,9 @@ public sealed class GameEngine : IDisposable
         if (Current != null && !Current.IsShutDown) Current.Shutdown();
         Current = this;
     }
+
+    /// <summary>The content folder an engine given <paramref name="contentRoot"/> (or none: the one beside the program) uses.</summary>
+    public static string ContentRootFor(string? contentRoot) => Path.GetFullPath(contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"));
 
     /// <summary>Runs <paramref name="action"/> once at the end of the current frame (or of the next one).</summary>
     public void AtEndOfFrame(Action action) => _endOfFrame.Add(action);

@@ -9,9 +9,11 @@ internal static class ContentLibrary
     static readonly object Gate = new();
     static readonly Dictionary<string, ContentAsset> Cache = new(StringComparer.Ordinal);
     [ThreadStatic] static HashSet<string>? _compiling;
-    // scenes being compiled ahead on workers, by full path; a worker never waits for these itself
+    // scenes and prefabs being compiled ahead on workers, by full path; a worker never waits for these itself
     static readonly Dictionary<string, Task> Ahead = new(StringComparer.Ordinal);
     [ThreadStatic] static bool _onAheadWorker;
+    // files some thread is compiling now, with how many threads are
+    static readonly Dictionary<string, int> InHand = new(StringComparer.Ordinal);
 
     /// <summary>How many files have been compiled since the process started (a cached load adds none).</summary>
     public static int CompileCount { get; private set; }
@@ -36,23 +38,30 @@ internal static class ContentLibrary
     /// </summary>
     public static void CompileAhead(string contentRoot, IEnumerable<string> sceneNames)
     {
-        foreach (var name in sceneNames)
+        foreach (var name in sceneNames) StartAhead(ScenePath(contentRoot, name), () => Scene(contentRoot, name));
+    }
+
+    /// <summary>As <see cref="CompileAhead"/>, for prefabs.</summary>
+    public static void CompilePrefabsAhead(string contentRoot, IEnumerable<string> prefabNames)
+    {
+        foreach (var name in prefabNames) StartAhead(PrefabPath(contentRoot, name), () => Prefab(contentRoot, name));
+    }
+
+    static void StartAhead(string full, Func<ContentAsset> compile)
+    {
+        lock (Gate)
         {
-            string full = ScenePath(contentRoot, name);
-            lock (Gate)
+            if (Ahead.ContainsKey(full) || InHand.ContainsKey(full) || (Cache.TryGetValue(full, out var cached) && cached.IsFresh())) return;
+            Ahead[full] = Task.Run(() =>
             {
-                if (Ahead.ContainsKey(full) || (Cache.TryGetValue(full, out var cached) && cached.IsFresh())) continue;
-                Ahead[full] = Task.Run(() =>
+                _onAheadWorker = true;
+                try { compile(); }
+                catch (Exception) { /* the file's own load reports it */ }
+                finally
                 {
-                    _onAheadWorker = true;
-                    try { Scene(contentRoot, name); }
-                    catch (Exception) { /* the scene's own load reports it */ }
-                    finally
-                    {
-                        lock (Gate) Ahead.Remove(full);
-                    }
-                });
-            }
+                    lock (Gate) Ahead.Remove(full);
+                }
+            });
         }
     }
 
@@ -60,12 +69,20 @@ internal static class ContentLibrary
 
     public static ContentAsset Get(string contentRoot, string fullPath, string displayPath, string name, bool isPrefab)
     {
-        Task? ahead = null;
-        if (!_onAheadWorker) lock (Gate) Ahead.TryGetValue(fullPath, out ahead);
-        ahead?.Wait();
-        lock (Gate)
+        while (true)
         {
-            if (Cache.TryGetValue(fullPath, out var cached) && cached.IsFresh()) return cached;
+            Task? ahead = null;
+            lock (Gate)
+            {
+                if (_onAheadWorker || !Ahead.TryGetValue(fullPath, out ahead))
+                {
+                    if (Cache.TryGetValue(fullPath, out var cached) && cached.IsFresh()) return cached;
+                    // seen by a worker about to start on the same file, which then leaves it
+                    InHand[fullPath] = InHand.GetValueOrDefault(fullPath) + 1;
+                    break;
+                }
+            }
+            ahead.Wait();
         }
         _compiling ??= new HashSet<string>(StringComparer.Ordinal);
         _compiling.Add(fullPath);
@@ -86,6 +103,8 @@ internal static class ContentLibrary
         finally
         {
             _compiling.Remove(fullPath);
+            lock (Gate)
+                if (--InHand[fullPath] == 0) InHand.Remove(fullPath);
         }
     }
 }

@@ -46,26 +46,51 @@ public sealed partial class SceneLoader
             string path = Path.Combine(_engine.ContentRoot, BuildFile);
             var stamp = FileStamp.Of(path);
             if (_build is { } b && b.Stamp == stamp) return b.Scenes;
-            if (stamp.Length < 0) throw new SceneLoadException($"content/{BuildFile} not found: it lists the build's scenes, first scene first");
-            string[] scenes;
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-                if (!doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
-                    throw new SceneLoadException($"content/{BuildFile}: expected {{\"scenes\": [\"Name\", …]}}");
-                scenes = list.EnumerateArray()
-                    .Select(e => e.ValueKind == JsonValueKind.String && ContentPath.CheckName(e.GetString()!, "scene") == null
-                        ? e.GetString()! : throw new SceneLoadException($"content/{BuildFile}: {e.GetRawText()} is not a scene name"))
-                    .ToArray();
-            }
-            catch (JsonException e)
-            {
-                throw new SceneLoadException($"content/{BuildFile}: not valid JSON (line {e.LineNumber + 1}): {e.Message}");
-            }
-            if (scenes.Length == 0) throw new SceneLoadException($"content/{BuildFile}: the scene list is empty");
+            var scenes = ReadBuildFile(path, stamp);
             _build = (stamp, scenes);
             return scenes;
         }
+    }
+
+    static string[] ReadBuildFile(string path, FileStamp stamp)
+    {
+        if (stamp.Length < 0) throw new SceneLoadException($"content/{BuildFile} not found: it lists the build's scenes, first scene first");
+        string[] scenes;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (!doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
+                throw new SceneLoadException($"content/{BuildFile}: expected {{\"scenes\": [\"Name\", …]}}");
+            scenes = list.EnumerateArray()
+                .Select(e => e.ValueKind == JsonValueKind.String && ContentPath.CheckName(e.GetString()!, "scene") == null
+                    ? e.GetString()! : throw new SceneLoadException($"content/{BuildFile}: {e.GetRawText()} is not a scene name"))
+                .ToArray();
+        }
+        catch (JsonException e)
+        {
+            throw new SceneLoadException($"content/{BuildFile}: not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+        }
+        if (scenes.Length == 0) throw new SceneLoadException($"content/{BuildFile}: the scene list is empty");
+        return scenes;
+    }
+
+    /// <summary>
+    /// Before any engine is made: starts parsing these prefabs and scenes of a content folder
+    /// (<see cref="GameEngine.ContentRootFor"/>) on other cores, and the first
+    /// <paramref name="buildScenes"/> scenes of the build, so the first loads find them parsed. What cannot be read
+    /// is passed over here; loading it reports why.
+    /// </summary>
+    public static void CompileAhead(string contentRoot, IEnumerable<string> prefabs, IEnumerable<string> scenes, int buildScenes)
+    {
+        ContentLibrary.CompilePrefabsAhead(contentRoot, prefabs.Where(p => ContentPath.CheckName(p, "prefab") == null && File.Exists(ContentLibrary.PrefabPath(contentRoot, p))));
+        var names = scenes.ToList();
+        string build = Path.Combine(contentRoot, BuildFile);
+        if (buildScenes > 0 && File.Exists(build))
+        {
+            try { names.AddRange(ReadBuildFile(build, FileStamp.Of(build)).Take(buildScenes)); }
+            catch (SceneLoadException) { /* the first scene's load reports a bad scene list */ }
+        }
+        ContentLibrary.CompileAhead(contentRoot, names.Distinct().Where(n => SceneExists(contentRoot, n)).ToArray());
     }
 
     /// <summary>The build's first scene, the one the game starts with.</summary>
@@ -79,8 +104,10 @@ public sealed partial class SceneLoader
         ContentLibrary.CompileAhead(_engine.ContentRoot, names.Where(SceneExists).ToArray());
 
     /// <summary>True when content/scenes holds a scene of that name.</summary>
-    public bool SceneExists(string name) =>
-        ContentPath.CheckName(name, "scene") == null && File.Exists(Path.Combine(_engine.ContentRoot, "scenes", name + ".scene.json"));
+    public bool SceneExists(string name) => SceneExists(_engine.ContentRoot, name);
+
+    static bool SceneExists(string contentRoot, string name) =>
+        ContentPath.CheckName(name, "scene") == null && File.Exists(Path.Combine(contentRoot, "scenes", name + ".scene.json"));
 
     internal ContentAsset SceneAssetNamed(string name)
     {

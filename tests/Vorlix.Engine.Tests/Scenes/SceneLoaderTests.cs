@@ -265,16 +265,19 @@ public class SceneLoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_parsed_ahead_is_not_parsed_again_by_its_load_and_a_broken_one_still_fails_its_load()
+    public void A_scene_or_prefab_parsed_ahead_is_not_parsed_again_by_its_load_and_a_broken_one_still_fails_its_load()
     {
-        static int CompiledByLoad(string root, bool ahead)
+        // ahead: 0 none, 1 by the engine, 2 before any engine (as the program starts)
+        static int CompiledByLoad(string root, int ahead)
         {
             File.WriteAllText(Path.Combine(root, "scenes", "Broken.scene.json"),
                 "{ \"scene\": \"Broken\", \"objects\": [ { \"id\": \"b\", \"components\": [ { \"type\": \"NoSuchThing\" } ] } ] }");
-            using var t = new TestEngine(root);
             int before = ContentLibrary.CompileCount;
-            if (ahead) t.Engine.Scenes.CompileAhead(["Prefabs", "Broken", "Missing", "../Menu"]);
+            if (ahead == 2) SceneLoader.CompileAhead(GameEngine.ContentRootFor(root), ["Crate", "NoSuchPrefab", "../Crate"], ["Broken", "Missing", "../Menu"], buildScenes: 1);
+            using var t = new TestEngine(root);
+            if (ahead == 1) t.Engine.Scenes.CompileAhead(["Prefabs", "Broken", "Missing", "../Menu"]);
             t.Engine.Scenes.Load("Prefabs");
+            t.Engine.Scenes.Load("Menu");
             int compiled = ContentLibrary.CompileCount - before;
             var e = Assert.Throws<SceneLoadException>(() => t.Engine.Scenes.Load("Broken"));
             Assert.Contains("NoSuchThing", e.Message);
@@ -282,7 +285,9 @@ public class SceneLoaderTests : IDisposable
             return compiled;
         }
         // the same files parsed once either way: the load took what the worker made
-        Assert.Equal(CompiledByLoad(CopyFixture(), ahead: false), CompiledByLoad(CopyFixture(), ahead: true));
+        int plain = CompiledByLoad(CopyFixture(), ahead: 0);
+        Assert.Equal(plain, CompiledByLoad(CopyFixture(), ahead: 1));
+        Assert.Equal(plain, CompiledByLoad(CopyFixture(), ahead: 2));
     }
 
     internal static string CopyFixture()
