@@ -59,6 +59,8 @@ internal static class ContentLibrary
                 catch (Exception) { /* the file's own load reports it */ }
                 finally
                 {
+                    // the pool thread goes on to other work, which must wait like any other thread
+                    _onAheadWorker = false;
                     lock (Gate) Ahead.Remove(full);
                 }
             });
