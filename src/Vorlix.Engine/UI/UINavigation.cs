@@ -44,7 +44,9 @@ public sealed class UINavigation : IFrameSystem
         if (!key && _focused == null) { _reachable.Clear(); return; }
         Collect();
         if (_reachable.Count == 0 || _playing) { _focused = null; return; }
-        if (!Component.Alive(_focused) || !_reachable.Contains(_focused!)) _focused = null;
+        // a player on the keys whose focused widget went (its panel closed, a dialog covered it)
+        // keeps a focus: the screen now on top gets its first choice
+        if (!Component.Alive(_focused) || !_reachable.Contains(_focused!)) _focused = _focused != null ? First() : null;
         // a click is the mouse's: the ring goes until a key is used again
         if (input.Pointer.Pressed) { _focused = null; return; }
 

@@ -73,6 +73,29 @@ public class UINavigationTests
     }
 
     [Fact]
+    public void A_focus_whose_panel_closes_goes_to_the_first_choice_of_the_screen_beneath()
+    {
+        using var t = new TestEngine();
+        var canvas = Canvas(t.Engine);
+        var clicks = new List<string>();
+        MenuButton(canvas, "Quit", new Vector2(0, -200), clicks);
+        var play = MenuButton(canvas, "Play", new Vector2(0, 200), clicks);
+        play.FocusFirst = true;
+        var settings = Rect(canvas, "Settings", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080));
+        With<Image>(settings);
+        var back = MenuButton(settings, "Back", new Vector2(-700, 400), clicks);
+        var nav = UINavigation.Of(t.Engine);
+        Tap(t, InputLayer.NavigateDown);
+        Assert.Same(back, nav.Focused);
+
+        settings.GameObject.SetActive(false);
+        t.Step(2);
+        Assert.Same(play, nav.Focused);
+        Tap(t, InputLayer.Submit);
+        Assert.Equal(["Play"], clicks);
+    }
+
+    [Fact]
     public void A_focused_slider_moves_with_left_and_right_and_an_on_screen_stick_keeps_the_keys_for_play()
     {
         using var t = new TestEngine();
