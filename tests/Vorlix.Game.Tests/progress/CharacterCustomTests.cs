@@ -91,6 +91,31 @@ public class CharacterCustomTests
     }
 
     [Fact]
+    public void The_tiles_name_say_which_item_is_worn_which_are_owned_and_the_price_of_the_rest()
+    {
+        using var shop = new Shop(1000, 0, 300);
+        var labels = shop.Items.Select((item, i) =>
+        {
+            var label = shop.S.Add<Text>("Item Name " + i, item.GameObject);
+            var tile = label.GameObject.AddComponent<ClothesTileLabel>();
+            (tile.Label, tile.ItemName) = (label, i == 0 ? "Rescue" : "Teal Stripes");
+            return label;
+        }).ToArray();
+        shop.S.Step();
+        Assert.Equal(["Rescue · worn", "Teal Stripes  $300"], labels.Select(l => l.text));
+
+        shop.Items[1].SetClick();
+        shop.Custom.ConfirnBTnPress();
+        shop.S.Step();
+        Assert.Equal(["Rescue · worn", "Teal Stripes · owned"], labels.Select(l => l.text));
+
+        shop.Custom.select();
+        shop.S.Step();
+        Assert.Equal(["Rescue · owned", "Teal Stripes · worn"], labels.Select(l => l.text));
+        Assert.Equal(new Color(0.949f, 0.647f, 0.086f), labels[1].Color);
+    }
+
+    [Fact]
     public void Leaving_the_screen_takes_off_a_preview_not_bought()
     {
         using var shop = new Shop(0, 0, 300);
