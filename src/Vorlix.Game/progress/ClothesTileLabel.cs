@@ -16,20 +16,20 @@ public class ClothesTileLabel : Component, IUpdate
     [NonSerialized] State _shown = (State)(-1);
     [NonSerialized] Text? _shownOn;
 
-    public enum State { ForSale, Owned, Worn }
+    enum State { ForSale, Owned, Worn }
 
     protected override void OnEnable() => Refresh();
 
     void IUpdate.Update() => Refresh();
 
     /// <summary>What the player has of the item at <paramref name="index"/>; the first item is always owned.</summary>
-    public static State StateOf(PreferenceStore prefs, int index, string ownedKey) =>
+    static State StateOf(PreferenceStore prefs, int index, string ownedKey) =>
         prefs.GetInt(PrefKeys.Cloth) == index ? State.Worn
         : index == 0 || prefs.GetInt(ownedKey) == 1 ? State.Owned
         : State.ForSale;
 
     /// <summary>The label's text for a state: "Teal Stripes · worn", "Teal Stripes · owned", "Teal Stripes  $200".</summary>
-    public static string Describe(string name, State state, int price) => state switch
+    static string Describe(string name, State state, int price) => state switch
     {
         State.Worn => name + " · worn",
         State.Owned => name + " · owned",
