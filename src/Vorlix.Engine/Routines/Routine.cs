@@ -1,55 +1,38 @@
-using System.Collections;
-
 namespace Vorlix.Engine;
 
-/// <summary>Handle of a running timed routine; stop it through its owner or <see cref="Stop"/>.</summary>
-public sealed class Routine
+/// <summary>
+/// Handle of a timed routine; stop it through its owner or <see cref="Stop"/>. A handle outlives
+/// its routine safely: once the routine has ended it reads as not running and stopping it does
+/// nothing, even after the runner has used the routine's room for another. Yield it from a
+/// routine to wait for it to end.
+/// </summary>
+public readonly struct Routine : IEquatable<Routine>
 {
-    // the running body, and the bodies that yielded a nested one (made only when one nests)
-    internal IEnumerator? Top;
-    Stack<IEnumerator>? _outer;
-    readonly Type _bodyType;
-    string? _name;
-    internal object? Waiting;
-    internal float ResumeAt;
-    internal int StartedFrame;
+    readonly RoutineState? _state;
+    readonly int _generation;
 
-    public Component Owner { get; }
-    /// <summary>The routine's method (an iterator's compiler-made type is named after it).</summary>
-    public string Name => _name ??= MethodName(_bodyType.Name);
-    public bool IsRunning { get; internal set; } = true;
-
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(RoutineState state)
     {
-        Owner = owner;
-        _bodyType = body.GetType();
-        Top = body;
+        _state = state;
+        _generation = state.Generation;
     }
 
-    internal void PushNested(IEnumerator nested)
+    // null once the routine has ended (its room may run another routine by now)
+    internal RoutineState? Live => _state != null && _state.Generation == _generation ? _state : null;
+
+    public bool IsRunning => Live is { IsRunning: true };
+
+    /// <summary>The component that started the routine, while it runs.</summary>
+    public Component? Owner => Live?.Owner;
+
+    public void Stop()
     {
-        (_outer ??= new Stack<IEnumerator>()).Push(Top!);
-        Top = nested;
+        if (Live is { } state) state.IsRunning = false;
     }
 
-    /// <summary>Back to the body that yielded the finished one; false when the routine itself has finished.</summary>
-    internal bool PopFinished()
-    {
-        if (_outer == null || _outer.Count == 0)
-        {
-            Top = null;
-            return false;
-        }
-        Top = _outer.Pop();
-        return true;
-    }
-
-    public void Stop() => Owner.Engine.Routines.Stop(this);
-
-    // "<Fly>d__12" → "Fly"
-    static string MethodName(string typeName)
-    {
-        int open = typeName.IndexOf('<'), close = typeName.IndexOf('>');
-        return open == 0 && close > 1 ? typeName[1..close] : typeName;
-    }
+    public bool Equals(Routine other) => ReferenceEquals(_state, other._state) && _generation == other._generation;
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(_state, _generation);
+    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
+    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
 }

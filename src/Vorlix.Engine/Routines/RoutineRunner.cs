@@ -23,7 +23,9 @@ public sealed class RoutineRunner
     // room for a mission's usual share made with the engine, so the first routines and calls of a
     // game grow nothing in the frame they start
     const int UsualRoutines = 64, UsualCalls = 16;
-    readonly List<Routine> _routines = new(UsualRoutines);
+    readonly List<RoutineState> _routines = new(UsualRoutines);
+    // ended routines' state, used again by the next start
+    readonly Stack<RoutineState> _spareRoutines = new(UsualRoutines);
     readonly List<DelayedCall> _calls = new(UsualCalls);
     // fired and cancelled calls are used again, so a delayed call allocates nothing once the pool has grown
     readonly Stack<DelayedCall> _spareCalls = new(UsualCalls);
@@ -32,29 +34,36 @@ public sealed class RoutineRunner
     internal RoutineRunner(GameEngine engine)
     {
         _engine = engine;
+        for (int i = 0; i < UsualRoutines; i++) _spareRoutines.Push(new RoutineState());
         for (int i = 0; i < UsualCalls; i++) _spareCalls.Push(new DelayedCall());
     }
 
     public int RunningCount => _routines.Count;
-    /// <summary>Routines started so far (each start makes its body, an iterator, and its handle).</summary>
+    /// <summary>Routines started so far (each start makes its body, an iterator; the runner's state is used again).</summary>
     public int StartedCount { get; private set; }
 
     internal Routine Start(Component owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body) { StartedFrame = _engine.Time.FrameCount };
+        var state = _spareRoutines.Count > 0 ? _spareRoutines.Pop() : new RoutineState();
+        state.Begin(owner, body, _engine.Time.FrameCount);
+        var routine = new Routine(state);
         StartedCount++;
         if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {
             _engine.Log.Warning($"routine not started: \"{owner.Name}\" is inactive", owner);
-            routine.IsRunning = false;
+            Release(state);
             return routine;
         }
-        _routines.Add(routine);
-        Resume(routine, waitOver: true);
+        _routines.Add(state);
+        Resume(state, waitOver: true);
         return routine;
     }
 
-    internal void Stop(Routine routine) => routine.IsRunning = false;
+    void Release(RoutineState state)
+    {
+        state.End();
+        _spareRoutines.Push(state);
+    }
 
     internal void StopAll(Component owner)
     {
@@ -102,7 +111,14 @@ public sealed class RoutineRunner
             if (!r.IsRunning || r.StartedFrame == _engine.Time.FrameCount) continue;
             Resume(r, waitOver: false);
         }
-        _routines.RemoveAll(static r => !r.IsRunning);
+        int running = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) _routines[running++] = r;
+            else Release(r);
+        }
+        _routines.RemoveRange(running, _routines.Count - running);
 
         count = _calls.Count;
         for (int i = 0; i < count; i++)
@@ -127,7 +143,7 @@ public sealed class RoutineRunner
     }
 
     // the routine's body and its wait conditions are game code: a fault ends the routine, as if it had returned
-    void Resume(Routine r, bool waitOver)
+    void Resume(RoutineState r, bool waitOver)
     {
         try
         {
@@ -140,7 +156,7 @@ public sealed class RoutineRunner
         }
     }
 
-    bool IsWaitOver(Routine r)
+    bool IsWaitOver(RoutineState r)
     {
         switch (r.Waiting)
         {
@@ -157,7 +173,7 @@ public sealed class RoutineRunner
         }
     }
 
-    void Advance(Routine r)
+    void Advance(RoutineState r)
     {
         while (r.IsRunning)
         {

@@ -38,7 +38,7 @@ internal sealed class ContentMembers
     static bool IsSettable(PropertyInfo p) =>
         p.GetMethod is { IsPublic: true } && p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && CanHold(p.PropertyType);
 
-    static bool CanHold(Type t) => !typeof(Delegate).IsAssignableFrom(t) && t != typeof(Routine);
+    static bool CanHold(Type t) => !typeof(Delegate).IsAssignableFrom(t) && t != typeof(Routine) && t != typeof(Routine?);
 
     void Add(ContentMember m)
     {

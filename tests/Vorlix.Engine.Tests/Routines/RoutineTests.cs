@@ -34,6 +34,17 @@ public class RoutineTests
         }
 
         public void Ping() => Steps.Add("ping");
+
+        public IEnumerator Frames(int n)
+        {
+            for (int i = 0; i < n; i++) yield return null;
+        }
+
+        public IEnumerator WaitsFor(Routine other)
+        {
+            yield return other;
+            Steps.Add("other ended");
+        }
     }
 
     static (TestEngine, Runner) Make()
@@ -109,6 +120,58 @@ public class RoutineTests
         r.StopRoutine(h2);
         t.Step(70);
         Assert.Equal(new[] { "begin" }, r.Steps);
+    }
+
+    [Fact]
+    public void A_handle_of_an_ended_routine_reads_done_and_stops_nothing_when_its_room_runs_another()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        var old = r.StartRoutine(r.Frames(1));
+        t.Step(2);
+        Assert.False(old.IsRunning);
+        Assert.Null(old.Owner);
+
+        // the runner uses the ended routine's room again for later starts
+        var later = new List<Routine>();
+        for (int i = 0; i < 4; i++) later.Add(r.StartRoutine(r.Frames(10)));
+        old.Stop();
+        r.StopRoutine(old);
+        Assert.All(later, h => Assert.True(h.IsRunning));
+        Assert.DoesNotContain(old, later);
+        Assert.Same(r, later[0].Owner);
+    }
+
+    [Fact]
+    public void A_routine_yielding_another_routine_resumes_when_that_one_ends()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        var inner = r.StartRoutine(r.Frames(3));
+        r.StartRoutine(r.WaitsFor(inner));
+        t.Step(2);
+        Assert.Empty(r.Steps);
+        t.Step(2);
+        Assert.Equal(new[] { "other ended" }, r.Steps);
+    }
+
+    [Fact]
+    public void Starting_and_running_a_routine_allocates_nothing_but_its_body_once_the_runner_has_room()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        var bodies = new IEnumerator[100];
+        for (int i = 0; i < bodies.Length; i++) bodies[i] = r.Frames(2);
+        r.StartRoutine(r.Frames(2));
+        t.Step(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var body in bodies)
+        {
+            var h = r.StartRoutine(body);
+            t.Step(3);
+            if (h.IsRunning) throw new Xunit.Sdk.XunitException("routine did not end");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
