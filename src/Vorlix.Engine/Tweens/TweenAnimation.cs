@@ -5,11 +5,14 @@ namespace Vorlix.Engine;
 /// <summary>
 /// A component holding authored tweens for its object (or other targets). The tweens are made
 /// when it starts (or earlier, when an id operation first needs them), and are kept after they
-/// complete so they can be restarted by id. Auto-play tweens start playing at once.
+/// complete so they can be restarted by id. Auto-play tweens start playing at once. The tween
+/// objects themselves are made when the scene loads, so the first start allocates nothing.
 /// </summary>
-public sealed class TweenAnimation : Component
+public sealed class TweenAnimation : Component, IPrepareOnLoad
 {
     readonly List<Tween> _made = new();
+    // made at the scene's load and not yet stepped: the start joins them to the engine's tweens
+    List<Tween>? _prepared;
     bool _created;
 
     public List<TweenSettings> Tweens = new();
@@ -53,25 +56,44 @@ public sealed class TweenAnimation : Component
     /// <summary>Completes the running (playing) tweens of this component; paused and unplayed ones stay.</summary>
     public void CompleteAll() { foreach (var t in Made) if (t.IsPlaying) t.Complete(); }
 
+    void IPrepareOnLoad.PrepareOnLoad()
+    {
+        if (_created || _prepared != null || !IsAlive) return;
+        var registry = Vorlix.Engine.Tweens.Of(Engine);
+        var prepared = new List<Tween>(Tweens.Count);
+        foreach (var s in Tweens) prepared.Add(Build(registry, s));
+        _prepared = prepared;
+        _made.Capacity = Math.Max(_made.Capacity, prepared.Count);
+    }
+
     internal void EnsureCreated()
     {
         if (_created || !IsAlive) return;
         _created = true;
         var registry = Vorlix.Engine.Tweens.Of(Engine);
-        foreach (var s in Tweens)
+        var prepared = _prepared;
+        _prepared = null;
+        // settings edited since the load (a different list) make the tweens anew
+        if (prepared != null && prepared.Count != Tweens.Count) prepared = null;
+        for (int i = 0; i < Tweens.Count; i++)
         {
-            var tween = Make(registry, s);
+            var s = Tweens[i];
+            var tween = registry.Join(prepared != null ? prepared[i] : Build(registry, s));
             // the tween belongs to this component, so operations on its object find it
             tween.SetTarget(this).SetId(s.Id).SetDelay(s.Delay).SetEase(s.Ease).SetLoops(s.Loops, s.LoopType).SetAutoKill(false);
             var target = s.Target ?? GameObject;
             bool unscaled = s.TimeMode == TweenTimeMode.Unscaled
                 || (s.TimeMode == TweenTimeMode.Auto && target.GetComponent<UIRect>() != null);
             tween.SetUpdate(unscaled);
-            var onComplete = s.OnComplete;
-            tween.OnComplete(onComplete.IsEmpty ? null : onComplete.Invoke);
             if (!s.AutoPlay) tween.Pause();
             _made.Add(tween);
         }
+    }
+
+    Tween Build(Tweens registry, TweenSettings s)
+    {
+        var onComplete = s.OnComplete;
+        return Make(registry, s).OnComplete(onComplete.IsEmpty ? null : onComplete.Invoke);
     }
 
     Tween Make(Tweens registry, TweenSettings s)
@@ -114,7 +136,7 @@ public sealed class TweenAnimation : Component
                 var graphic = go.GetComponent<Graphic>();
                 if (graphic == null) Log.Warning($"colour tween \"{s.Id}\" on \"{go.Name}\" has no graphic to colour", this);
                 Color from = default, to = default;
-                return registry.Add(
+                return registry.Make(
                     () =>
                     {
                         from = s.UseFrom ? s.FromColor : graphic?.Color ?? Color.White;
@@ -136,7 +158,7 @@ public sealed class TweenAnimation : Component
     static Tween Float(Tweens registry, TweenSettings s, Func<float> get, Action<float> set)
     {
         float from = 0, to = 0;
-        return registry.Add(() =>
+        return registry.Make(() =>
         {
             from = s.UseFrom ? s.FromFloat : get();
             to = s.Relative ? from + s.EndFloat : s.EndFloat;
@@ -147,7 +169,7 @@ public sealed class TweenAnimation : Component
     {
         Vector2 from = default, to = default;
         var end = new Vector2(s.EndValue.X, s.EndValue.Y);
-        return registry.Add(() =>
+        return registry.Make(() =>
         {
             from = s.UseFrom ? new Vector2(s.FromValue.X, s.FromValue.Y) : get();
             to = s.Relative ? from + end : end;
@@ -157,7 +179,7 @@ public sealed class TweenAnimation : Component
     static Tween Vec3(Tweens registry, TweenSettings s, Func<Vector3> get, Action<Vector3> set)
     {
         Vector3 from = default, to = default;
-        return registry.Add(() =>
+        return registry.Make(() =>
         {
             from = s.UseFrom ? s.FromValue : get();
             to = s.Relative ? from + s.EndValue : s.EndValue;
@@ -173,7 +195,7 @@ public sealed class TweenAnimation : Component
             if (local) tr.LocalRotation = q;
             else tr.Rotation = q;
         }
-        return registry.Add(() =>
+        return registry.Make(() =>
         {
             fromEuler = s.UseFrom ? s.FromValue : (local ? tr.LocalEulerAngles : tr.EulerAngles);
             toEuler = s.Relative ? fromEuler + s.EndValue : s.EndValue;

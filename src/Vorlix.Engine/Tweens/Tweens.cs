@@ -82,9 +82,14 @@ public sealed class Tweens : IFrameSystem
     internal static Color LerpColor(Color a, Color b, float k) =>
         new(a.R + (b.R - a.R) * k, a.G + (b.G - a.G) * k, a.B + (b.B - a.B) * k, a.A + (b.A - a.A) * k);
 
-    internal Tween Add(Action startup, Action<float> apply, float duration)
+    internal Tween Add(Action startup, Action<float> apply, float duration) => Join(Make(startup, apply, duration));
+
+    /// <summary>A tween that is not stepped until it <see cref="Join"/>s (made ahead, at a scene's load).</summary>
+    internal Tween Make(Action startup, Action<float> apply, float duration) => new(this, startup, apply, Math.Max(0, duration));
+
+    /// <summary>Starts stepping a tween made by <see cref="Make"/>, playing.</summary>
+    internal Tween Join(Tween t)
     {
-        var t = new Tween(this, startup, apply, Math.Max(0, duration));
         _tweens.Add(t);
         t.Play();
         return t;

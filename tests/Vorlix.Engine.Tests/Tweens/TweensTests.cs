@@ -51,6 +51,27 @@ public class TweensTests
     }
 
     [Fact]
+    public void Tweens_made_at_load_wait_for_their_start_and_then_play_without_allocating()
+    {
+        using var t = new TestEngine();
+        var warm = Animated(t, "Warm", Move("w", 1));
+        var a = Animated(t, "Panel", Move("in", 10));
+        a.GameObject.SetActive(false);
+        ((IPrepareOnLoad)warm).PrepareOnLoad();
+        ((IPrepareOnLoad)a).PrepareOnLoad();
+        t.Step(30);
+        Assert.Equal(0f, a.Transform.Position.X);
+
+        a.GameObject.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        t.Step(29);
+        Assert.Equal(5f, a.Transform.Position.X, 1);
+        Assert.Equal(1, Tweens.Of(t.Engine).Restart("in"));
+    }
+
+    [Fact]
     public void Pause_holds_the_value_play_resumes_and_complete_all_jumps_to_the_end_with_completion()
     {
         using var t = new TestEngine();
