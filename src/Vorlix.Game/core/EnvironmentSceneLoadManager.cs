@@ -81,6 +81,9 @@ public class EnvironmentSceneLoadManager : Component
         if (op != null) op.AllowSceneActivation = true;
         while (GameManager.Instance == null) yield return null;
         InitActivities();
+        // the level's navigation is baked (or read from the cache) behind the cover, not at the
+        // first path query in play
+        NavMesh.Of(Engine).EnsureCurrent();
         SetCover(false);
     }
 

@@ -38,19 +38,61 @@ public class PathManager : Component
     /// <summary>The level's path manager, found by type on the first read after it was empty.</summary>
     public static PathManager? Instance => SceneSingleton.Find(ref _instance);
 
-    protected override void Start() => InitPath();
+    // line objects made at start and switched on one per draw, so a draw in play still puts a new
+    // object in place of the old one without making it then; past these it makes one as before
+    const int LinesAhead = 12;
+    readonly Stack<LineRenderer> _spareLines = new(LinesAhead);
+    // the draw's query result and the targets' search are kept between draws
+    readonly List<PathTarget> _found = new();
+
+    protected override void Start()
+    {
+        InitPath();
+        for (int i = 0; i < LinesAhead; i++) _spareLines.Push(NewLine(Engine.CreateInactiveObject(LineName)));
+    }
+
+    protected override void OnDestroy()
+    {
+        while (_spareLines.Count > 0)
+        {
+            var line = _spareLines.Pop();
+            if (Alive(line)) Destroy(line.GameObject);
+        }
+    }
 
     /// <summary>A fresh "PathLine" object lying flat, drawn with the path material.</summary>
     public void InitPath()
     {
-        var go = Engine.CreateObject(LineName);
-        pathLine = go.AddComponent<LineRenderer>();
-        pathLine.Material = pathMaterial;
-        pathLine.TextureMode = textreMode;
-        pathLine.Alignment = LineAlignment.TransformZ;
-        go.Transform.Rotation = MathUtil.Euler(90, 0, 0);
+        LineRenderer? line = null;
+        while (line == null && _spareLines.Count > 0)
+        {
+            var spare = _spareLines.Pop();
+            if (Alive(spare)) line = spare;
+        }
+        if (line == null) line = NewLine(Engine.CreateObject(LineName));
+        else
+        {
+            Style(line);
+            line.GameObject.SetActive(true);
+        }
+        pathLine = line;
         // line ribbons neither cast nor receive shadows in this renderer, so there is nothing to switch off
         if (GameObject.Alive(followObject)) pathTrail = followObject.GetComponentInChildren<ParticleSystem>(includeInactive: true);
+    }
+
+    LineRenderer NewLine(GameObject go)
+    {
+        var line = go.AddComponent<LineRenderer>();
+        Style(line);
+        return line;
+    }
+
+    void Style(LineRenderer line)
+    {
+        line.Material = pathMaterial;
+        line.TextureMode = textreMode;
+        line.Alignment = LineAlignment.TransformZ;
+        line.Transform.Rotation = MathUtil.Euler(90, 0, 0);
     }
 
     /// <summary>Draws the route from <paramref name="source"/> to <paramref name="destination"/> and starts its fade.</summary>
@@ -74,7 +116,10 @@ public class PathManager : Component
             Log.Error("No Player TAG Found", this);
             return;
         }
-        pathtargets = FindObjectsOfType<PathTarget>();
+        _found.Clear();
+        Engine.FindObjectsOfType(_found);
+        // the same targets as last time keep their array
+        if (!SameTargets()) pathtargets = _found.ToArray();
         if (pathtargets.Length == 0)
         {
             Log.Error("No Path Found", this);
@@ -85,6 +130,14 @@ public class PathManager : Component
         if (hasFollowTrail && GameObject.Alive(followObject)) StartRoutine(FollowObject());
         canFindPath = false;
         if (Alive(pathTrail)) pathTrail.Play();
+    }
+
+    bool SameTargets()
+    {
+        if (pathtargets.Length != _found.Count) return false;
+        for (int i = 0; i < _found.Count; i++)
+            if (pathtargets[i] != _found[i]) return false;
+        return true;
     }
 
     /// <summary>Removes the line at once; the fade and the gate carry on.</summary>
@@ -98,12 +151,14 @@ public class PathManager : Component
     {
         DeletePath();
         InitPath();
-        path = new NavMeshPath();
+        // one result holder serves every query; its corner buffer is kept
+        path ??= new NavMeshPath();
         // a missing end or a failed query keeps the previous route
         if (Alive(from) && Alive(to) && NavMesh.Of(Engine).CalculatePath(from.Position, to.Position, NavMesh.AllAreas, path))
         {
-            corners = new List<Vector3>(path.Corners);
-            for (int i = 0; i < corners.Count; i++) corners[i] += new Vector3(0, pathOffset, 0);
+            // refilled in place: readers copy the corners they keep
+            corners.Clear();
+            foreach (var c in path.CornerSpan) corners.Add(c + new Vector3(0, pathOffset, 0));
         }
         var line = pathLine!;
         line.StartWidth = pathWidth;

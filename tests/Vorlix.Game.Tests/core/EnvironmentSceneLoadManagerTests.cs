@@ -45,6 +45,18 @@ public sealed class EnvironmentSceneLoadManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_level_is_baked_for_navigation_behind_the_cover_so_a_path_query_in_play_bakes_nothing()
+    {
+        _game.Load("Level");
+        var nav = NavMesh.Of(_game.Engine);
+        _game.StepSeconds(5.2f);
+        int baked = nav.Version;
+        Assert.True(baked > 0);
+        nav.CalculatePath(new System.Numerics.Vector3(0, 0, 0), new System.Numerics.Vector3(2, 0, 2), NavMesh.AllAreas, new NavMeshPath());
+        Assert.Equal(baked, nav.Version);
+    }
+
+    [Fact]
     public void Two_level_loads_leave_one_chain_entry_and_only_the_live_setup_takes_the_manager()
     {
         _game.Load("Level");

@@ -36,6 +36,13 @@ public class PathManagerTests : IDisposable
         return m;
     }
 
+    (Transform A, Transform B) TwoEnds()
+    {
+        var b = _s.Create("B").Transform;
+        b.Position = new Vector3(3, 0, 3);
+        return (_s.Create("A").Transform, b);
+    }
+
     int Lines() => _s.Engine.FindObjectsOfType<LineRenderer>().Length;
 
     /// <summary>Steps frames and notes every "_Alpha" setting of the material (by its version).</summary>
@@ -70,6 +77,28 @@ public class PathManagerTests : IDisposable
         var ribbon = new List<RibbonVertex>();
         line.BuildRibbon(new Vector3(0, 10, -10), ribbon);
         Assert.All(ribbon, v => Assert.Equal(0.1f, v.Position.Y, 4));
+    }
+
+    [Fact]
+    public void Draws_switch_on_lines_made_at_start_and_past_those_make_new_ones()
+    {
+        var m = Manager();
+        var (a, b) = TwoEnds();
+        int made = _s.Engine.ObjectsMade;
+        var seen = new HashSet<LineRenderer>();
+        for (int i = 0; i < 15; i++)
+        {
+            var old = m.pathLine;
+            m.AssignPath(a, b);
+            var line = m.pathLine!;
+            Assert.False(Component.Alive(old));
+            Assert.True(seen.Add(line));
+            Assert.True(line.GameObject.ActiveInHierarchy);
+            Assert.Equal(LineAlignment.TransformZ, line.Alignment);
+            Assert.Equal(1, Lines());
+        }
+        // twelve were made at start; the last three draws made theirs
+        Assert.Equal(made + 3, _s.Engine.ObjectsMade);
     }
 
     [Fact]
@@ -165,9 +194,7 @@ public class PathManagerTests : IDisposable
     public void AssignPath_with_two_ends_leaves_the_gate_open_and_without_them_closes_it()
     {
         var m = Manager();
-        var a = _s.Create("A").Transform;
-        var b = _s.Create("B").Transform;
-        b.Position = new Vector3(3, 0, 3);
+        var (a, b) = TwoEnds();
         m.AssignPath(a, b);
         Assert.True(m.canFindPath);
         Assert.Equal(2, m.corners.Count);
