@@ -7,7 +7,7 @@ namespace Vorlix.Engine;
 /// heading in degrees around the target and the height between the orbits (0 bottom, 1 top). It
 /// pulls in along the line to its target instead of entering walls or the ground.
 /// </summary>
-public class OrbitCamera : VirtualCamera
+public class OrbitCamera : VirtualCamera, IPrepareOnLoad
 {
     public Orbit TopRig = new(4.5f, 2.5f);
     public Orbit MiddleRig = new(2.2f, 4.5f);
@@ -90,7 +90,18 @@ public class OrbitCamera : VirtualCamera
     Transform? _fadeRoot;
     readonly List<MeshRenderer> _faded = new();
     readonly Dictionary<MeshRenderer, float> _ownAlpha = new();
+    // blank materials made when the scene loads: the faded renderers' own copies are made into
+    // them, so the first fade of a level allocates nothing while they last
+    const int FadeCopiesAhead = 32;
+    readonly Stack<Material> _blankCopies = new();
     float _alpha = 1f;
+
+    public void PrepareOnLoad()
+    {
+        _faded.EnsureCapacity(FadeCopiesAhead);
+        _ownAlpha.EnsureCapacity(FadeCopiesAhead);
+        while (_blankCopies.Count < FadeCopiesAhead) _blankCopies.Push(new Material(floats: 4));
+    }
 
     /// <summary>How opaque the target is drawn now (1 unless the camera is very close).</summary>
     public float TargetAlpha => _alpha;
@@ -267,6 +278,7 @@ public class OrbitCamera : VirtualCamera
             if (!Alive(r)) continue;
             // an own copy only once fading starts, so the character's materials stay shared otherwise
             if (!_ownAlpha.ContainsKey(r)) _ownAlpha[r] = r.MaterialFor(0)?.GetFloat(Material.AlphaProperty) ?? 1f;
+            if (_blankCopies.Count > 0 && r.OwnCopyInto(_blankCopies.Peek())) _blankCopies.Pop();
             r.Material.SetFloat(Material.AlphaProperty, _ownAlpha[r] * alpha);
         }
     }

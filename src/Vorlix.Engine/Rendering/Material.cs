@@ -39,6 +39,20 @@ public sealed class Material
         foreach (var (k, v) in source._floats) _floats[k] = v;
     }
 
+    /// <summary>A blank material with room for <paramref name="floats"/> properties, to be filled by <see cref="CopyFrom"/> later.</summary>
+    internal Material(int floats) => _floats = new Dictionary<string, float>(floats);
+
+    /// <summary>Becomes a copy of <paramref name="source"/> (its name too), allocating nothing while its properties fit.</summary>
+    internal void CopyFrom(Material source)
+    {
+        Name = source.Name;
+        _color = source._color;
+        _mainTexture = source._mainTexture;
+        _floats.Clear();
+        foreach (var (k, v) in source._floats) _floats[k] = v;
+        Version++;
+    }
+
     public Color Color { get => _color; set { _color = value; Version++; } }
     public Texture? MainTexture { get => _mainTexture; set { _mainTexture = value; Version++; } }
 

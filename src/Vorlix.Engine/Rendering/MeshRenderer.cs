@@ -57,6 +57,23 @@ public sealed class MeshRenderer : Component
         set => SharedMaterial = value;
     }
 
+    /// <summary>
+    /// As <see cref="Material"/>, the renderer's own copy, made into <paramref name="blank"/> (made
+    /// ahead) when it has none yet; false when it had one and <paramref name="blank"/> stays unused.
+    /// </summary>
+    internal bool OwnCopyInto(Material blank)
+    {
+        if (_ownsInstance) return false;
+        var source = SharedMaterial;
+        if (source == null) return false;
+        blank.CopyFrom(source);
+        _materials[0] = blank;
+        _ownsInstance = true;
+        _pendingColor = null;
+        Changed();
+        return true;
+    }
+
     /// <summary>Shared materials, one per sub-mesh (the last one repeats for extra sub-meshes).</summary>
     public Material?[] SharedMaterials
     {

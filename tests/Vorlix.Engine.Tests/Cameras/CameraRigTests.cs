@@ -316,6 +316,41 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void A_camera_prepared_at_load_fades_its_target_in_copies_made_ahead_and_leaves_the_shared_materials_alone()
+    {
+        var (t, _, orbit, player) = MakeOrbit();
+        using var _t = t;
+        orbit.PrepareOnLoad();
+        var skin = new Material(new Color(0.8f, 0.6f, 0.4f, 1), "Skin");
+        skin.SetFloat(Material.EmissionProperty, 0.25f);
+        var parts = new List<MeshRenderer>();
+        for (int i = 0; i < 40; i++)
+        {
+            var part = t.Engine.CreateObject("part " + i).AddComponent<MeshRenderer>();
+            part.Primitive = "Box";
+            part.SharedMaterial = skin;
+            part.Transform.SetParent(player, false);
+            parts.Add(part);
+        }
+        CameraRig.Of(t.Engine).Obstruction = (from, to, radius, mask) => 0.2f;
+        t.Step(5);
+        // past the copies made ahead the rest are made then, alike
+        Assert.All(parts, p =>
+        {
+            var own = p.MaterialFor(0)!;
+            Assert.NotSame(skin, own);
+            Assert.Equal(skin.Color, own.Color);
+            Assert.Equal(0.25f, own.GetFloat(Material.EmissionProperty));
+            Assert.True(own.EffectiveColor.A < 0.5f);
+        });
+        Assert.Equal(32, parts.Select(p => p.MaterialFor(0)).Distinct().Count(m => m!.Name == "Skin"));
+        Assert.Equal(1f, skin.EffectiveColor.A);
+        CameraRig.Of(t.Engine).Obstruction = null;
+        t.Step(60);
+        Assert.All(parts, p => Assert.Equal(1f, p.MaterialFor(0)!.EffectiveColor.A));
+    }
+
+    [Fact]
     public void Against_a_wall_the_camera_rises_over_the_player_and_fades_it_when_forced_close()
     {
         var (t, brain, orbit, player) = MakeOrbit();
