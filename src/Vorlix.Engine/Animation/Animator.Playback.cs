@@ -38,6 +38,12 @@ public sealed partial class Animator
     readonly List<(AnimationClip Clip, int Event)> _firedEvents = new();
     readonly object?[] _eventArg = new object?[1];
 
+    // the run-time state last made, kept when the controller is switched away (a cutscene's null and
+    // back), so switching back to the same controller starts that state again instead of making it anew
+    AnimatorController? _keptController;
+    LayerRuntime[] _keptLayers = Array.Empty<LayerRuntime>();
+    float[] _keptValues = Array.Empty<float>(), _keptDampVelocity = Array.Empty<float>();
+
     void BuildRuntime()
     {
         _bound = false;
@@ -50,6 +56,16 @@ public sealed partial class Animator
             _dampVelocity = Array.Empty<float>();
             DeltaPosition = Vector3.Zero;
             DeltaRotation = Quaternion.Identity;
+            return;
+        }
+        if (ReferenceEquals(c, _keptController) && _keptLayers.Length == c.Layers.Count && _keptValues.Length == c.Parameters.Count)
+        {
+            _layers = _keptLayers;
+            _values = _keptValues;
+            _dampVelocity = _keptDampVelocity;
+            for (int i = 0; i < _values.Length; i++) _values[i] = c.Parameters[i].DefaultValue;
+            Array.Clear(_dampVelocity);
+            foreach (var l in _layers) Reset(l);
             return;
         }
         _values = c.Parameters.Select(p => p.DefaultValue).ToArray();
@@ -66,6 +82,27 @@ public sealed partial class Animator
                 Weight = def.DefaultWeight,
                 Behaviours = def.States.Select(s => s.Behaviours.Select(b => b.Create()).ToArray()).ToArray(),
             };
+        }
+        _keptController = c;
+        _keptLayers = _layers;
+        _keptValues = _values;
+        _keptDampVelocity = _dampVelocity;
+    }
+
+    // back to the state a new runtime starts in; its behaviours are made anew, as on any switch
+    static void Reset(LayerRuntime l)
+    {
+        var def = l.Def;
+        l.Current = def.DefaultStateIndex;
+        l.Next = -1;
+        l.CurrentTime = l.NextTime = l.FadeElapsed = l.FadeDuration = 0;
+        l.Weight = def.DefaultWeight;
+        l.Entered = false;
+        l.Pending = null;
+        for (int s = 0; s < def.States.Count; s++)
+        {
+            var specs = def.States[s].Behaviours;
+            for (int b = 0; b < specs.Count; b++) l.Behaviours[s][b] = specs[b].Create();
         }
     }
 

@@ -23,14 +23,23 @@ public sealed partial class PhysicsWorld
         public Vector3 Point, Normal, RelativeVelocity;
     }
 
-    readonly Dictionary<long, Pair> _pairs = new();
-    readonly List<Pair> _pairOrder = new();
-    readonly List<Pair> _entered = new();
-    readonly List<Pair> _exited = new();
+    // room for a level's usual touching pairs made with the world, so a step that finds new pairs grows nothing
+    const int UsualPairs = 64;
+    readonly Dictionary<long, Pair> _pairs = new(UsualPairs);
+    readonly List<Pair> _pairOrder = new(UsualPairs);
+    readonly List<Pair> _entered = new(UsualPairs);
+    readonly List<Pair> _exited = new(UsualPairs);
     // what one step reports, apart from the lists above: game code told of a pair may end others
-    readonly List<Pair> _reportExited = new(), _reportEntered = new();
+    readonly List<Pair> _reportExited = new(UsualPairs), _reportEntered = new(UsualPairs);
     // pairs that ended and were reported, for new pairs to reuse
-    readonly Stack<Pair> _freePairs = new();
+    readonly Stack<Pair> _freePairs = NewPairs(UsualPairs);
+
+    static Stack<Pair> NewPairs(int count)
+    {
+        var pairs = new Stack<Pair>(count);
+        for (int i = 0; i < count; i++) pairs.Push(new Pair());
+        return pairs;
+    }
     readonly List<ShapeTag> _overlapScratch = new();
     readonly List<ColliderBinding> _triggerScratch = new();
     readonly List<Component> _receiverScratch = new();

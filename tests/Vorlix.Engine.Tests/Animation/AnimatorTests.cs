@@ -298,11 +298,17 @@ public class AnimatorTests
         Assert.Equal(Vector3.Zero, a.DeltaPosition);
         Assert.False(a.GetBool("Go"));
 
-        // back from the default state; clip values stay relative to the rest pose seen first
+        // back from the default state; clip values stay relative to the rest pose seen first; the
+        // state kept from before is started again, so coming back allocates nothing
+        long before = GC.GetAllocatedBytesForCurrentThread();
         a.RuntimeController = c;
         t.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("A"));
         Assert.Equal(30f, Pitch(bone), 1);
+        a.SetTrigger("Fire");
+        t.Step(2);
+        Assert.Equal(90f, Pitch(bone), 1);
     }
 
     [Fact]
