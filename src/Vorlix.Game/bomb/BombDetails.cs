@@ -18,11 +18,38 @@ public sealed class BombDetails
     [NonSerialized] public GameObject? CurrentBomb;
 
     /// <summary>Places a new copy of the template under <paramref name="t"/>, keeping the template's local placement.</summary>
-    public void Instantiate(Transform t)
+    public void Instantiate(Transform t) => Instantiate(t, null, null);
+
+    /// <summary>
+    /// As <see cref="Instantiate(Transform)"/>, putting in place <paramref name="ahead"/>, a copy
+    /// <see cref="CopyAhead"/> made of <paramref name="aheadOf"/>, when that is still the template.
+    /// </summary>
+    public void Instantiate(Transform t, GameObject? ahead, GameObject? aheadOf)
     {
         var template = Template(t.Engine);
         if (template == null) return;
+        if (GameObject.Alive(ahead) && aheadOf == template)
+        {
+            ahead.Transform.SetParent(t, worldPositionStays: false);
+            CurrentBomb = ahead;
+            return;
+        }
         CurrentBomb = Component.Instantiate(template, t);
+    }
+
+    /// <summary>
+    /// A copy of the template made now to be placed later: it waits switched off, under a holder of
+    /// its own in <paramref name="scene"/>, and wakes when it is put in place. Null without a template.
+    /// </summary>
+    public GameObject? CopyAhead(GameEngine engine, Scene scene, out GameObject? template)
+    {
+        template = null;
+        // no template named: the placement says so, once
+        if (!GameObject.Alive(BombGameObject) && string.IsNullOrEmpty(BombPrefab)) return null;
+        template = Template(engine);
+        if (template == null) return null;
+        var holder = engine.CreateInactiveObject(template.Name + " (to place)", scene);
+        return Component.Instantiate(template, holder.Transform);
     }
 
     GameObject? Template(GameEngine engine)

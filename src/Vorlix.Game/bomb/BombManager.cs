@@ -26,7 +26,15 @@ public class BombManager : Component
     /// <summary>Wires cut correctly so far, which is also the index of the next wire to cut.</summary>
     [NonSerialized] public int bombNum;
 
-    protected override void Start() => instance = this;
+    // the bomb is copied when the manager starts with its level and put in place when it is placed,
+    // so placing it in play makes nothing
+    GameObject? _ahead, _aheadOf;
+
+    protected override void Start()
+    {
+        instance = this;
+        if (bomb != null && Alive(InstiatePosition)) _ahead = bomb.CopyAhead(Engine, GameObject.Scene, out _aheadOf);
+    }
 
     public void showToturial()
     {
@@ -44,7 +52,9 @@ public class BombManager : Component
     {
         if (bomb == null) { Log.Warning($"BombManager \"{Name}\": no bomb asset is set, so nothing is placed", GameObject); return; }
         if (!Alive(InstiatePosition)) { Log.Warning($"BombManager \"{Name}\": no InstiatePosition is set, so the bomb is not placed", GameObject); return; }
-        bomb.Instantiate(InstiatePosition!);
+        var ahead = _ahead;
+        _ahead = null;
+        bomb.Instantiate(InstiatePosition!, ahead, _aheadOf);
     }
 
     /// <summary>Shows the lock puzzle on the placed bomb.</summary>

@@ -52,6 +52,34 @@ public class BombStageTests
     }
 
     [Fact]
+    public void The_copy_made_at_start_waits_unseen_and_is_the_one_placed_a_second_placement_or_a_new_template_copies_then()
+    {
+        var (scene, manager, details, _) = Level();
+        using var _s = scene;
+        int Locks() => scene.Engine.FindObjectsOfType<BombLockActivator>().Length;
+        Assert.Equal(1, Locks()); // the template's
+        int made = scene.Engine.ObjectsMade;
+        manager.instiateBomb();
+        var first = details.CurrentBomb!;
+        Assert.Equal(made, scene.Engine.ObjectsMade);
+        Assert.True(first.ActiveInHierarchy);
+        Assert.Same(manager.InstiatePosition, first.Transform.Parent);
+        Assert.Equal(2, Locks());
+
+        manager.instiateBomb();
+        Assert.NotSame(first, details.CurrentBomb);
+        Assert.True(scene.Engine.ObjectsMade > made);
+
+        var (again, manager2, details2, _) = Level();
+        using var _a = again;
+        var other = again.Create("Other Bomb");
+        details2.BombGameObject = other;
+        manager2.instiateBomb();
+        Assert.StartsWith("Other Bomb", details2.CurrentBomb!.Name);
+        Assert.Same(manager2.InstiatePosition, details2.CurrentBomb.Transform.Parent);
+    }
+
+    [Fact]
     public void Stage_calls_without_a_live_bomb_do_nothing()
     {
         var (scene, manager, details, _) = Level();
