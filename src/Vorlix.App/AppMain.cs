@@ -25,6 +25,8 @@ public static class AppMain
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        bool window = !options.Headless && !options.ListComponents;
+        if (window) X11Compose.SkipTable();
         // the built-in sounds and character clips are made on other cores while the first scene loads
         AudioClip.MakeBuiltInsAhead();
         ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = HumanoidClips.All, null);
@@ -34,6 +36,8 @@ public static class AppMain
             ContentReference.Write(Console.Out);
             return 0;
         }
+        // the UI's faces are rasterized while the window opens
+        if (window) FontSet.BakeAhead(Path.Combine(GameEngine.ContentRootFor(options.ContentDir), "fonts"));
         // the game's components are looked up on a worker while the session is made; its first scene waits for them
         RegisterGameAhead(options);
         return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);

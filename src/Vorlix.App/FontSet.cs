@@ -18,18 +18,36 @@ sealed class FontSet : ITextMeasurer, IDisposable
     readonly string _folder;
     readonly Log _log;
     readonly Dictionary<(string Face, FontStyle Style), Font[]?> _faces = new();
-    readonly int[] _codepoints;
     bool _warned;
+
+    static readonly int[] Codepoints = MakeCodepoints();
+
+    static int[] MakeCodepoints()
+    {
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 384; c++) cps.Add(c);
+        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x2196, 0x2197, 0x2198, 0x2199]);
+        return cps.Distinct().ToArray();
+    }
+
+    /// <summary>Starts rasterizing the default face, regular and bold, on workers: what the first screen draws with.</summary>
+    public static void BakeAhead(string folder)
+    {
+        foreach (var style in (ReadOnlySpan<FontStyle>)[FontStyle.Normal, FontStyle.Bold])
+        {
+            string file = FileOf(folder, DefaultFace, style);
+            if (File.Exists(file)) FontBake.StartAhead(file, BakedSizes, Codepoints);
+        }
+    }
+
+    static string FileOf(string folder, string face, FontStyle style) => Path.Combine(folder, style == FontStyle.Bold ? face + "-Bold.ttf" : face + ".ttf");
 
     public FontSet(string folder, Log log)
     {
         _folder = folder;
         _log = log;
-        var cps = new List<int>();
-        for (int c = 32; c < 127; c++) cps.Add(c);
-        for (int c = 160; c < 384; c++) cps.Add(c);
-        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x2196, 0x2197, 0x2198, 0x2199]);
-        _codepoints = cps.Distinct().ToArray();
+        FontBake.WaitForAhead();
         Pick(null, FontStyle.Normal, 16);
     }
 
@@ -45,20 +63,9 @@ sealed class FontSet : ITextMeasurer, IDisposable
     Font[]? Faces(string face, FontStyle style)
     {
         if (_faces.TryGetValue((face, style), out var f)) return f;
-        string file = Path.Combine(_folder, style == FontStyle.Bold ? face + "-Bold.ttf" : face + ".ttf");
+        string file = FileOf(_folder, face, style);
         f = null;
-        if (File.Exists(file))
-        {
-            f = new Font[BakedSizes.Length];
-            // a few tall capitals overhang the baked size; raylib says so for each, harmlessly
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            for (int i = 0; i < BakedSizes.Length; i++)
-            {
-                f[i] = Raylib.LoadFontEx(file, BakedSizes[i], _codepoints, _codepoints.Length);
-                Raylib.SetTextureFilter(f[i].Texture, TextureFilter.Bilinear);
-            }
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        }
+        if (File.Exists(file)) f = FontBake.Load(file, BakedSizes, Codepoints);
         else if (face == DefaultFace && style == FontStyle.Normal && !_warned)
         {
             _warned = true;

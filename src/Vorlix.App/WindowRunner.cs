@@ -21,7 +21,8 @@ public sealed class WindowRunner
     readonly DirectoryInfo _scratch;
     SettingsStore _settings;
     CursorLock _cursor;
-    readonly RaylibAudio? _audio;
+    RaylibAudio? _audio;
+    bool _audioTried;
     Renderer _renderer;
     readonly FramePacer _pacer = new();
     readonly WindowBench? _bench;
@@ -148,13 +149,14 @@ public sealed class WindowRunner
         // raylib goes on as if it had a window when GLFW finds no display, and crashes: ask first
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(FontBake.LogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // raylib writes its own F12 capture into the folder current at start; send those to a
         // scratch folder removed at exit, so F12 leaves only our timestamped file in the data folder
         var scratch = Directory.CreateTempSubdirectory("vorlix-raylib-");
         string cwd = Directory.GetCurrentDirectory();
         Directory.SetCurrentDirectory(scratch.FullName);
+        StartupClock.Mark("opening");
         try { Raylib.InitWindow(width, height, Title); }
         finally { Directory.SetCurrentDirectory(cwd); }
         StartupClock.Mark("window");
@@ -187,8 +189,6 @@ public sealed class WindowRunner
         if (options.Windowed) Screen.Of(_engine).DisplayOverride = (false, session.Width, session.Height);
         WatchDisplaySettings();
         _cursor = CursorLock.Of(_engine);
-        // the device joins after the first frame, once the scene's stored sound setting has applied
-        _audio = RaylibAudio.TryOpen(_engine.Log);
         _renderer = new Renderer(_engine) { ShowNavMesh = options.ShowNav, WaitForRasterizer = options.Bench && options.BenchWaited };
         if (options.Bench) _bench = new WindowBench();
         // a replay or a bot's play runs as recorded or routed: no edits under it
@@ -271,7 +271,6 @@ public sealed class WindowRunner
             _session.Step(Raylib.GetFrameTime());
             if (_session.Frame == 1) StartupClock.Mark("stepped");
             _bench?.EngineStepped(_session.Frame, Stopwatch.GetElapsedTime(t0));
-            if (_audio != null && _session.Frame == 1) AudioMixer.Of(_engine).Backend = _audio;
             _audio?.Update();
 
             Raylib.BeginDrawing();
@@ -288,6 +287,7 @@ public sealed class WindowRunner
             {
                 StartupClock.Report(_engine.Log, "shown");
                 _session.CompileBuildScenesAhead();
+                JoinSoundDevice();
             }
 
             _pacer.Wait();
@@ -302,6 +302,21 @@ public sealed class WindowRunner
         _bench?.Report(_session.Frame, _renderer, _engine);
         if (_session.IsAutoplay && exit == 0) exit = _session.AutoplayExitCode();
         return exit;
+    }
+
+    /// <summary>
+    /// The sound device opens once the first frame is shown (the player waits for the picture, not
+    /// for the device); it joins each session after its first frame, once the scene's stored sound
+    /// setting has applied.
+    /// </summary>
+    void JoinSoundDevice()
+    {
+        if (!_audioTried)
+        {
+            _audioTried = true;
+            _audio = RaylibAudio.TryOpen(_engine.Log);
+        }
+        if (_audio != null) AudioMixer.Of(_engine).Backend = _audio;
     }
 
     void AskStop(PosixSignalContext c)
