@@ -96,6 +96,17 @@ public class HudNavigationTests
 
         target.GameObject.SetActive(false);
         r.T.Step(2);
-        Assert.DoesNotContain(r.Hud.Transform.Children, c => c.Name == "Marker");
+        Assert.DoesNotContain(r.Hud.Transform.Children, c => c.GameObject.ActiveSelf);
+
+        // the hidden marker serves the next target; targets coming and going make nothing
+        int made = r.T.Engine.ObjectsMade;
+        var next = r.Target(new Vector3(0, 0, 30));
+        r.T.Step();
+        Assert.True(r.Marker("Marker").GameObject.ActiveSelf);
+        Assert.Equal("11 m", r.Marker("Marker").Find("Distance")!.GetComponent<Text>()!.text);
+        next.GameObject.SetActive(false);
+        r.T.Step();
+        Assert.DoesNotContain(r.Hud.Transform.Children, c => c.GameObject.ActiveSelf);
+        Assert.Equal(made + 1, r.T.Engine.ObjectsMade); // the target's own
     }
 }

@@ -56,9 +56,12 @@ internal sealed class HudMarker
         return text;
     }
 
-    public void Destroy()
+    /// <summary>Both of its objects are still there (a scene change may have taken them).</summary>
+    public bool IsAlive => GameObject.Alive(Root) && GameObject.Alive(ArrowObject);
+
+    public void Hide()
     {
-        if (GameObject.Alive(Root)) Component.Destroy(Root);
-        if (GameObject.Alive(ArrowObject)) Component.Destroy(ArrowObject);
+        Root.SetActive(false);
+        ArrowObject.SetActive(false);
     }
 }

@@ -26,6 +26,10 @@ public sealed class HudNavigationSystem : Component, ILateUpdate
 
     readonly Dictionary<HudNavigationElement, HudMarker> _markers = new();
     readonly List<HudNavigationElement> _gone = new();
+    // a marker whose target went is hidden and kept for the next target; a few are made on waking,
+    // so targets coming and going in play make nothing
+    const int MarkersAhead = 4;
+    readonly Stack<HudMarker> _spare = new();
 
     /// <summary>The live system; found in the loaded scenes when none is stored.</summary>
     public static HudNavigationSystem? Instance => SceneSingleton.Find(ref _instance);
@@ -35,12 +39,33 @@ public sealed class HudNavigationSystem : Component, ILateUpdate
     protected internal override void Awake()
     {
         if (!Alive(_instance)) _instance = this;
+        var made = new HudMarker[MarkersAhead];
+        for (int i = 0; i < made.Length; i++) made[i] = new HudMarker(Engine, Transform, MarkerSize);
+        // the first made is the first taken
+        for (int i = made.Length - 1; i >= 0; i--) Keep(made[i]);
     }
 
     protected internal override void OnDisable()
     {
-        foreach (var m in _markers.Values) m.Destroy();
+        foreach (var m in _markers.Values) Keep(m);
         _markers.Clear();
+    }
+
+    void Keep(HudMarker m)
+    {
+        if (!m.IsAlive) return;
+        m.Hide();
+        _spare.Push(m);
+    }
+
+    HudMarker Take()
+    {
+        while (_spare.Count > 0)
+        {
+            var m = _spare.Pop();
+            if (m.IsAlive) return m;
+        }
+        return new HudMarker(Engine, Transform, MarkerSize);
     }
 
     /// <summary>The camera the markers are worked out for: the player's, else the main one.</summary>
@@ -57,7 +82,7 @@ public sealed class HudNavigationSystem : Component, ILateUpdate
             if (!targets.Contains(e) || !Alive(e)) _gone.Add(e);
         foreach (var e in _gone)
         {
-            _markers[e].Destroy();
+            Keep(_markers[e]);
             _markers.Remove(e);
         }
         var rect = GetComponent<UIRect>();
@@ -67,7 +92,7 @@ public sealed class HudNavigationSystem : Component, ILateUpdate
             if (!Alive(e)) continue;
             if (!_markers.TryGetValue(e, out var m))
             {
-                m = new HudMarker(Engine, Transform, MarkerSize);
+                m = Take();
                 _markers[e] = m;
             }
             Place(m, e, camera, rect);
@@ -120,8 +145,7 @@ public sealed class HudNavigationSystem : Component, ILateUpdate
         float distance = Vector3.Distance(from, e.Transform.Position);
         if (camera == null || rect == null || distance < e.HideWithin)
         {
-            m.Root.SetActive(false);
-            m.ArrowObject.SetActive(false);
+            m.Hide();
             return;
         }
         float pixelsPerUnit = MathF.Max(1e-3f, rect.PixelScale.Y);
