@@ -68,6 +68,8 @@ public abstract class Component
     protected internal virtual void Start() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+    /// <summary>Engine state kept for the component is let go when it is destroyed, woken or not.</summary>
+    internal virtual void ReleaseEngineState() { }
 
     // components on the same object and around it
 

@@ -200,6 +200,7 @@ internal sealed class Lifecycle
         {
             if (c._destroyed) continue;
             c._destroyed = true;
+            c.ReleaseEngineState();
             _engine.Components.Remove(c);
             _engine.Routines.StopAll(c);
             _engine.Routines.CancelInvoke(c, null);
@@ -215,6 +216,7 @@ internal sealed class Lifecycle
         _engine.Routines.CancelInvoke(c, null);
         Disable(c);
         c._destroyed = true;
+        c.ReleaseEngineState();
         if (c._awoken) Call(c, "OnDestroy", static c => c.OnDestroy());
         c.GameObject.DetachComponent(c);
     }

@@ -8,7 +8,7 @@ namespace Vorlix.Engine;
 /// component (<see cref="Component.Enabled"/>) takes it out of the world, and reports trigger
 /// and collision exits for what it touched. The transform's scale applies to its size.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IPrepareOnLoad
 {
     bool _isTrigger;
     Vector3 _center;
@@ -17,6 +17,8 @@ public abstract class Collider : Component
     internal const float DefaultFriction = 0.6f;
 
     internal ColliderBinding? Binding;
+    /// <summary>The body and shapes kept while a static collider is switched off.</summary>
+    internal ColliderBinding? Parked;
     /// <summary>Per-world id, in registration order; orders pair reports deterministically.</summary>
     internal int Id;
 
@@ -79,11 +81,28 @@ public abstract class Collider : Component
     protected void ShapeChanged()
     {
         if (Binding != null) Binding.World.MarkShapeDirty(this);
+        else if (Parked != null) Parked.World.DiscardParked(this);
     }
 
     void MaterialChanged() => Binding?.Slot.UpdateMaterial();
 
     protected internal override void OnEnable() => PhysicsWorld.Of(Engine).AddCollider(this);
+
+    // one switched off at load has its body made now, so switching it on in play makes nothing
+    void IPrepareOnLoad.PrepareOnLoad()
+    {
+        if (Enabled && SwitchedOnInHierarchy()) return;
+        PhysicsWorld.Of(Engine).Prepare(this);
+    }
+
+    bool SwitchedOnInHierarchy()
+    {
+        for (Transform? t = Transform; t != null; t = t.Parent)
+            if (!t.GameObject.ActiveSelf) return false;
+        return true;
+    }
+
+    internal override void ReleaseEngineState() => Parked?.World.DiscardParked(this);
 
     protected internal override void OnDisable()
     {

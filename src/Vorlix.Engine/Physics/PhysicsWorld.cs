@@ -71,6 +71,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Jitter bodies, static ones and those kept for switched-off colliders included.</summary>
+    internal int JitterBodyCount => _space.World.RigidBodies.Count;
+
     // registration
 
     internal void AddCollider(Collider c)
@@ -85,8 +88,71 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         var b = c.Binding;
         if (_disposed || b == null) return;
         EndPairsOf(c);
-        Detach(b);
+        if (CanPark(b)) Park(b);
+        else Detach(b);
         _dirtyShapes.Remove(c);
+    }
+
+    // a static collider switched off keeps its body and shapes to switch on again without making them anew
+    static bool CanPark(ColliderBinding b) => b.OwnsSlot && b.Collider is not MeshCollider;
+
+    void Park(ColliderBinding b)
+    {
+        var slot = b.Slot;
+        if (!b.IsTrigger) StaticGeometryVersion++;
+        _space.Unregister(b.Shapes);
+        slot.Park(b.Shapes);
+        ForgetSlot(slot);
+        b.Collider.Binding = null;
+        b.Collider.Parked = b;
+    }
+
+    /// <summary>Switched on again as it was: false when it changed meanwhile (its kept body is let go).</summary>
+    bool TryUnpark(Collider c, ColliderBinding b)
+    {
+        c.Parked = null;
+        var slot = b.Slot;
+        if (b.IsTrigger != c.IsTrigger || slot.SourceRescaled())
+        {
+            slot.Release();
+            return false;
+        }
+        slot.Unpark(b.Shapes);
+        if (!slot.Listed) AddSlot(slot);
+        _space.Register(b.Shapes);
+        slot.Body.SetActivationState(false);
+        slot.UpdateMaterial();
+        c.Binding = b;
+        if (!b.IsTrigger) StaticGeometryVersion++;
+        return true;
+    }
+
+    /// <summary>Lets go of the body kept for a switched-off collider (destroyed, or its shape changed).</summary>
+    internal void DiscardParked(Collider c)
+    {
+        if (c.Parked is not { } b) return;
+        c.Parked = null;
+        b.Slot.Release();
+    }
+
+    /// <summary>
+    /// A static collider switched off when its scene loads gets its body and shapes now, kept out of
+    /// the world until it is switched on. One under a rigid body (on or off) is left to its enable.
+    /// </summary>
+    internal void Prepare(Collider c)
+    {
+        if (_disposed || c.Binding != null || c.Parked != null || c is MeshCollider) return;
+        for (Transform? t = c.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Rigidbody>() != null) return;
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        Attach(c);
+        if (c.Binding is { } b && CanPark(b)) Park(b);
+    }
+
+    void AddSlot(BodySlot slot)
+    {
+        _slots.Add(slot);
+        slot.Listed = true;
     }
 
     internal void AddRigidbody(Rigidbody rb)
@@ -105,7 +171,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             slot.Velocity = rb.StoredVelocity;
             slot.AngularVelocity = rb.StoredAngularVelocity;
         }
-        _slots.Add(slot);
+        AddSlot(slot);
         _bodies.Add(slot);
         // colliders already in the world below this body now move with it
         foreach (var c in rb.GetComponentsInChildren<Collider>())
@@ -139,7 +205,12 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     void DropRemovedSlots()
     {
         if (_removedSlots == 0) return;
-        _slots.RemoveAll(static s => s.Removed);
+        _slots.RemoveAll(static s =>
+        {
+            if (!s.Removed) return false;
+            s.Listed = false;
+            return true;
+        });
         _removedSlots = 0;
     }
 
@@ -166,12 +237,17 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             if (!rb.IsKinematic) _engine.Log.Warning($"{c.GetType().Name} \"{c.Name}\" is always static, but sits under the moving rigid body of \"{rb.Name}\"", c);
             rb = null;
         }
+        if (c.Parked is { } parked)
+        {
+            if (rb == null && TryUnpark(c, parked)) return;
+            DiscardParked(c);
+        }
         BodySlot slot;
         if (rb != null) slot = rb.Slot!;
         else
         {
             slot = new BodySlot(_space, null, c.Transform, isStatic: true, _moved);
-            _slots.Add(slot);
+            AddSlot(slot);
             if (c is MeshCollider) _meshSlots.Add(slot);
         }
         var b = new ColliderBinding(this, c, slot) { IsTrigger = c.IsTrigger, OwnsSlot = rb == null };

@@ -93,6 +93,93 @@ public class RaycastTests
         Assert.Equal("Crate", Hit(world, down));
     }
 
+    public enum WhileOff { Nothing, Moved, Resized, Rescaled, MadeTrigger, PutUnderABody }
+
+    // the crate starts beside the ray; what changed while it was switched off decides whether the ray meets it
+    [Theory]
+    [InlineData(WhileOff.Nothing, false, "Floor")]
+    [InlineData(WhileOff.Moved, false, "Crate")]
+    [InlineData(WhileOff.Resized, false, "Crate")]
+    [InlineData(WhileOff.Rescaled, false, "Crate")]
+    [InlineData(WhileOff.MadeTrigger, false, "Floor")]
+    [InlineData(WhileOff.PutUnderABody, false, "Crate")]
+    [InlineData(WhileOff.Nothing, true, "Floor")]
+    [InlineData(WhileOff.Moved, true, "Crate")]
+    [InlineData(WhileOff.Resized, true, "Crate")]
+    public void AStaticColliderSwitchedOnAgainIsFoundAsItStandsNow(WhileOff change, bool offAtLoad, string expected)
+    {
+        using var t = new TestEngine();
+        var world = Make(t, out _, out var box, out _);
+        box.Transform.Position = new Vector3(3, 0.5f, 0);
+        var down = new Ray(new Vector3(0, 10, 0), -Vector3.UnitY);
+        if (offAtLoad)
+        {
+            box.GameObject.SetActive(false);
+            ((IPrepareOnLoad)box).PrepareOnLoad();
+        }
+        else
+        {
+            Assert.Equal("Floor", Hit(world, down));
+            box.GameObject.SetActive(false);
+        }
+        t.Step();
+        switch (change)
+        {
+            case WhileOff.Moved: box.Transform.Position = new Vector3(0, 0.5f, 0); break;
+            case WhileOff.Resized: box.Size = new Vector3(8, 1, 1); break;
+            case WhileOff.Rescaled: box.Transform.LocalScale = new Vector3(8, 1, 1); break;
+            case WhileOff.MadeTrigger: box.Transform.Position = new Vector3(0, 0.5f, 0); box.IsTrigger = true; break;
+            case WhileOff.PutUnderABody:
+                box.Transform.Position = new Vector3(0, 0.5f, 0);
+                var body = box.GameObject.AddComponent<Rigidbody>();
+                body.IsKinematic = true;
+                break;
+        }
+        Assert.Equal("Floor", Hit(world, down));
+        box.GameObject.SetActive(true);
+        Assert.Equal(expected, Hit(world, down));
+        t.Step(2);
+        Assert.Equal(expected, Hit(world, down));
+    }
+
+    [Fact]
+    public void SwitchingAStaticColliderOffAndOnAllocatesNothingAndDestroyingItWhileOffLetsItsBodyGo()
+    {
+        using var t = new TestEngine();
+        var world = Make(t, out _, out var box, out _);
+        t.Step();
+        int bodies = world.JitterBodyCount;
+        var down = new Ray(new Vector3(0, 10, 0), -Vector3.UnitY);
+        for (int i = 0; i < 2; i++)
+        {
+            box.Enabled = false;
+            t.Step();
+            box.Enabled = true;
+            t.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        box.Enabled = false;
+        t.Step();
+        bool offMisses = Hit(world, down) == "Floor";
+        box.Enabled = true;
+        t.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(offMisses);
+        Assert.Equal("Crate", Hit(world, down));
+        Assert.Equal(0, bytes);
+        Assert.Equal(bodies, world.JitterBodyCount);
+
+        // destroyed while switched off, or off since its scene loaded and never woken: nothing is kept
+        box.GameObject.SetActive(false);
+        var never = t.Engine.CreateInactiveObject("Never").AddComponent<BoxCollider>();
+        ((IPrepareOnLoad)never).PrepareOnLoad();
+        Assert.Equal(bodies + 1, world.JitterBodyCount);
+        Component.Destroy(box.GameObject);
+        Component.Destroy(never.GameObject);
+        t.Step();
+        Assert.Equal(bodies - 1, world.JitterBodyCount);
+    }
+
     [Fact]
     public void MovingAParentMovesTheStaticCollidersBelowIt()
     {

@@ -25,6 +25,10 @@ internal sealed class BodySlot
     public Quaternion LastRotation;
     public Vector3 LastScale;
     public bool Removed;
+    /// <summary>Out of the world's lists with its shapes taken off, its Jitter body kept to take them back (a static collider switched off).</summary>
+    public bool Parked;
+    /// <summary>In the world's list of slots (a removed one stays there until the next step).</summary>
+    public bool Listed;
     public Vector3 PreStepVelocity;
     public Vector3? KinematicTarget;
     public Quaternion? KinematicTargetRotation;
@@ -61,10 +65,34 @@ internal sealed class BodySlot
     /// <summary>Takes the body out of the Jitter world and stops following the object.</summary>
     public void Release()
     {
+        if (Parked)
+        {
+            Parked = false;
+            Space.Remove(Body);
+            return;
+        }
         if (Removed) return;
         Removed = true;
         Source.PlacementChanged -= _onMoved;
         Space.Remove(Body);
+    }
+
+    /// <summary>Takes the shapes off the body and stops following the object; the body stays in the Jitter world, empty.</summary>
+    public void Park(List<RigidBodyShape> shapes)
+    {
+        // one at a time: removing a set builds a set of its own each time
+        foreach (var shape in shapes) Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        Removed = Parked = true;
+        Source.PlacementChanged -= _onMoved;
+    }
+
+    /// <summary>Puts the shapes back and follows the object again from where it stands now.</summary>
+    public void Unpark(List<RigidBodyShape> shapes)
+    {
+        Removed = Parked = false;
+        Source.PlacementChanged += _onMoved;
+        foreach (var shape in shapes) Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        SnapToSource();
     }
 
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
