@@ -1,7 +1,7 @@
 using System.Globalization;
 
 /// <summary>Shows the player's cash (the "cash" preference) on a label, kept up to date as it changes.</summary>
-public class CashLabel : Component, IUpdate
+public class CashLabel : Component, ILateUpdate
 {
     public Text? Label;
     public string Prefix = "Cash ";
@@ -11,7 +11,9 @@ public class CashLabel : Component, IUpdate
 
     protected override void OnEnable() => Refresh();
 
-    void IUpdate.Update() => Refresh();
+    // after the frame's own work, so a payment made in it shows in the same frame (whose preference
+    // write builds strings anyway) rather than the next
+    void ILateUpdate.LateUpdate() => Refresh();
 
     void Refresh()
     {
