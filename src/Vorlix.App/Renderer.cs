@@ -18,6 +18,8 @@ sealed unsafe partial class Renderer : IDisposable
     sealed class GpuMesh
     {
         public Raylib_cs.Mesh Mesh;
+        /// <summary>Every corner's colour is fully opaque.</summary>
+        public bool Solid;
         public int Version;
         public int LastUsed;
     }
@@ -205,6 +207,8 @@ sealed unsafe partial class Renderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        // its colours are opaque
+        SetBlending(false);
         const float z = 0.99999f;
         Raylib.BeginShaderMode(_sky);
         Rlgl.Begin(DrawMode.Quads);
@@ -213,6 +217,7 @@ sealed unsafe partial class Renderer : IDisposable
         Rlgl.End();
         // drawn on leaving the shader
         Raylib.EndShaderMode();
+        SetBlending(true);
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthMask();
@@ -330,6 +335,7 @@ sealed unsafe partial class Renderer : IDisposable
         }
         foreach (var b in list.VisibleStatic)
             if (b.IsFloor && !b.Material.IsTransparent) DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
+        SetBlending(true);
         if (ShowShadows) DrawShadows(list, camPos);
         if (cam.DrawSky) DrawSky(cam, list.Settings, _height);
         DrawLines(list, camPos);
@@ -355,43 +361,61 @@ sealed unsafe partial class Renderer : IDisposable
 
     void DrawSingle(Mesh mesh, Material material, Matrix4x4 placement, int subMesh = 0)
     {
-        var gpu = Upload(mesh, subMesh);
+        var g = Upload(mesh, subMesh);
+        var gpu = g.Mesh;
         if (gpu.TriangleCount == 0) return;
         var lit = material.MainTexture != null ? _textured : _plain;
         ApplyMaterial(ref lit.Material, lit.Shader, lit.U, material);
+        BlendFor(g, material);
         Raylib.DrawMesh(gpu, lit.Material, Matrix4x4.Transpose(placement));
         DrawCalls++;
     }
 
     void DrawInstanced(MeshBatch b)
     {
-        var gpu = Upload(b.Mesh, b.SubMesh);
+        var g = Upload(b.Mesh, b.SubMesh);
+        var gpu = g.Mesh;
         if (gpu.TriangleCount == 0) return;
         int n = b.Placements.Count;
         if (_instances.Length < n) _instances = new Matrix4x4[Math.Max(n, _instances.Length * 2)];
         for (int i = 0; i < n; i++) _instances[i] = Matrix4x4.Transpose(b.Placements[i]);
         var lit = b.Material.MainTexture != null ? _texturedInstanced : _plainInstanced;
         ApplyMaterial(ref lit.Material, lit.Shader, lit.U, b.Material);
+        BlendFor(g, b.Material);
         fixed (Matrix4x4* p = _instances) Raylib.DrawMeshInstanced(gpu, lit.Material, p, n);
         DrawCalls++;
     }
 
-    Raylib_cs.Mesh Upload(Mesh mesh, int subMesh)
+    bool _blendOff;
+
+    // a surface whose every pixel comes out opaque is written, not blended: blending reads the
+    // pixel beneath first, which the software rasterizer pays for everywhere the world shows
+    void BlendFor(GpuMesh g, Material m) => SetBlending(!(g.Solid && m.MainTexture == null && !m.IsTransparent));
+
+    void SetBlending(bool on)
+    {
+        if (on != _blendOff) return;
+        _blendOff = !on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
+
+    GpuMesh Upload(Mesh mesh, int subMesh)
     {
         // sub-meshes other than the first are cached under their own key object
         var key = subMesh == 0 ? mesh : SubMeshKey(mesh, subMesh);
         if (_meshes.TryGetValue(key, out var g) && g.Version == mesh.Version)
         {
             g.LastUsed = _frame;
-            return g.Mesh;
+            return g;
         }
         if (g != null) Release(g.Mesh);
         g ??= new GpuMesh();
-        g.Mesh = Build(mesh, subMesh);
+        g.Mesh = Build(mesh, subMesh, out g.Solid);
         g.Version = mesh.Version;
         g.LastUsed = _frame;
         _meshes[key] = g;
-        return g.Mesh;
+        return g;
     }
 
     readonly Dictionary<(Mesh, int), Mesh> _subKeys = new();
@@ -407,11 +431,12 @@ sealed unsafe partial class Renderer : IDisposable
     /// shared through 16-bit indices, which saves the software rasterizer a third of its vertex
     /// work on flat boxes; meshes with more distinct corners than that go unindexed.
     /// </summary>
-    static Raylib_cs.Mesh Build(Mesh mesh, int subMesh)
+    static Raylib_cs.Mesh Build(Mesh mesh, int subMesh, out bool solid)
     {
         var tris = mesh.GetTriangles(subMesh);
         int n = tris.Length - tris.Length % 3;
         var m = new Raylib_cs.Mesh();
+        solid = true;
         if (n == 0) return m;
         var verts = mesh.Vertices;
         var norms = mesh.Normals;
@@ -457,6 +482,7 @@ sealed unsafe partial class Renderer : IDisposable
             m.TexCoords[i * 2] = t.X; m.TexCoords[i * 2 + 1] = t.Y;
             var c = ToRl(cols != null ? cols[idx] : Color.White);
             m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
+            solid &= c.A == 255;
         }
         if (indexed)
         {

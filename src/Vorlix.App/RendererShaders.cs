@@ -111,4 +111,22 @@ static class RendererShaders
             finalColor = fragColor;
         }
         """;
+
+    /// <summary>
+    /// The UI texture laid over the screen pixel for pixel: it matches the window's pixels, so each
+    /// is fetched where it lands and nothing is interpolated across the quads.
+    /// </summary>
+    public const string LayVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string LayFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0); }
+        """;
 }

@@ -23,6 +23,7 @@ sealed unsafe partial class Renderer
     {
         _fonts.Dispose();
         if (_uiTarget.Id != 0) Raylib.UnloadRenderTexture(_uiTarget);
+        if (_lay.Id != 0) Raylib.UnloadShader(_lay);
     }
 
     /// <summary>What decides how one graphic looks; the UI is drawn again only when a key changes.</summary>
@@ -165,9 +166,18 @@ sealed unsafe partial class Renderer
 
     static Rect Union(Rect a, Rect b) => Rect.FromMinMax(System.Numerics.Vector2.Min(a.Min, b.Min), System.Numerics.Vector2.Max(a.Max, b.Max));
 
+    Shader _lay;
+
     /// <summary>The UI texture over the tiles it covers, one quad a run of tiles, in one draw.</summary>
     void LayUiTiles(int width, int height)
     {
+        // fetched pixel for pixel where the window's pixels are the screen's (not on a scaled display)
+        bool fetch = Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height;
+        if (fetch)
+        {
+            if (_lay.Id == 0) _lay = Raylib.LoadShaderFromMemory(RendererShaders.LayVertex, RendererShaders.LayFragment);
+            Raylib.BeginShaderMode(_lay);
+        }
         Rlgl.SetTexture(_uiTarget.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -184,6 +194,7 @@ sealed unsafe partial class Renderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (fetch) Raylib.EndShaderMode();
     }
 
     /// <summary>Clips to a part of the screen, within the part of the UI texture being drawn again.</summary>
