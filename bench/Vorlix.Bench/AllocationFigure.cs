@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vorlix.Engine;
 using Vorlix.Game.Bots;
 using Vorlix.TestSupport;
@@ -10,7 +11,10 @@ namespace Vorlix.Bench;
 /// to the next mission does: the first play fills the pools and tables that are kept (first use),
 /// the second shows what allocates every time. Frames that write a log line, send an analytics
 /// report or write preferences are counted apart, each with its reason: those build strings on
-/// purpose. After one warm-up play of each level:
+/// purpose; so are the frames of a scene load in play (a bot restarting its mission): from the frame
+/// a scene is built or joins or leaves the loaded ones to the level's start again, counted as the
+/// first play's recording starts (its activity switched on and a second more). After one warm-up
+/// play of each level:
 ///   dotnet run -c Release --project bench/Vorlix.Bench -- --game-figures alloc
 /// </summary>
 internal static class AllocationFigure
@@ -35,7 +39,7 @@ internal static class AllocationFigure
 
     sealed class PlayFigure
     {
-        public int Frames, AllocatingFrames, LogFrames, ReportFrames, PrefsFrames, ExceptedFrames;
+        public int Frames, AllocatingFrames, LogFrames, ReportFrames, PrefsFrames, LoadFrames, ExceptedFrames;
         // what the allocating frames did besides: start a routine (its iterator), make objects
         public int RoutineFrames, ObjectFrames, OtherFrames;
         public long Bytes, ExceptedBytes, MaxFrame;
@@ -47,7 +51,7 @@ internal static class AllocationFigure
             double perFrame = Frames == 0 ? 0 : (double)Bytes / Frames;
             return $"{perFrame:F1} B a frame over {Frames} frames; {AllocatingFrames} frames allocated {Bytes} B (largest {MaxFrame} B); "
                 + $"of those {RoutineFrames} started a routine, {ObjectFrames} made objects, {OtherFrames} neither; "
-                + $"excepted {ExceptedFrames} frames, {ExceptedBytes} B ({LogFrames} wrote a log line, {ReportFrames} sent a report, {PrefsFrames} wrote preferences)";
+                + $"excepted {ExceptedFrames} frames, {ExceptedBytes} B ({LogFrames} wrote a log line, {ReportFrames} sent a report, {PrefsFrames} wrote preferences, {LoadFrames} loaded a scene)";
         }
     }
 
@@ -75,9 +79,16 @@ internal static class AllocationFigure
             var figure = new PlayFigure();
             Autoplay.StartAsSelected(bot, route.Level, route.Level);
             Autoplay.WaitForStart(bot);
+            var scenesBefore = new List<Scene>();
+            var operations = (List<SceneLoadOperation>)typeof(SceneLoader).GetField("_operations", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(engine.Scenes)!;
+            // a load in play lasts until the level has started again (see Autoplay.WaitForStart)
+            bool loading = false;
+            float loadedAt = float.MaxValue;
             if (record)
                 game.RunFrame = (e, dt) =>
                 {
+                    scenesBefore.Clear();
+                    scenesBefore.AddRange(e.Scenes.Loaded);
                     int logBefore = logged, reportsBefore = reports.Enqueued, writesBefore = e.Prefs.Writes;
                     int routinesBefore = e.Routines.StartedCount, objectsBefore = e.ObjectsMade;
                     bool dirtyBefore = e.Prefs.IsDirty;
@@ -89,15 +100,25 @@ internal static class AllocationFigure
                     stageBytes[^1] += b1 - StageProbe.Mark;
                     long bytes = b1 - b0;
                     figure.Frames++;
+                    if (!scenesBefore.SequenceEqual(e.Scenes.Loaded) || BuiltIn(operations, e.Time.FrameCount))
+                    {
+                        loading = true;
+                        loadedAt = float.MaxValue;
+                    }
+                    if (loading && loadedAt == float.MaxValue && ActivityManager.Instance?.currentActivity is { } a && a.GameObject.ActiveInHierarchy)
+                        loadedAt = e.Time.Time;
+                    bool load = loading;
+                    if (loading && e.Time.Time >= loadedAt + 1f) loading = false;
                     if (bytes == 0) return;
                     bool log = logged != logBefore, report = reports.Enqueued != reportsBefore, prefs = dirtyBefore || e.Prefs.IsDirty || e.Prefs.Writes != writesBefore;
-                    if (log || report || prefs)
+                    if (log || report || prefs || load)
                     {
                         figure.ExceptedFrames++;
                         figure.ExceptedBytes += bytes;
                         if (log) figure.LogFrames++;
                         if (report) figure.ReportFrames++;
                         if (prefs) figure.PrefsFrames++;
+                        if (load) figure.LoadFrames++;
                         return;
                     }
                     figure.AllocatingFrames++;
@@ -119,6 +140,13 @@ internal static class AllocationFigure
         }
         var first = Once();
         return (first, Once());
+    }
+
+    static bool BuiltIn(List<SceneLoadOperation> operations, int frame)
+    {
+        foreach (var op in operations)
+            if (op.Prepared && op.PreparedFrame == frame) return true;
+        return false;
     }
 
     public static void Report(bool detail)
