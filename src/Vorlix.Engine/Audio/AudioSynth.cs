@@ -11,14 +11,23 @@ static class AudioSynth
     static void Note(float[] buf, float start, float length, float freq, float gain, float decay, float harmonic = 0.25f)
     {
         int s0 = (int)(start * Rate), n = (int)(length * Rate);
-        for (int i = 0; i < n && s0 + i < buf.Length; i++)
+        int end = Math.Min(n, buf.Length - s0);
+        // the sine is stepped by a rotation and the decay by a constant factor, in doubles: the music
+        // beds are millions of samples, and a sine and an exponential per sample held up the first load
+        double step = 2 * Math.PI * freq / Rate;
+        double cosStep = Math.Cos(step), sinStep = Math.Sin(step), fall = Math.Exp(-(double)decay / Rate);
+        double sin = 0, cos = 1, exp = 1;
+        for (int i = 0; i < end; i++)
         {
             float t = i / (float)Rate;
             float attack = MathF.Min(1f, t / 0.006f);
             float release = MathF.Min(1f, (n - i) / (0.02f * Rate));
-            float env = attack * release * MathF.Exp(-t * decay);
-            float w = MathF.Sin(2 * MathF.PI * freq * t) + harmonic * MathF.Sin(4 * MathF.PI * freq * t);
+            float env = attack * release * (float)exp;
+            // sin 2x = 2 sin x cos x
+            float w = (float)(sin + harmonic * 2 * sin * cos);
             buf[s0 + i] += gain * env * w;
+            (sin, cos) = (sin * cosStep + cos * sinStep, cos * cosStep - sin * sinStep);
+            exp *= fall;
         }
     }
 
