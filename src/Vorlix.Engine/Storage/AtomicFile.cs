@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 
 namespace Vorlix.Engine;
@@ -34,8 +33,10 @@ public static partial class AtomicFile
     }
 
     /// <summary>".NAME.RANDOM.tmp": hidden, beside the file it will replace.</summary>
+    // a GUID's random bits come from the system's secure source without starting the crypto library,
+    // which cost the first save of a run ~10 ms
     static string TemporaryName(string fileName) =>
-        $".{fileName}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}.tmp";
+        $".{fileName}.{Guid.NewGuid().ToString("N").AsSpan(0, 16)}.tmp";
 
     // ours, and those of earlier builds that used the process id
     [GeneratedRegex(@"^\..+\.[0-9a-f]+\.tmp$")]

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Vorlix.Engine;
 
@@ -114,7 +113,7 @@ public sealed class PreferenceStore
         Writes++;
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, System.Text.Encoding.UTF8.GetBytes(ToJson()));
+            AtomicFile.WriteAllBytes(FilePath, ToJsonBytes());
             IsDirty = false;
             if (_failedSaves > 0) _log.Info($"preferences saved to {FilePath} again");
             _failedSaves = 0;
@@ -140,22 +139,48 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The whole store as JSON: {"ints": {...}, "floats": {...}, "strings": {...}}, keys sorted.</summary>
-    public string ToJson()
+    public string ToJson() => System.Text.Encoding.UTF8.GetString(ToJsonBytes());
+
+    /// <summary>
+    /// Formats a small store on a worker and throws it away, so the JSON writer's one-off set-up
+    /// (its text encoder's tables) is done before the first frame saves the preferences.
+    /// </summary>
+    public static void PrepareAhead() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
     {
-        var root = new JsonObject
+        var store = new PreferenceStore(null, new Log());
+        store.SetInt("int", 1);
+        store.SetFloat("float", 0.5f);
+        store.SetString("string", "text");
+        _ = store.ToJsonBytes();
+    }, null);
+
+    // written straight to a writer: the serializer's first use (options, converters) cost the first save ~10 ms
+    byte[] ToJsonBytes()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            ["ints"] = ToObject(_ints, v => JsonValue.Create(v)),
-            ["floats"] = ToObject(_floats, v => JsonValue.Create(v)),
-            ["strings"] = ToObject(_strings, v => JsonValue.Create(v)),
-        };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            w.WriteStartObject();
+            w.WriteStartObject("ints");
+            foreach (var key in SortedKeys(_ints)) w.WriteNumber(key, _ints[key]);
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var key in SortedKeys(_floats)) w.WriteNumber(key, _floats[key]);
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var key in SortedKeys(_strings)) w.WriteString(key, _strings[key]);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
-    static JsonObject ToObject<T>(Dictionary<string, T> values, Func<T, JsonNode?> make)
+    static string[] SortedKeys<T>(Dictionary<string, T> values)
     {
-        var o = new JsonObject();
-        foreach (var key in values.Keys.Order(StringComparer.Ordinal)) o[key] = make(values[key]);
-        return o;
+        var keys = new string[values.Count];
+        values.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
+        return keys;
     }
 
     void LoadFile(string path)

@@ -28,6 +28,13 @@ public static class SaveLoadData
 
     internal static bool FileCheck(string folder) => File.Exists(FilePath(folder));
 
+    /// <summary>
+    /// Encodes a default game on a worker and throws it away, so the encoder's one-off set-up (the
+    /// classes' layouts read by reflection) is done before the first save of a run needs it.
+    /// </summary>
+    public static void PrepareAhead() =>
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = NrbfWriter.Serialize(new GameData(), LibraryName), null);
+
     /// <summary>Writes <paramref name="data"/> over the file; on failure the previous file stays and an error is logged.</summary>
     internal static bool SaveData(GameData data, string folder, Log log)
     {

@@ -28,6 +28,37 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void The_file_is_indented_json_with_sorted_keys_and_escaped_text_that_reads_back()
+    {
+        using var t = new TestEngine();
+        string path = Path.Combine(t.DataDir, PreferenceStore.FileName);
+        var store = new PreferenceStore(path, new Log());
+        store.SetInt("b", 2);
+        store.SetInt("a", -1);
+        store.SetFloat("vol", 0.1f);
+        store.SetString("name", "Zoë \"<x>\"\n");
+        store.Save();
+
+        Assert.Equal("""
+            {
+              "ints": {
+                "a": -1,
+                "b": 2
+              },
+              "floats": {
+                "vol": 0.1
+              },
+              "strings": {
+                "name": "Zo\u00EB \u0022\u003Cx\u003E\u0022\n"
+              }
+            }
+            """, File.ReadAllText(path).ReplaceLineEndings("\n"));
+        var again = new PreferenceStore(path, new Log());
+        Assert.Equal("Zoë \"<x>\"\n", again.GetString("name"));
+        Assert.Equal(0.1f, again.GetFloat("vol"));
+    }
+
+    [Fact]
     public void Damaged_file_is_kept_aside_and_store_starts_empty_with_warning()
     {
         using var t = new TestEngine();
