@@ -27,9 +27,12 @@ public static class AppMain
         }
         bool window = !options.Headless && !options.ListComponents;
         if (window) X11Compose.SkipTable();
+        StartupGc.HoldAhead();
         // the built-in sounds and character clips are made on other cores while the first scene loads
         AudioClip.MakeBuiltInsAhead();
         ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = HumanoidClips.All, null);
+        SaveLoadData.PrepareAhead();
+        PreferenceStore.PrepareAhead();
         if (options.ListComponents)
         {
             RegisterGame();
@@ -44,6 +47,9 @@ public static class AppMain
     }
 
     static Task? _registering;
+
+    /// <summary>Whether this process's start has begun registering and parsing what its run starts with.</summary>
+    public static bool ParsesAhead => _registering != null;
 
     /// <summary>
     /// Registers the game's components on a worker, then starts parsing what the run starts with

@@ -94,8 +94,8 @@ public sealed class AppSession : IDisposable
     {
         // content names the game's components
         AppMain.RegisterGame();
-        // a level is parsed while the game's services come up; otherwise the first frame goes first
-        if (_options.Level != null) CompileBuildScenesAhead();
+        // a level is parsed while the game's services come up (the program's start has begun that already); otherwise the first frame goes first
+        if (_options.Level != null && !AppMain.ParsesAhead) CompileBuildScenesAhead();
         string? scene = _options.Scene ?? _replay?.Scene;
         // --level N alone: straight into level N with what the first scene would have left behind
         if (scene == null && _options.Level is int first && File.Exists(Path.Combine(Engine.ContentRoot, "build.json")))

@@ -24,6 +24,8 @@ public static class StartupClock
     /// <summary>Writes the line once, with <paramref name="last"/> as its final step; later calls do nothing.</summary>
     public static void Report(Log log, string last)
     {
+        // the start is over: the collector may run again
+        StartupGc.Release();
         if (_reported) return;
         Mark(last);
         _reported = true;
