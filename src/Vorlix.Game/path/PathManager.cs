@@ -80,10 +80,15 @@ public class PathManager : Component
         if (GameObject.Alive(followObject)) pathTrail = followObject.GetComponentInChildren<ParticleSystem>(includeInactive: true);
     }
 
+    // room for a usual route's corners, so a line's first draw grows nothing
+    const int CornersAhead = 16;
+
     LineRenderer NewLine(GameObject go)
     {
         var line = go.AddComponent<LineRenderer>();
         Style(line);
+        line.PositionCount = CornersAhead;
+        line.PositionCount = 0;
         return line;
     }
 
@@ -171,18 +176,61 @@ public class PathManager : Component
     /// <summary>Holds the line at <see cref="pathAlpha"/>, fades it in steps of 0.05 and then reopens the gate.</summary>
     public IEnumerator ChangePathAlpha()
     {
-        float v = pathAlpha;
-        pathMaterial?.SetFloat(AlphaName, v);
-        yield return WaitForSeconds.Of(pathTime);
-        var step = WaitForSeconds.Of(FadeStep);
-        // a 32-bit value against the double -0.05: the last step may land just above it
-        while (v > -0.05)
+        var fade = _spareFades.Count > 0 ? _spareFades.Pop() : new AlphaFade(this);
+        fade.Begin();
+        return fade;
+    }
+
+    // a fade that ran to its end serves the next draw's, so a draw in play starts its fade without
+    // making one (a fade stopped with the manager's object is simply dropped)
+    readonly Stack<AlphaFade> _spareFades = new();
+
+    sealed class AlphaFade(PathManager owner) : IEnumerator
+    {
+        int _step;
+        float _v;
+
+        public object? Current { get; private set; }
+
+        public void Begin()
         {
-            yield return step;
-            pathMaterial?.SetFloat(AlphaName, v);
-            v -= FadeStep;
+            _step = 0;
+            Current = null;
         }
-        canFindPath = true;
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _v = owner.pathAlpha;
+                    owner.pathMaterial?.SetFloat(AlphaName, _v);
+                    Current = WaitForSeconds.Of(owner.pathTime);
+                    _step = 1;
+                    return true;
+                case 2:
+                    owner.pathMaterial?.SetFloat(AlphaName, _v);
+                    _v -= FadeStep;
+                    goto case 1;
+                case 1:
+                    // a 32-bit value against the double -0.05: the last step may land just above it
+                    if (_v > -0.05)
+                    {
+                        Current = WaitForSeconds.Of(FadeStep);
+                        _step = 2;
+                        return true;
+                    }
+                    owner.canFindPath = true;
+                    _step = 3;
+                    Current = null;
+                    owner._spareFades.Push(this);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>Runs the marker from the first corner to the last, redrawing the line from the player every frame.</summary>

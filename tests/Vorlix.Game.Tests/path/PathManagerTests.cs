@@ -150,6 +150,29 @@ public class PathManagerTests : IDisposable
     }
 
     [Fact]
+    public void Fades_of_draws_close_together_run_apart_and_a_finished_one_serves_a_later_draw()
+    {
+        var m = Manager();
+        var (a, b) = TwoEnds();
+        (m.m_PlayerNode, m.m_TargetNode) = (a, b);
+        m.AssignPath();
+        StepAndRecord(1f);
+        m.AssignPath();
+        StepAndRecord(1.6f);
+        Assert.True(m.canFindPath); // the first fade ended on its own time
+        m.canFindPath = false;
+        StepAndRecord(1f);
+        Assert.True(m.canFindPath); // and the second on its own
+        _alphas.Clear();
+        m.AssignPath();
+        StepAndRecord(2.5f);
+        Assert.False(m.canFindPath);
+        StepAndRecord(0.1f);
+        Assert.True(m.canFindPath);
+        Assert.Equal(11, _alphas.Count);
+    }
+
+    [Fact]
     public void DeletePath_removes_the_line_at_once_and_the_fade_still_reopens_the_gate()
     {
         var m = Manager();
