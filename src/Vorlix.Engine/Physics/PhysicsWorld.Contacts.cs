@@ -40,9 +40,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count; i++) pairs.Push(new Pair());
         return pairs;
     }
-    readonly List<ShapeTag> _overlapScratch = new();
-    readonly List<ColliderBinding> _triggerScratch = new();
-    readonly List<Component> _receiverScratch = new();
+    readonly List<ShapeTag> _overlapScratch = new(UsualPairs);
+    readonly List<ColliderBinding> _triggerScratch = new(UsualPairs);
+    readonly List<Component> _receiverScratch = new(UsualPairs);
     int _reportStamp;
     Action<ShapeTag, ShapeTag, Vector3, Vector3>? _onContact;
 

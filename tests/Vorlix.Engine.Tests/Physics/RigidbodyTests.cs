@@ -6,6 +6,37 @@ namespace Vorlix.Engine.Tests.Physics;
 public class RigidbodyTests
 {
     [Fact]
+    public void Bodies_meeting_the_ground_walls_and_each_other_in_play_allocate_nothing()
+    {
+        // the first world of a process also grows a few lists Jitter shares between worlds
+        Play(out _);
+        long bytes = Play(out var falling);
+        Assert.All(falling, b => Assert.InRange(b.Transform.Position.Y, 0f, 2.5f));
+        Assert.Equal(0, bytes);
+    }
+
+    static long Play(out Rigidbody[] falling)
+    {
+        using var t = new TestEngine();
+        Build.Floor(t.Engine);
+        var wall = t.Engine.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(1.2f, 1, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 2, 4);
+        falling = new[]
+        {
+            Build.Ball(t.Engine, "A", new Vector3(0, 2, 0)),
+            Build.Ball(t.Engine, "B", new Vector3(0.3f, 4, 0)),
+            Build.Box(t.Engine, "C", new Vector3(0.5f, 6, 0.2f)),
+        };
+        falling[0].Velocity = new Vector3(3, 0, 0);
+        // shapes sized after they were added are built again at the first steps
+        t.Step(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Step(90);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
     public void FallingBoxLandsAndRestsOnStaticFloor_ReportingOneCollisionToBoth()
     {
         using var t = new TestEngine();

@@ -52,6 +52,7 @@ internal sealed class BodySlot
         Body.Damping = (0f, 0f);
         Body.Friction = Collider.DefaultFriction;
         if (isStatic) Body.MotionType = MotionType.Static;
+        JitterCapacity.Reserve(Body, moving: !isStatic);
         SnapToSource();
     }
 

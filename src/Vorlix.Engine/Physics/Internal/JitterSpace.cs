@@ -35,10 +35,45 @@ internal sealed class JitterSpace : IDisposable
             BroadPhaseFilter = new TriggerPairFilter(),
         };
         World.DynamicTree.Filter = KeepsPair;
+        JitterCapacity.Reserve(World);
+        WarmUp();
         World.PreSubStep += _ => CombineMaterials();
         _rayPre = Accepts;
         _rayPost = r => !(r.Lambda == 0 && r.Normal.LengthSquared() == 0);
         _sweepPre = Accepts;
+    }
+
+    /// <summary>
+    /// A few steps of a row of touching balls on a slab, far below the level, then all removed: the
+    /// world's pools and lists (contacts, islands, tree nodes, the solver's and swept-contact lists)
+    /// keep the room they grew, so a level's first contacts in play make none of them.
+    /// </summary>
+    void WarmUp()
+    {
+        const int Balls = 12;
+        var far = new JVector(0, -10000, 0);
+        var bodies = new List<RigidBody>(Balls + 2);
+        var slab = World.CreateRigidBody();
+        slab.AddShape(new BoxShape(40, 1, 40));
+        slab.MotionType = MotionType.Static;
+        slab.Position = far;
+        bodies.Add(slab);
+        for (int i = 0; i < Balls; i++)
+        {
+            var ball = World.CreateRigidBody();
+            ball.AddShape(new SphereShape(0.5f));
+            ball.Position = far + new JVector(i * 0.9f - Balls * 0.45f, 0.95f, 0);
+            bodies.Add(ball);
+        }
+        // a swept ball dropped fast through the slab, so the swept-contact lists grow too
+        var swept = World.CreateRigidBody();
+        swept.AddShape(new SphereShape(0.5f));
+        swept.Position = far + new JVector(0, 3, 5);
+        swept.EnableCcd = true;
+        swept.Velocity = new JVector(0, -300, 0);
+        bodies.Add(swept);
+        for (int i = 0; i < 3; i++) World.Step(MaxStep, multiThread: false);
+        foreach (var b in bodies) World.Remove(b);
     }
 
     public Vector3 Gravity
