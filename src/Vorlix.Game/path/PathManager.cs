@@ -49,6 +49,7 @@ public class PathManager : Component
     {
         InitPath();
         for (int i = 0; i < LinesAhead; i++) _spareLines.Push(NewLine(Engine.CreateInactiveObject(LineName)));
+        _spareFades.Push(new AlphaFade(this));
     }
 
     protected override void OnDestroy()
@@ -183,7 +184,7 @@ public class PathManager : Component
 
     // a fade that ran to its end serves the next draw's, so a draw in play starts its fade without
     // making one (a fade stopped with the manager's object is simply dropped)
-    readonly Stack<AlphaFade> _spareFades = new();
+    readonly Stack<AlphaFade> _spareFades = new(4);
 
     sealed class AlphaFade(PathManager owner) : IEnumerator
     {
