@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Vorlix.Engine;
 
 /// <summary>
-/// A low-poly humanoid built from data when it wakes: bones named after <see cref="HumanBodyBones"/>
+/// A low-poly humanoid built from data when it wakes (one switched off when its scene loads is built
+/// at the load, so switching it on in play makes nothing): bones named after <see cref="HumanBodyBones"/>
 /// below this object, each with chunky limb pieces (big head and hands). Proportions and colours are
 /// fields, so the player, the chief and civilians differ. An <see cref="Animator"/> on this object or
 /// an ancestor finds the bones by name.
 /// </summary>
-public sealed class HumanoidBody : Component
+public sealed class HumanoidBody : Component, IPrepareOnLoad
 {
     /// <summary>Standing height in metres; the reference skeleton is scaled to it.</summary>
     public float Height = HumanoidSkeleton.ReferenceHeight;
@@ -48,9 +49,16 @@ public sealed class HumanoidBody : Component
         return body;
     }
 
-    protected internal override void Awake()
+    protected internal override void Awake() => EnsureBuilt();
+
+    void IPrepareOnLoad.PrepareOnLoad()
     {
-        // a copy of a built body (Instantiate) arrives with its bones: take them instead of building twice
+        if (!GameObject.SwitchedOnUpward()) EnsureBuilt();
+    }
+
+    // a copy of a built body (Instantiate) arrives with its bones: take them instead of building twice
+    void EnsureBuilt()
+    {
         if (!IsBuilt && !Adopt()) Build();
     }
 

@@ -183,6 +183,14 @@ public sealed class GameObject
 
     internal int SceneRootIndex() => Scene.IndexOfRoot(this);
 
+    /// <summary>Switched on itself and every parent up, whether or not its scene has woken yet (read at a load).</summary>
+    internal bool SwitchedOnUpward()
+    {
+        for (Transform? t = Transform; t != null; t = t.Parent)
+            if (!t.GameObject._activeSelf) return false;
+        return true;
+    }
+
     internal bool ComputeActiveInHierarchy() =>
         _activeSelf && !IsDestroyed && (Transform.Parent == null ? _scene?.IsActive ?? false : Transform.Parent.GameObject._activeInHierarchy);
 

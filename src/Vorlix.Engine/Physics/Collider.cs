@@ -91,15 +91,8 @@ public abstract class Collider : Component, IPrepareOnLoad
     // one switched off at load has its body made now, so switching it on in play makes nothing
     void IPrepareOnLoad.PrepareOnLoad()
     {
-        if (Enabled && SwitchedOnInHierarchy()) return;
+        if (Enabled && GameObject.SwitchedOnUpward()) return;
         PhysicsWorld.Of(Engine).Prepare(this);
-    }
-
-    bool SwitchedOnInHierarchy()
-    {
-        for (Transform? t = Transform; t != null; t = t.Parent)
-            if (!t.GameObject.ActiveSelf) return false;
-        return true;
     }
 
     internal override void ReleaseEngineState() => Parked?.World.DiscardParked(this);

@@ -107,6 +107,9 @@ public sealed partial class SceneLoader
         if (position is { } p) root.Transform.Position = p;
         if (rotation is { } r) root.Transform.Rotation = r;
         root.SetActiveSelfSilently(active);
+        // a copy that does not wake now (made switched off, or under a switched-off parent) prepares
+        // as a loaded scene's objects do, so switching it on later makes nothing
+        if (!root.ComputeActiveInHierarchy()) _engine.Lifecycle.PrepareOnLoad(root);
         root.OnHierarchyActivityMaybeChanged(false);
     }
 }

@@ -33,6 +33,26 @@ public class HumanoidTests
     }
 
     [Fact]
+    public void ABodySwitchedOffWhenItsSceneLoadsIsBuiltThenAndWakesWithThatSkeleton()
+    {
+        using var t = new TestEngine();
+        var go = t.Engine.CreateInactiveObject("Driver");
+        var body = go.AddComponent<HumanoidBody>();
+        Assert.False(body.IsBuilt);
+        ((IPrepareOnLoad)body).PrepareOnLoad();
+        Assert.True(body.IsBuilt);
+        var head = body.Bone(HumanBodyBones.Head);
+        int parts = body.Parts.Count;
+
+        go.SetActive(true);
+        t.Step();
+        Assert.Same(head, body.Bone(HumanBodyBones.Head));
+        Assert.Equal(parts, body.Parts.Count);
+        Assert.Single(body.Transform.Children, c => c.GameObject.Name == "Hips");
+        Assert.True(head!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ACopyOfABuiltBodyKeepsOneSkeleton()
     {
         var (t, a, body) = Character();

@@ -37,4 +37,21 @@ public class PrepareOnLoadTests : IDisposable
         var fault = Assert.Single(t.Engine.Faults.Distinct);
         Assert.Equal(("PrepareOnLoad", "Faulty"), (fault.Callback, fault.Object));
     }
+
+    [Fact]
+    public void A_copy_made_switched_off_prepares_when_made_and_one_that_wakes_at_once_does_not()
+    {
+        using var t = new TestEngine(_root) { FaultsExpected = true };
+        t.Engine.Scenes.Load("Level");
+        t.Step();
+        var on = t.Engine.Scenes.ActiveScene.GetRootGameObjects().First(g => g.Name == "On");
+        var holder = t.Engine.CreateInactiveObject("Holder");
+        Preparer.Journal.Clear();
+
+        var waiting = t.Engine.Scenes.Instantiate(on, holder.Transform);
+        var awake = t.Engine.Scenes.Instantiate(on);
+        Assert.Equal(new[] { "On.prepare", "On.awake" }, Preparer.Journal);
+        Assert.False(waiting.ActiveInHierarchy);
+        Assert.True(awake.ActiveInHierarchy);
+    }
 }
