@@ -17,7 +17,7 @@ sealed class FontSet : ITextMeasurer, IDisposable
 
     readonly string _folder;
     readonly Log _log;
-    readonly Dictionary<(string Face, FontStyle Style), Font[]?> _faces = new();
+    readonly Dictionary<(string Face, FontStyle Style), FontBake?> _faces = new();
     bool _warned;
 
     static readonly int[] Codepoints = MakeCodepoints();
@@ -34,11 +34,8 @@ sealed class FontSet : ITextMeasurer, IDisposable
     /// <summary>Starts rasterizing the default face, regular and bold, on workers: what the first screen draws with.</summary>
     public static void BakeAhead(string folder)
     {
-        foreach (var style in (ReadOnlySpan<FontStyle>)[FontStyle.Normal, FontStyle.Bold])
-        {
-            string file = FileOf(folder, DefaultFace, style);
-            if (File.Exists(file)) FontBake.StartAhead(file, BakedSizes, Codepoints);
-        }
+        // a missing file is found out on the worker; the font set says so when it looks for it
+        FontBake.StartAhead([FileOf(folder, DefaultFace, FontStyle.Normal), FileOf(folder, DefaultFace, FontStyle.Bold)], BakedSizes, Codepoints);
     }
 
     static string FileOf(string folder, string face, FontStyle style) => Path.Combine(folder, style == FontStyle.Bold ? face + "-Bold.ttf" : face + ".ttf");
@@ -48,24 +45,37 @@ sealed class FontSet : ITextMeasurer, IDisposable
         _folder = folder;
         _log = log;
         FontBake.WaitForAhead();
-        Pick(null, FontStyle.Normal, 16);
+        // the faces begun ahead are taken now; their atlases are uploaded as they are drawn
+        Faces(DefaultFace, FontStyle.Normal);
+        Faces(DefaultFace, FontStyle.Bold);
     }
 
-    public Font Pick(string? face, FontStyle style, float pixelSize)
+    /// <summary>The font to draw text of this face, style and size with.</summary>
+    public Font Pick(string? face, FontStyle style, float pixelSize) =>
+        Choose(face, style, pixelSize) is ({ } set, int i) ? set.Drawn(i) : Raylib.GetFontDefault();
+
+    (FontBake? Set, int Size) Choose(string? face, FontStyle style, float pixelSize)
     {
         var set = Faces(face ?? DefaultFace, style) ?? Faces(DefaultFace, style) ?? Faces(DefaultFace, FontStyle.Normal);
-        if (set == null) return Raylib.GetFontDefault();
         for (int i = 0; i < BakedSizes.Length; i++)
-            if (BakedSizes[i] >= pixelSize * 0.95f) return set[i];
-        return set[^1];
+            if (BakedSizes[i] >= pixelSize * 0.95f) return (set, i);
+        return (set, BakedSizes.Length - 1);
     }
 
-    Font[]? Faces(string face, FontStyle style)
+    /// <summary>Uploads one atlas of a face in use that no text has drawn with yet; false when none is left.</summary>
+    public bool UploadOne()
+    {
+        foreach (var set in _faces.Values)
+            if (set != null && set.UploadOne()) return true;
+        return false;
+    }
+
+    FontBake? Faces(string face, FontStyle style)
     {
         if (_faces.TryGetValue((face, style), out var f)) return f;
         string file = FileOf(_folder, face, style);
         f = null;
-        if (File.Exists(file)) f = FontBake.Load(file, BakedSizes, Codepoints);
+        if (File.Exists(file)) f = FontBake.Take(file, BakedSizes, Codepoints);
         else if (face == DefaultFace && style == FontStyle.Normal && !_warned)
         {
             _warned = true;
@@ -75,13 +85,17 @@ sealed class FontSet : ITextMeasurer, IDisposable
         return f;
     }
 
-    public float MeasureWidth(string? font, FontStyle style, float pixelSize, string text) =>
-        text.Length == 0 ? 0 : Raylib.MeasureTextEx(Pick(font, style, pixelSize), text, pixelSize, 0).X;
+    // measuring needs the glyphs only, so it leaves the atlas where it is
+    public float MeasureWidth(string? font, FontStyle style, float pixelSize, string text)
+    {
+        if (text.Length == 0) return 0;
+        var (set, i) = Choose(font, style, pixelSize);
+        return Raylib.MeasureTextEx(set?.Measured(i) ?? Raylib.GetFontDefault(), text, pixelSize, 0).X;
+    }
 
     public void Dispose()
     {
-        foreach (var set in _faces.Values)
-            if (set != null) foreach (var f in set) Raylib.UnloadFont(f);
+        foreach (var set in _faces.Values) set?.Unload();
         _faces.Clear();
     }
 }

@@ -129,6 +129,12 @@ sealed unsafe partial class Renderer : IDisposable
         InitUi();
     }
 
+    /// <summary>
+    /// Set-up the first frame could do without, a piece after each frame shown: the atlas of a
+    /// font size no text has drawn with yet.
+    /// </summary>
+    public void SetUpMore() => _fonts.UploadOne();
+
     /// <summary>A white disc texture whose alpha at distance r (0 centre, 1 rim) is <paramref name="alpha"/>(r).</summary>
     static Texture2D MakeDisc(int size, Func<float, float> alpha)
     {

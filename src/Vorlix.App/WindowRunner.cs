@@ -290,6 +290,7 @@ public sealed class WindowRunner
                 JoinSoundDevice();
             }
 
+            _renderer.SetUpMore();
             _pacer.Wait();
             _bench?.FrameShown(_session.Frame, _renderer);
             if (last) break;

@@ -25,13 +25,16 @@ public sealed unsafe partial class FontBakeTests
             // ASCII, an accented letter, a dash, the euro sign and an arrow; a size whose capitals overhang
             int[] codepoints = [.. "AWgj?é—€→".Select(c => (int)c)];
             int[] sizes = [18, 96];
-            FontBake.StartAhead(file, sizes, codepoints);
+            FontBake.StartAhead([file], sizes, codepoints);
             FontBake.WaitForAhead();
-            var baked = FontBake.Load(file, sizes, codepoints);
+            var baked = FontBake.Take(file, sizes, codepoints)!;
             for (int s = 0; s < sizes.Length; s++)
             {
                 var own = Raylib.LoadFontEx(file, sizes[s], codepoints, codepoints.Length);
-                var b = baked[s];
+                // text is measured before the atlas is uploaded (the first frame's layout)
+                const string text = "Wj? é—€→\nAg";
+                Assert.Equal(Raylib.MeasureTextEx(own, text, sizes[s], 0), Raylib.MeasureTextEx(baked.Measured(s), text, sizes[s], 0));
+                var b = baked.Drawn(s);
                 Assert.Equal((own.BaseSize, own.GlyphCount, own.GlyphPadding), (b.BaseSize, b.GlyphCount, b.GlyphPadding));
                 for (int g = 0; g < own.GlyphCount; g++)
                 {
@@ -46,8 +49,8 @@ public sealed unsafe partial class FontBakeTests
                 Raylib.UnloadImage(ownAtlas);
                 Raylib.UnloadImage(bakedAtlas);
                 Raylib.UnloadFont(own);
-                Raylib.UnloadFont(b);
             }
+            baked.Unload();
         }
         finally { Raylib.CloseWindow(); }
     }
