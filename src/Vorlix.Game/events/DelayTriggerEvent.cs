@@ -1,7 +1,7 @@
 using System.Collections;
 
 /// <summary>A designer event fired after a delay given at the call, with an optional on-screen countdown.</summary>
-public class DelayTriggerEvent : Component
+public class DelayTriggerEvent : Component, IPrepareOnLoad
 {
     public DesignerEvent Events = new();
     /// <summary>Kept for level content; nothing reads it.</summary>
@@ -10,28 +10,85 @@ public class DelayTriggerEvent : Component
     public bool foucsAuto;
     public Text? TimerText;
 
-    /// <summary>Fires <see cref="Events"/> after <paramref name="time"/> seconds; every call runs its own countdown.</summary>
-    public void TriggerEvent(float time) => StartRoutine(Countdown(time));
+    // countdown bodies are kept and used again once their routine has ended (fired, or stopped with
+    // the object), so a call in play makes nothing; calls while others run get their own
+    readonly List<Countdown> _kept = new(2);
 
-    IEnumerator Countdown(float time)
+    // the first is made with the scene, not at the first call in play
+    void IPrepareOnLoad.PrepareOnLoad()
     {
-        if (!Alive(TimerText))
+        if (_kept.Count == 0) _kept.Add(new Countdown(this));
+    }
+
+    /// <summary>Fires <see cref="Events"/> after <paramref name="time"/> seconds; every call runs its own countdown.</summary>
+    public void TriggerEvent(float time)
+    {
+        Countdown? body = null;
+        foreach (var k in _kept)
+            if (k.IsFree) { body = k; break; }
+        if (body == null) _kept.Add(body = new Countdown(this));
+        body.Begin(time);
+        body.Started(StartRoutine(body));
+    }
+
+    sealed class Countdown(DelayTriggerEvent owner) : IEnumerator
+    {
+        int _step;
+        float _time, _remaining;
+        bool _busy, _started;
+        Routine _run;
+
+        public object? Current { get; private set; }
+
+        // ended, or stopped with the object (its handle reads done once the routine was started)
+        public bool IsFree => !_busy || (_started && !_run.IsRunning);
+
+        public void Begin(float time)
         {
-            yield return WaitForSeconds.Of(time);
+            (_step, _time, _busy, _started, Current) = (0, time, true, false, null);
         }
-        else
+
+        public void Started(Routine run) => (_run, _started) = (run, true);
+
+        public bool MoveNext()
         {
-            float remaining = time;
-            while (!FloatCompare.Approximately(remaining, 0f) && Alive(TimerText))
+            var text = owner.TimerText;
+            switch (_step)
             {
-                TimerText.GameObject.SetActive(true);
-                remaining = MathUtil.MoveTowards(remaining, 0f, Time.DeltaTime);
-                // whole seconds rounded as "F0" rounds them, from texts made once
-                TimerText.text = NumberText.Of((int)Math.Round((double)remaining, MidpointRounding.AwayFromZero));
-                yield return null;
+                case 0:
+                    if (!Alive(text))
+                    {
+                        Current = WaitForSeconds.Of(_time);
+                        _step = 2;
+                        return true;
+                    }
+                    _remaining = _time;
+                    _step = 1;
+                    goto case 1;
+                case 1:
+                    if (!FloatCompare.Approximately(_remaining, 0f) && Alive(text))
+                    {
+                        text.GameObject.SetActive(true);
+                        _remaining = MathUtil.MoveTowards(_remaining, 0f, owner.Time.DeltaTime);
+                        // whole seconds rounded as "F0" rounds them, from texts made once
+                        text.text = NumberText.Of((int)Math.Round((double)_remaining, MidpointRounding.AwayFromZero));
+                        Current = null;
+                        return true;
+                    }
+                    goto case 2;
+                case 2:
+                    _step = 3;
+                    Current = null;
+                    if (Alive(owner.TimerText)) owner.TimerText.GameObject.SetActive(false);
+                    owner.Events.Invoke();
+                    // free only now: a call from inside the event gets a body of its own
+                    _busy = false;
+                    return false;
+                default:
+                    return false;
             }
         }
-        if (Alive(TimerText)) TimerText.GameObject.SetActive(false);
-        Events.Invoke();
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

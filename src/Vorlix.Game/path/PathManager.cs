@@ -43,7 +43,7 @@ public class PathManager : Component
     const int LinesAhead = 12;
     readonly Stack<LineRenderer> _spareLines = new(LinesAhead);
     // the draw's query result and the targets' search are kept between draws
-    readonly List<PathTarget> _found = new();
+    readonly List<PathTarget> _found = new(4);
 
     protected override void Start()
     {
@@ -124,8 +124,9 @@ public class PathManager : Component
         }
         _found.Clear();
         Engine.FindObjectsOfType(_found);
-        // the same targets as last time keep their array
-        if (!SameTargets()) pathtargets = _found.ToArray();
+        // as many targets as last time are written into their array
+        if (pathtargets.Length == _found.Count) _found.CopyTo(pathtargets);
+        else pathtargets = _found.ToArray();
         if (pathtargets.Length == 0)
         {
             Log.Error("No Path Found", this);
@@ -136,14 +137,6 @@ public class PathManager : Component
         if (hasFollowTrail && GameObject.Alive(followObject)) StartRoutine(FollowObject());
         canFindPath = false;
         if (Alive(pathTrail)) pathTrail.Play();
-    }
-
-    bool SameTargets()
-    {
-        if (pathtargets.Length != _found.Count) return false;
-        for (int i = 0; i < _found.Count; i++)
-            if (pathtargets[i] != _found[i]) return false;
-        return true;
     }
 
     /// <summary>Removes the line at once; the fade and the gate carry on.</summary>

@@ -64,6 +64,14 @@ public class DelayTriggerEventTests
         delay.TriggerEvent(1f);
         scene.Step(70);
         Assert.Equal(2, fired);
+        // later calls, one of them from inside the event, each fire once
+        delay.Events.AddListener(() => { if (fired == 3) delay.TriggerEvent(0.5f); });
+        delay.TriggerEvent(0f);
+        Assert.Equal(3, fired);
+        scene.Step(40);
+        Assert.Equal(4, fired);
+        scene.Step(40);
+        Assert.Equal(4, fired);
     }
 
     [Fact]

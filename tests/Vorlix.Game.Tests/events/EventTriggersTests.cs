@@ -23,38 +23,64 @@ public class EventTriggersTests
         Assert.Equal(new[] { "awake", "enable", "start", "disable", "enable" }, order);
     }
 
+    sealed class Counter { public int N; }
+
+    static (TestEngine Scene, GameObject Go, EventTriggersDelay Delayed, Counter Fired) Delayed(float delay)
+    {
+        var scene = new TestEngine();
+        var go = scene.Engine.CreateInactiveObject("delayed");
+        var delayed = go.AddComponent<EventTriggersDelay>();
+        delayed.EnableDelay = delay;
+        var fired = new Counter();
+        delayed.OnEnableEvent.AddListener(() => fired.N++);
+        return (scene, go, delayed, fired);
+    }
+
     [Fact]
     public void Delayed_enable_event_with_no_delay_fires_one_frame_later()
     {
-        using var scene = new TestEngine();
-        var go = scene.Engine.CreateInactiveObject("delayed");
-        var delayed = go.AddComponent<EventTriggersDelay>();
-        int fired = 0;
-        delayed.OnEnableEvent.AddListener(() => fired++);
+        var (scene, go, _, fired) = Delayed(0f);
+        using var __ = scene;
         go.SetActive(true);
-        Assert.Equal(0, fired);
+        Assert.Equal(0, fired.N);
         scene.Step();
-        Assert.Equal(1, fired);
+        Assert.Equal(1, fired.N);
     }
 
     [Fact]
     public void Delayed_enable_event_is_dropped_when_the_object_goes_off_first_and_runs_again_per_enable()
     {
-        using var scene = new TestEngine();
-        var go = scene.Engine.CreateInactiveObject("delayed");
-        var delayed = go.AddComponent<EventTriggersDelay>();
-        delayed.EnableDelay = 1f;
-        int fired = 0;
-        delayed.OnEnableEvent.AddListener(() => fired++);
+        var (scene, go, _, fired) = Delayed(1f);
+        using var __ = scene;
         go.SetActive(true);
         scene.Step(30);
         go.SetActive(false);
         scene.Step(60);
-        Assert.Equal(0, fired);
+        Assert.Equal(0, fired.N);
         go.SetActive(true);
         scene.Step(59);
-        Assert.Equal(0, fired);
+        Assert.Equal(0, fired.N);
         scene.Step(2);
-        Assert.Equal(1, fired);
+        Assert.Equal(1, fired.N);
+    }
+
+    [Fact]
+    public void An_enable_while_a_delay_waits_runs_its_own_and_a_later_enable_fires_once_more()
+    {
+        var (scene, go, delayed, fired) = Delayed(1f);
+        using var _ = scene;
+        go.SetActive(true);
+        scene.Step(30);
+        // the component off and on again: the object stays on, so the first wait goes on
+        delayed.Enabled = false;
+        delayed.Enabled = true;
+        scene.Step(32);
+        Assert.Equal(1, fired.N);
+        scene.Step(30);
+        Assert.Equal(2, fired.N);
+        go.SetActive(false);
+        go.SetActive(true);
+        scene.Step(62);
+        Assert.Equal(3, fired.N);
     }
 }
