@@ -11,7 +11,7 @@ namespace Vorlix.Engine;
 public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 {
     readonly GameEngine _engine;
-    readonly JitterSpace _space = new();
+    readonly JitterSpace _space = JitterSpace.Take();
     // every slot; a removed one stays until the next step, so unloading many is not quadratic
     readonly List<BodySlot> _slots = new();
     int _removedSlots;
@@ -28,6 +28,12 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     bool _disposed;
 
     PhysicsWorld(GameEngine engine) => _engine = engine;
+
+    /// <summary>
+    /// Sets up a Jitter world on a worker for the process's first physics world, so a program's first
+    /// level does not wait for it; the world that takes it owns it alone from then on.
+    /// </summary>
+    public static void PrepareAhead() => JitterSpace.MakeAhead();
 
     /// <summary>The engine's physics world, made on first use.</summary>
     public static PhysicsWorld Of(GameEngine engine) => engine.GetService(e => new PhysicsWorld(e));

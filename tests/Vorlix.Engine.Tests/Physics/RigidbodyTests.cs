@@ -6,6 +6,20 @@ namespace Vorlix.Engine.Tests.Physics;
 public class RigidbodyTests
 {
     [Fact]
+    public void A_world_set_up_ahead_goes_to_one_engine_only_and_the_next_gets_its_own()
+    {
+        PhysicsWorld.PrepareAhead();
+        for (int run = 0; run < 2; run++)
+        {
+            using var t = new TestEngine();
+            Build.Floor(t.Engine);
+            var ball = Build.Ball(t.Engine, "Ball", new Vector3(0, 3, 0));
+            t.Step(120);
+            Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
+        }
+    }
+
+    [Fact]
     public void Bodies_meeting_the_ground_walls_and_each_other_in_play_allocate_nothing()
     {
         // the first world of a process also grows a few lists Jitter shares between worlds

@@ -26,6 +26,23 @@ internal sealed class JitterSpace : IDisposable
     readonly DynamicTree.RayCastFilterPost _rayPost;
     readonly DynamicTree.SweepCastFilterPre _sweepPre;
 
+    static Task<JitterSpace>? _ahead;
+
+    /// <summary>Makes a space on a worker for the process's first physics world to take (Jitter's first world costs ~10 ms to set up).</summary>
+    public static void MakeAhead()
+    {
+        if (Volatile.Read(ref _ahead) == null) Interlocked.CompareExchange(ref _ahead, Task.Run(() => new JitterSpace()), null);
+    }
+
+    /// <summary>The space made ahead, once (waiting for it if need be); otherwise a new one.</summary>
+    public static JitterSpace Take()
+    {
+        var ahead = Interlocked.Exchange(ref _ahead, null);
+        if (ahead == null) return new JitterSpace();
+        try { return ahead.GetAwaiter().GetResult(); }
+        catch (Exception) { return new JitterSpace(); }
+    }
+
     public JitterSpace()
     {
         World = new World
