@@ -33,6 +33,7 @@ public static class AppMain
         ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = HumanoidClips.All, null);
         SaveLoadData.PrepareAhead();
         PreferenceStore.PrepareAhead();
+        PhysicsWorld.PrepareAhead();
         if (options.ListComponents)
         {
             RegisterGame();
@@ -59,11 +60,13 @@ public static class AppMain
     static void RegisterGameAhead(AppOptions options)
     {
         if (_registering != null) return;
+        string content = GameEngine.ContentRootFor(options.ContentDir);
+        // beside the registration, so the parsing after it finds the scene list read
+        SceneLoader.ReadBuildListAhead(content);
         _registering = Task.Run(() => ComponentTypes.Register(typeof(GameEntry).Assembly));
         // its own task: the first scene waits for the registration, not for these to start
         _registering.ContinueWith(_ =>
         {
-            string content = GameEngine.ContentRootFor(options.ContentDir);
             bool level = options.Level != null && options.Scene == null;
             string[] scene = options.Scene != null ? [options.Scene] : [];
             SceneLoader.CompileAhead(content, level ? [GameEntry.ServicesPrefab] : [], scene,

@@ -84,13 +84,38 @@ public sealed partial class SceneLoader
     {
         ContentLibrary.CompilePrefabsAhead(contentRoot, prefabs.Where(p => ContentPath.CheckName(p, "prefab") == null && File.Exists(ContentLibrary.PrefabPath(contentRoot, p))));
         var names = scenes.ToList();
-        string build = Path.Combine(contentRoot, BuildFile);
-        if (buildScenes > 0 && File.Exists(build))
-        {
-            try { names.AddRange(ReadBuildFile(build, FileStamp.Of(build)).Take(buildScenes)); }
-            catch (SceneLoadException) { /* the first scene's load reports a bad scene list */ }
-        }
+        if (buildScenes > 0) names.AddRange(BuildListIn(contentRoot).Take(buildScenes));
         ContentLibrary.CompileAhead(contentRoot, names.Distinct().Where(n => SceneExists(contentRoot, n)).ToArray());
+    }
+
+    static readonly object BuildListGate = new();
+    static (FileStamp Stamp, string[] Scenes)? _buildList;
+
+    /// <summary>
+    /// Reads a content folder's scene list on a worker, before any engine is made, so what is
+    /// parsed ahead later finds it read (it is the process's first JSON, whose one-off set-up is
+    /// done there instead of on the way to the first scene).
+    /// </summary>
+    public static void ReadBuildListAhead(string contentRoot) =>
+        ThreadPool.UnsafeQueueUserWorkItem(static root => _ = BuildListIn(root), contentRoot, preferLocal: false);
+
+    // the scene list of a content folder, read once while the file stays as it is; empty when it cannot be read (the first scene's load reports why)
+    static string[] BuildListIn(string contentRoot)
+    {
+        string path = Path.Combine(contentRoot, BuildFile);
+        var stamp = FileStamp.Of(path);
+        lock (BuildListGate)
+        {
+            if (_buildList is { } known && known.Stamp == stamp) return known.Scenes;
+            string[] scenes = [];
+            if (stamp.Length >= 0)
+            {
+                try { scenes = ReadBuildFile(path, stamp); }
+                catch (SceneLoadException) { }
+            }
+            _buildList = (stamp, scenes);
+            return scenes;
+        }
     }
 
     /// <summary>The build's first scene, the one the game starts with.</summary>
