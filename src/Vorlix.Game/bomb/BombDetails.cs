@@ -49,7 +49,14 @@ public sealed class BombDetails
         template = Template(engine);
         if (template == null) return null;
         var holder = engine.CreateInactiveObject(template.Name + " (to place)", scene);
-        return Component.Instantiate(template, holder.Transform);
+        var copy = Component.Instantiate(template, holder.Transform);
+        // prepared as a scene's objects are when it loads (its lock's panel, say)
+        foreach (var p in copy.GetComponentsInChildren<IPrepareOnLoad>(includeInactive: true))
+        {
+            try { p.PrepareOnLoad(); }
+            catch (Exception e) when (FaultLog.IsGameFault(e)) { engine.Faults.Report(e, p, "PrepareOnLoad"); }
+        }
+        return copy;
     }
 
     GameObject? Template(GameEngine engine)

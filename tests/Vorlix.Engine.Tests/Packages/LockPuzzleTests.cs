@@ -180,4 +180,40 @@ public class LockPuzzleActivatorTests
         t.Step();
         Assert.Equal((1, left), (puzzle.Lock.MovesMade, puzzle.TimeLeft));
     }
+
+    [Fact]
+    public void The_panel_made_at_load_shows_each_puzzle_afresh_and_hides_between_and_another_size_gets_its_own()
+    {
+        var t = new TestEngine();
+        using var _ = t;
+        UIEventSystem.Of(t.Engine);
+        var puzzle = t.Engine.CreateObject("Bomb").AddComponent<LockPuzzleActivator>();
+        puzzle.PrepareOnLoad();
+        int made = t.Engine.ObjectsMade;
+        puzzle.Activate();
+        t.Step();
+        var panel = puzzle.View!;
+        while (puzzle.Lock!.NextMove() is { } m) puzzle.TurnDial(m.Dial, m.Direction);
+        Assert.Equal("Unlocked!", panel.StatusText);
+        t.Step((int)(puzzle.ResultHold * 60) + 2);
+        Assert.False(puzzle.IsShowing);
+        Assert.False(panel.Root.ActiveSelf);
+
+        puzzle.Activate();
+        t.Step();
+        Assert.Same(panel, puzzle.View);
+        Assert.True(panel.Root.ActiveSelf);
+        Assert.StartsWith("Moves left:", panel.StatusText);
+        Assert.Equal(made, t.Engine.ObjectsMade);
+
+        puzzle.GameObject.SetActive(false);
+        Assert.False(panel.Root.ActiveSelf);
+        puzzle.GameObject.SetActive(true);
+        puzzle.Dials = 3;
+        puzzle.Activate();
+        t.Step();
+        Assert.NotSame(panel, puzzle.View);
+        Assert.Equal(3, puzzle.View!.DialCount);
+        Assert.False(panel.IsAlive);
+    }
 }

@@ -28,7 +28,10 @@ public sealed class DialLock
     public int Code(int dial) => _code[dial];
 
     /// <summary>True when turning <paramref name="dial"/> also turns the next one.</summary>
-    public bool DrivesNext(int dial) => dial < DialCount - 1;
+    public bool DrivesNext(int dial) => Drives(dial, DialCount);
+
+    /// <summary>Whether <paramref name="dial"/> of a lock of <paramref name="dials"/> turns the one to its right: all but the last do.</summary>
+    public static bool Drives(int dial, int dials) => dial < dials - 1;
 
     public bool IsOpen
     {

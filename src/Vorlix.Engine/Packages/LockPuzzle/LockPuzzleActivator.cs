@@ -7,7 +7,7 @@ namespace Vorlix.Engine;
 /// moves and the time allowed raises <see cref="OnWin"/>; running out of either raises
 /// <see cref="OnLose"/>, each after the result has shown for <see cref="ResultHold"/> seconds.
 /// </summary>
-public class LockPuzzleActivator : Component, IUpdate
+public class LockPuzzleActivator : Component, IUpdate, IPrepareOnLoad
 {
     /// <summary>How far a stick or key must be pushed to count as a press.</summary>
     const float PushThreshold = 0.5f;
@@ -31,6 +31,8 @@ public class LockPuzzleActivator : Component, IUpdate
 
     [NonSerialized] DialLock? _lock;
     [NonSerialized] LockPuzzleView? _view;
+    // the panel of the last puzzle, hidden, for the next one (made with the scene for the first)
+    [NonSerialized] LockPuzzleView? _kept;
     [NonSerialized] int _selected;
     [NonSerialized] float _timeLeft, _resultTimer;
     [NonSerialized] bool _finished, _won;
@@ -63,8 +65,32 @@ public class LockPuzzleActivator : Component, IUpdate
         _timeLeft = TimeLimit;
         _finished = _won = false;
         _lastPush = default;
-        _view = new LockPuzzleView(this);
+        var view = _kept is { IsAlive: true } k && k.DialCount == _lock.DialCount ? k : null;
+        if (view == null)
+        {
+            _kept?.Destroy();
+            view = new LockPuzzleView(this, _lock.DialCount);
+        }
+        _kept = null;
+        _view = view;
+        _view.Show();
         _view.Refresh();
+    }
+
+    public void PrepareOnLoad()
+    {
+        if (_kept != null || _view != null || Dials < 1) return;
+        _kept = new LockPuzzleView(this, Dials);
+        _kept.Hide();
+    }
+
+    // the panel stays, hidden, for the next puzzle
+    void PutAway()
+    {
+        if (_view == null) return;
+        _view.Hide();
+        _kept = _view;
+        _view = null;
     }
 
     /// <summary>Turns a dial one step (+1 up, −1 down), as its arrow buttons do.</summary>
@@ -137,8 +163,7 @@ public class LockPuzzleActivator : Component, IUpdate
 
     void Close()
     {
-        _view?.Destroy();
-        _view = null;
+        PutAway();
         if (_won) OnWin.Invoke();
         else OnLose.Invoke();
     }
@@ -148,9 +173,14 @@ public class LockPuzzleActivator : Component, IUpdate
     protected internal override void OnDisable()
     {
         // a puzzle switched off mid-game leaves nothing on screen and decides nothing
-        _view?.Destroy();
-        _view = null;
+        PutAway();
         _lock = null;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        _view?.Destroy();
+        _kept?.Destroy();
     }
 
     readonly record struct Vector2Int(int X, int Y);

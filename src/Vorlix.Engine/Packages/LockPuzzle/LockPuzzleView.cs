@@ -5,7 +5,8 @@ namespace Vorlix.Engine;
 
 /// <summary>
 /// The lock's panel: the code in amber chips over the dials, an arrow button above and below each
-/// dial, the moves and time left, and the result. Built as a canvas of its own above the HUD.
+/// dial, the moves and time left, and the result. Built as a canvas of its own above the HUD, for
+/// a number of dials; hidden after a puzzle, it shows the next one of as many dials.
 /// </summary>
 public sealed class LockPuzzleView
 {
@@ -33,17 +34,18 @@ public sealed class LockPuzzleView
     string[] _symbolTexts = [];
     string? _symbolsOf;
     readonly CanvasGroup _group;
+    readonly Canvas _canvas;
     readonly Transform _panel;
+    readonly Text _title, _hint;
     float _shown;
 
-    public LockPuzzleView(LockPuzzleActivator owner)
+    public LockPuzzleView(LockPuzzleActivator owner, int dials)
     {
         _owner = owner;
         var engine = owner.Engine;
-        var lk = owner.Lock!;
         _root = engine.CreateObject("Lock Puzzle", owner.GameObject.Scene);
-        var canvas = _root.AddComponent<Canvas>();
-        canvas.SortingOrder = owner.SortingOrder;
+        _canvas = _root.AddComponent<Canvas>();
+        _canvas.SortingOrder = owner.SortingOrder;
         _root.AddComponent<UIRect>().StretchToParent();
         _group = _root.AddComponent<CanvasGroup>();
 
@@ -51,7 +53,7 @@ public sealed class LockPuzzleView
         back.StretchToParent();
         back.GameObject.AddComponent<Image>().Color = Backdrop;
 
-        var panel = Element(_root, "Panel", Vector2.Zero, new Vector2(Math.Max(1240, lk.DialCount * DialSpacing + 200), 760)).GameObject;
+        var panel = Element(_root, "Panel", Vector2.Zero, new Vector2(Math.Max(1240, dials * DialSpacing + 200), 760)).GameObject;
         var panelImage = panel.AddComponent<Image>();
         panelImage.Color = PanelColor;
         panelImage.CornerRadius = 40;
@@ -60,10 +62,10 @@ public sealed class LockPuzzleView
         _group.Alpha = 0f;
         _panel.LocalScale = Vector3.One * 0.9f;
 
-        Label(panel, "Title", new Vector2(0, 320), new Vector2(1100, 80), owner.Title, 58, Color.White, bold: true);
-        Label(panel, "Hint", new Vector2(0, 245), new Vector2(1100, 80), owner.Hint, 30, Mist);
+        _title = Label(panel, "Title", new Vector2(0, 320), new Vector2(1100, 80), owner.Title, 58, Color.White, bold: true);
+        _hint = Label(panel, "Hint", new Vector2(0, 245), new Vector2(1100, 80), owner.Hint, 30, Mist);
 
-        int n = lk.DialCount;
+        int n = dials;
         _codeTexts = new Text[n];
         _shownTexts = new Text[n];
         _windows = new Image[n];
@@ -92,7 +94,7 @@ public sealed class LockPuzzleView
 
             ArrowButton(panel, $"Down {i + 1}", new Vector2(x, -155), "\u2193", () => owner.TurnDial(dial, -1));
 
-            if (lk.DrivesNext(i))
+            if (DialLock.Drives(i, n))
                 Label(panel, $"Gear {i + 1}", new Vector2(x + DialSpacing / 2f, -45), new Vector2(60, 60), "\u2192", 44, Amber, bold: true);
         }
 
@@ -104,6 +106,29 @@ public sealed class LockPuzzleView
 
     /// <summary>The puzzle's root object (its canvas).</summary>
     public GameObject Root => _root;
+
+    public int DialCount => _codeTexts.Length;
+    public bool IsAlive => _root.IsAlive;
+
+    /// <summary>Shows the panel afresh for the owner's current lock: it comes in again, with its status line.</summary>
+    public void Show()
+    {
+        _canvas.SortingOrder = _owner.SortingOrder;
+        _title.text = _owner.Title;
+        _hint.text = _owner.Hint;
+        _shown = 0f;
+        _group.Alpha = 0f;
+        _panel.LocalScale = Vector3.One * 0.9f;
+        _status.GameObject.SetActive(true);
+        _result.GameObject.SetActive(false);
+        (_statusMoves, _statusSecs) = (-1, -2);
+        _root.SetActive(true);
+    }
+
+    public void Hide()
+    {
+        if (_root.IsAlive) _root.SetActive(false);
+    }
 
     /// <summary>The arrow button that turns <paramref name="dial"/> up (+1) or down (−1).</summary>
     public Button ArrowOf(int dial, int direction) =>
