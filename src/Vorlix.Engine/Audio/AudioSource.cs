@@ -4,7 +4,7 @@ namespace Vorlix.Engine;
 /// Plays a clip: <see cref="Play"/> restarts it from the beginning, <see cref="PlayOneShot"/>
 /// overlaps further sounds without touching the main one. Disabling the source stops its sounds.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, IPrepareOnLoad
 {
     float _volume = 1f, _pitch = 1f;
     bool _mute;
@@ -57,6 +57,13 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnDisable() => Mixer.StopAll(this);
+
+    // the voice of its first play made with the level, so a sound first started in play (an engine
+    // when the driver gets in) makes nothing
+    void IPrepareOnLoad.PrepareOnLoad()
+    {
+        if (Clip != null && _main == null) _lastMain ??= new AudioMixer.Voice { Clip = Clip };
+    }
 
     public void Play()
     {

@@ -20,8 +20,17 @@ public sealed class SilentAudioBackend : IAudioBackend
     public const int HistoryLimit = 256;
 
     readonly PlayHistory _history = new(HistoryLimit);
-    readonly Dictionary<int, VoiceState> _voices = new();
-    readonly Stack<VoiceState> _spare = new();
+    // room for a mission's usual voices, as the mixer has
+    const int UsualVoices = 32;
+    readonly Dictionary<int, VoiceState> _voices = new(UsualVoices);
+    readonly Stack<VoiceState> _spare = Spares();
+
+    static Stack<VoiceState> Spares()
+    {
+        var spare = new Stack<VoiceState>(UsualVoices);
+        for (int i = 0; i < UsualVoices; i++) spare.Push(new VoiceState());
+        return spare;
+    }
 
     /// <summary>The latest play requests, oldest first.</summary>
     public IReadOnlyList<Played> History => _history;

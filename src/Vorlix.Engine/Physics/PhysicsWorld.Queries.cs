@@ -6,7 +6,7 @@ namespace Vorlix.Engine;
 // asked for. A ray starting inside a solid shape does not hit that shape.
 public sealed partial class PhysicsWorld
 {
-    readonly List<(ShapeTag Tag, Vector3 Normal, float Distance)> _hitScratch = new();
+    readonly List<(ShapeTag Tag, Vector3 Normal, float Distance)> _hitScratch = new(32);
     readonly List<Collider> _colliderScratch = new();
 
     /// <summary>The nearest collider on <paramref name="layerMask"/> along the ray within <paramref name="maxDistance"/>.</summary>

@@ -19,7 +19,8 @@ public sealed class Rigidbody : Component
     internal BodySlot? Slot;
     internal Vector3 PendingForce, PendingAcceleration, PendingImpulse, PendingVelocityChange;
     internal Vector3 PendingTorqueImpulse, PendingAngularVelocityChange;
-    internal readonly List<(Vector3 Force, Vector3 Position, ForceMode Mode)> PendingForcesAtPositions = new();
+    // room for a vehicle's forces of a step (each wheel's grip and load, the anti-roll pairs)
+    internal readonly List<(Vector3 Force, Vector3 Position, ForceMode Mode)> PendingForcesAtPositions = new(16);
     internal Vector3? PendingMovePosition;
     internal Quaternion? PendingMoveRotation;
 

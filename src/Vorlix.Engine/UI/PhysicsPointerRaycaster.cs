@@ -11,7 +11,8 @@ public sealed class PhysicsPointerRaycaster(GameEngine engine) : IWorldPointerRa
 {
     public int LayerMask { get; set; } = Vorlix.Engine.LayerMask.DefaultRaycastLayers;
 
-    readonly List<RaycastHit> _hits = new();
+    // room for a ray through a crowded street, so a tap grows nothing
+    readonly List<RaycastHit> _hits = new(32);
 
     public bool Raycast(Vector2 screen, out PointerRaycast hit)
     {

@@ -9,7 +9,7 @@ namespace Vorlix.Engine;
 /// the target is switched off. The element should sit directly under a root
 /// canvas; its anchors are set to the canvas's bottom-left corner.
 /// </summary>
-public sealed class ScreenAnchor : Component, ILateUpdate
+public sealed class ScreenAnchor : Component, ILateUpdate, IPrepareOnLoad
 {
     public Transform? Target;
     public Vector3 WorldOffset;
@@ -21,6 +21,14 @@ public sealed class ScreenAnchor : Component, ILateUpdate
 
     /// <summary>True while the point is in front of the camera and the element shows.</summary>
     public bool OnScreen { get; private set; }
+
+    // one switched off at load gets the parts it needs then, so showing it in play adds none
+    void IPrepareOnLoad.PrepareOnLoad()
+    {
+        if (GameObject.SwitchedOnUpward()) return;
+        if (GetComponent<UIRect>() == null) GameObject.AddComponent<UIRect>();
+        if (GetComponent<CanvasGroup>() == null) GameObject.AddComponent<CanvasGroup>();
+    }
 
     protected internal override void Awake()
     {

@@ -14,9 +14,11 @@ namespace Vorlix.Engine;
 public sealed class UIEventSystem : IFrameSystem
 {
     readonly GameEngine _engine;
-    readonly List<Graphic> _graphics = new();
-    readonly List<GameObject> _oldChain = new(), _newChain = new();
-    readonly List<List<Component>> _handlerLists = new();
+    readonly List<Graphic> _graphics = new(256);
+    // room made with the system for deep hierarchies, many graphics and nested events, so a first
+    // hover, press or panel shown in play grows nothing
+    readonly List<GameObject> _oldChain = new(16), _newChain = new(16);
+    readonly List<List<Component>> _handlerLists = new() { new List<Component>(8), new List<Component>(8) };
     int _executing;
     readonly PointerEventData _data = new();
     readonly LookSource _look;

@@ -4,7 +4,7 @@ namespace Vorlix.Engine;
 internal sealed class UIRegistry
 {
     readonly List<Canvas> _canvases = new();
-    readonly List<Canvas> _batches = new();
+    readonly List<Canvas> _batches = new(16);
     int _next;
 
     public static UIRegistry Of(GameEngine engine) => engine.GetService(_ => new UIRegistry());

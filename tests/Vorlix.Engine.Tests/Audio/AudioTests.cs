@@ -125,6 +125,33 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_source_prepared_with_its_level_starts_its_first_sound_in_play_without_allocating()
+    {
+        using var t = new TestEngine();
+        // the clip itself is made at its first use (the game makes them ahead at start-up)
+        var warm = t.Engine.CreateObject("warm").AddComponent<AudioSource>();
+        warm.Clip = AudioClip.Named("complete");
+        warm.PlayOnAwake = false;
+        ((IPrepareOnLoad)warm).PrepareOnLoad();
+        warm.Play();
+        warm.Play();
+        var engine = t.Engine.CreateObject("engine").AddComponent<AudioSource>();
+        engine.Clip = AudioClip.Named("complete");
+        engine.Loop = true;
+        engine.PlayOnAwake = false;
+        ((IPrepareOnLoad)engine).PrepareOnLoad();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        engine.Play();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(engine.IsPlaying);
+        t.Step(5);
+        Assert.True(engine.IsPlaying);
+        engine.Play();
+        Assert.Equal(0f, engine.PlaybackTime);
+    }
+
+    [Fact]
     public void Looping_music_keeps_playing_while_game_time_is_paused()
     {
         using var t = new TestEngine();

@@ -37,4 +37,24 @@ public class ScreenAnchorTests
         t.Step();
         Assert.False(anchor.OnScreen);
     }
+
+    [Fact]
+    public void A_label_switched_off_at_load_gets_its_rect_and_group_then_and_shown_later_adds_none()
+    {
+        using var t = new TestEngine();
+        var canvas = UITestScene.Canvas(t.Engine);
+        var label = t.Engine.CreateInactiveObject("Label", parent: canvas.Transform);
+        var anchor = label.AddComponent<ScreenAnchor>();
+        ((IPrepareOnLoad)anchor).PrepareOnLoad();
+        var rect = label.GetComponent<UIRect>();
+        Assert.NotNull(rect);
+        Assert.NotNull(label.GetComponent<CanvasGroup>());
+        int parts = label.Components.Count;
+
+        label.SetActive(true);
+        t.Step();
+        Assert.Equal(parts, label.Components.Count);
+        Assert.Same(rect, label.GetComponent<UIRect>());
+        Assert.Equal(Vector2.Zero, rect!.AnchorMin);
+    }
 }

@@ -16,7 +16,7 @@ internal sealed class JitterSpace : IDisposable
     public const float MaxStep = 1f / 60f;
 
     public readonly World World;
-    readonly List<IDynamicTreeProxy> _candidates = new();
+    readonly List<IDynamicTreeProxy> _candidates = new(64);
     readonly Dictionary<ulong, ShapeTag> _tags = new();
 
     // query state read by the cached filter delegates (queries never nest)
