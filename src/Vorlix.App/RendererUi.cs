@@ -75,26 +75,30 @@ sealed unsafe partial class Renderer
             Raylib.SetTextureFilter(_uiTarget.Texture, TextureFilter.Point);
             _uiValid = false;
         }
-        var changed = ChangedArea(width, height);
-        if (changed is { } area)
+        FindChanged(width, height);
+        if (_uiDirty.Count > 0)
         {
             Raylib.BeginTextureMode(_uiTarget);
-            _uiClipped = area.Width < width || area.Height < height;
-            _uiClip = area;
-            if (_uiClipped) Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             // colour blends as usual while alpha adds up coverage: the texture holds premultiplied colour
             Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            for (int i = 0; i < _graphics.Count; i++)
+            for (int r = 0; r < _uiDirty.Count; r++)
             {
-                // what lies wholly outside the changed part is in the texture already
-                if (_uiClipped && !Overlaps(_uiBounds[i], area)) continue;
-                if (_graphics[i] is Image img) DrawImage(img);
-                else if (_graphics[i] is Text text) DrawText(text);
+                var area = _uiDirty[r];
+                _uiClipped = !_uiDirty.IsAll;
+                _uiClip = area;
+                if (_uiClipped) Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                for (int i = 0; i < _graphics.Count; i++)
+                {
+                    // what lies wholly outside the changed part is in the texture already
+                    if (_uiClipped && !Overlaps(_uiBounds[i], area)) continue;
+                    if (_graphics[i] is Image img) DrawImage(img);
+                    else if (_graphics[i] is Text text) DrawText(text);
+                }
+                if (_uiClipped) Raylib.EndScissorMode();
             }
             Raylib.EndBlendMode();
-            if (_uiClipped) Raylib.EndScissorMode();
             _uiClipped = false;
             Raylib.EndTextureMode();
             _uiDrawnKeys.Clear();
@@ -114,31 +118,73 @@ sealed unsafe partial class Renderer
         DrawFocus();
     }
 
+    readonly UiDirtyRegions _uiDirty = new();
+
     /// <summary>
-    /// The screen area (whole pixels) to draw the UI texture again in: all of it when the graphics
-    /// themselves changed, the bounds of the changed ones (before and after) when only their looks
+    /// The parts of the screen to draw the UI texture again in: all of it when the graphics
+    /// themselves changed, where the changed ones lie (before and after) when only their looks
     /// did, none when nothing changed.
     /// </summary>
-    Rectangle? ChangedArea(int width, int height)
+    void FindChanged(int width, int height)
     {
-        var all = new Rectangle(0, 0, width, height);
-        if (!_uiValid || _uiKeys.Count != _uiDrawnKeys.Count) return all;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        _uiDirty.Reset(width, height);
+        if (!_uiValid || _uiKeys.Count != _uiDrawnKeys.Count)
+        {
+            _uiDirty.AddAll();
+            return;
+        }
         for (int i = 0; i < _uiKeys.Count; i++)
         {
             if (_uiKeys[i] == _uiDrawnKeys[i]) continue;
-            if (_uiKeys[i].Graphic != _uiDrawnKeys[i].Graphic) return all;
-            foreach (var r in (ReadOnlySpan<Rect>)[_uiBounds[i], _uiDrawnBounds[i]])
+            if (_uiKeys[i].Graphic != _uiDrawnKeys[i].Graphic)
             {
-                x0 = MathF.Min(x0, r.X); y0 = MathF.Min(y0, r.Y);
-                x1 = MathF.Max(x1, r.XMax); y1 = MathF.Max(y1, r.YMax);
+                _uiDirty.AddAll();
+                return;
             }
+            if (_uiKeys[i] with { F = _uiDrawnKeys[i].F } == _uiDrawnKeys[i] && _uiBounds[i] == _uiDrawnBounds[i] && _graphics[i] is Text typed)
+            {
+                // a typewriter's step: only the characters it showed or hid
+                AddTyped(typed, _uiDrawnKeys[i].F, _uiKeys[i].F);
+                continue;
+            }
+            _uiDirty.Add(_uiBounds[i]);
+            _uiDirty.Add(_uiDrawnBounds[i]);
         }
-        if (x0 > x1) return null;
-        int left = Math.Max(0, (int)MathF.Floor(x0)), top = Math.Max(0, (int)MathF.Floor(y0));
-        int right = Math.Min(width, (int)MathF.Ceiling(x1)), bottom = Math.Min(height, (int)MathF.Ceiling(y1));
-        if (right <= left || bottom <= top) return null;
-        return new Rectangle(left, top, right - left, bottom - top);
+        _uiDirty.Join();
+    }
+
+    /// <summary>Where the characters between the two visible counts lie (-1 for all), a character's size of margin each side.</summary>
+    void AddTyped(Text t, int was, int now)
+    {
+        var layout = t.GetLayout();
+        float px = layout.PixelFontSize;
+        var font = _fonts.Pick(t.Font, t.FontStyle, px);
+        int total = t.FullText.Length;
+        if (was < 0) was = total;
+        if (now < 0) now = total;
+        int lo = Math.Min(was, now), hi = Math.Max(was, now), before = 0;
+        foreach (var line in layout.Lines)
+        {
+            int length = line.Text.Length;
+            int a = Math.Clamp(lo - before, 0, length), b = Math.Clamp(hi - before, 0, length);
+            before += length + 1;
+            if (b <= a) continue;
+            float x = MathF.Round(line.Position.X);
+            float x0 = x + PrefixWidth(font, px, line.Text, a) - px, x1 = x + PrefixWidth(font, px, line.Text, b) + px;
+            _uiDirty.Add(new Rect(x0, line.Position.Y - px * 0.5f - 2, x1 - x0, px * 2 + 4));
+        }
+    }
+
+    /// <summary>How far the first <paramref name="count"/> characters of <paramref name="text"/> reach, as raylib lays them (no spacing).</summary>
+    static float PrefixWidth(Font font, float px, string text, int count)
+    {
+        float scale = px / Math.Max(1, font.BaseSize), w = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int g = Raylib.GetGlyphIndex(font, text[i]);
+            w += (font.Glyphs[g].AdvanceX == 0 ? font.Recs[g].Width : font.Glyphs[g].AdvanceX) * scale;
+        }
+        return w;
     }
 
     static bool Overlaps(Rect r, Rectangle area) =>
