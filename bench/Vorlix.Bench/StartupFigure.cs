@@ -31,10 +31,17 @@ internal static class StartupFigure
             ("total", GameFigures.Ms(t3 - t0)), ("jit", jitMs), ("process", sinceProcessStart));
     }
 
-    /// <summary>An engine as the App makes one, with its pointer events and the built-in sounds begun on workers.</summary>
+    /// <summary>
+    /// An engine as the App makes one, with its pointer events, and the built-in sounds, the save
+    /// encoder, the preference writer and the physics world begun on workers (the program also holds
+    /// the collector off until its first frame, which a figure run inside the benchmark does not).
+    /// </summary>
     public static GameEngine NewEngine(string data)
     {
         AudioClip.MakeBuiltInsAhead();
+        SaveLoadData.PrepareAhead();
+        PreferenceStore.PrepareAhead();
+        PhysicsWorld.PrepareAhead();
         var engine = new GameEngine(new EngineOptions { DataDir = data, ContentRoot = GameFigures.ContentRoot, LogToFile = true, KeepBakes = true });
         UIEventSystem.Of(engine);
         return engine;
