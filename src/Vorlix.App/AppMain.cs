@@ -27,7 +27,9 @@ public static class AppMain
         }
         bool window = !options.Headless && !options.ListComponents;
         if (window) X11Compose.SkipTable();
-        StartupGc.HoldAhead();
+        // a window opened while the first scene loads holds it off once the window's thread is inside
+        // the native window set-up, where the collection that starts the hold does not stop it
+        if (!window || options.Replay != null) StartupGc.HoldAhead();
         // the built-in sounds and character clips are made on other cores while the first scene loads
         AudioClip.MakeBuiltInsAhead();
         ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = HumanoidClips.All, null);

@@ -40,7 +40,10 @@ public sealed class WindowRunner
             Console.Error.WriteLine($"error: {e.Message}");
             return UsageException.ExitCode;
         }
-        var (session, scratch, failed) = OpenWhileStarting(options);
+        // raylib writes its own F12 capture into the folder current at start; send those to a
+        // scratch folder removed at exit, so F12 leaves only our timestamped file in the data folder
+        var scratchAhead = Task.Run(static () => Directory.CreateTempSubdirectory("vorlix-raylib-"));
+        var (session, scratch, failed) = OpenWhileStarting(options, scratchAhead);
         if (session == null)
         {
             if (scratch != null) CloseWindow(scratch);
@@ -77,19 +80,21 @@ public sealed class WindowRunner
     /// window's size, so it is read first. The session (null with the exit code when it did not
     /// start) and the window's scratch folder (null when no window opened).
     /// </summary>
-    static (AppSession? Session, DirectoryInfo? Scratch, int Failed) OpenWhileStarting(AppOptions options)
+    static (AppSession? Session, DirectoryInfo? Scratch, int Failed) OpenWhileStarting(AppOptions options, Task<DirectoryInfo> scratchAhead)
     {
         if (options.Replay != null)
         {
             var replayed = StartSession(options, out int failedFirst);
-            return (replayed, replayed == null ? null : OpenWindow(replayed.Width, replayed.Height), failedFirst);
+            if (replayed != null) return (replayed, OpenWindow(replayed.Width, replayed.Height, scratchAhead, holdGc: false), failedFirst);
+            DeleteScratch(scratchAhead.GetAwaiter().GetResult());
+            return (null, null, failedFirst);
         }
         AppSession? session = null;
         int failed = 0;
         // scene loads recurse through nested prefabs: the stack of a main thread, not a pool thread's
         var loader = new Thread(() => session = StartSession(options, out failed), 16 << 20) { Name = "first scene", IsBackground = true };
         loader.Start();
-        var scratch = OpenWindow(options.Width, options.Height);
+        var scratch = OpenWindow(options.Width, options.Height, scratchAhead, holdGc: true);
         loader.Join();
         return (session, scratch, failed);
     }
@@ -143,20 +148,23 @@ public sealed class WindowRunner
 
     // open
 
-    /// <summary>The window, or null when none could be opened; its scratch folder.</summary>
-    static DirectoryInfo? OpenWindow(int width, int height)
+    /// <summary>The window, or null when none could be opened (its scratch folder then removed); its scratch folder.</summary>
+    static DirectoryInfo? OpenWindow(int width, int height, Task<DirectoryInfo> scratchAhead, bool holdGc)
     {
+        var scratch = scratchAhead.GetAwaiter().GetResult();
         // raylib goes on as if it had a window when GLFW finds no display, and crashes: ask first
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            DeleteScratch(scratch);
+            return null;
+        }
         Raylib.SetTraceLogLevel(FontBake.LogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // raylib writes its own F12 capture into the folder current at start; send those to a
-        // scratch folder removed at exit, so F12 leaves only our timestamped file in the data folder
-        var scratch = Directory.CreateTempSubdirectory("vorlix-raylib-");
         string cwd = Directory.GetCurrentDirectory();
         Directory.SetCurrentDirectory(scratch.FullName);
         StartupClock.Mark("opening");
+        if (holdGc) StartupGc.HoldAhead();
         try { Raylib.InitWindow(width, height, Title); }
         finally { Directory.SetCurrentDirectory(cwd); }
         StartupClock.Mark("window");

@@ -9,7 +9,8 @@ namespace Vorlix.App;
 /// </summary>
 static partial class X11Compose
 {
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    // by its full name: a bare "libc" is looked for under several file names first
+    [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 
     /// <summary>Call before any thread of ours starts: the C environment is not safe to change under readers.</summary>
