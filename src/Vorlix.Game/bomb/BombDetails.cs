@@ -49,14 +49,8 @@ public sealed class BombDetails
         template = Template(engine);
         if (template == null) return null;
         var holder = engine.CreateInactiveObject(template.Name + " (to place)", scene);
-        var copy = Component.Instantiate(template, holder.Transform);
-        // prepared as a scene's objects are when it loads (its lock's panel, say)
-        foreach (var p in copy.GetComponentsInChildren<IPrepareOnLoad>(includeInactive: true))
-        {
-            try { p.PrepareOnLoad(); }
-            catch (Exception e) when (FaultLog.IsGameFault(e)) { engine.Faults.Report(e, p, "PrepareOnLoad"); }
-        }
-        return copy;
+        // made under a switched-off holder, it prepares as a loaded scene's objects do (its lock's panel, say)
+        return Component.Instantiate(template, holder.Transform);
     }
 
     GameObject? Template(GameEngine engine)
