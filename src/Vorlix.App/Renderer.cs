@@ -61,8 +61,8 @@ sealed unsafe partial class Renderer : IDisposable
     public bool ShowShadows = true;
     /// <summary>Seconds spent in the parts of the last frames (for the benchmark's report).</summary>
     /// <summary>
-    /// Gathering the render list, submitting the world, the rasterizer finishing the world, and the
-    /// UI drawn and rasterized. The rasterizer is waited on only when <see cref="WaitForRasterizer"/>;
+    /// Gathering the render list, submitting the world, the rasterizer finishing the world (and the
+    /// UI texture's changes, submitted before it), and the UI drawn and rasterized. The rasterizer is waited on only when <see cref="WaitForRasterizer"/>;
     /// otherwise its work shows wherever a later call waits.
     /// </summary>
     public double GatherSeconds, WorldSeconds, RasterSeconds, UiSeconds;
@@ -167,6 +167,10 @@ sealed unsafe partial class Renderer : IDisposable
         _sw.Restart();
         var cam = list.Camera;
         var settings = list.Settings;
+        // the UI's texture first: the rasterizer draws what changed in it while the world is submitted
+        bool ui = DrawUiTexture(width, height);
+        UiSeconds += _sw.Elapsed.TotalSeconds;
+        _sw.Restart();
         if (cam is { DrawSky: true }) ClearDepth();
         else Raylib.ClearBackground(ToRl(cam?.ClearColor ?? settings.SkyHorizonColor));
         if (cam != null)
@@ -182,7 +186,7 @@ sealed unsafe partial class Renderer : IDisposable
         if (WaitForRasterizer) FinishDrawing();
         RasterSeconds += _sw.Elapsed.TotalSeconds;
         _sw.Restart();
-        DrawUi(width, height);
+        if (ui) LayUi(width, height);
         if (WaitForRasterizer) FinishDrawing();
         else Rlgl.DrawRenderBatchActive();
         UiSeconds += _sw.Elapsed.TotalSeconds;

@@ -49,11 +49,12 @@ sealed unsafe partial class Renderer
     bool _uiClipped;
 
     /// <summary>
-    /// Draws the canvases. Each UI draw switching between shapes and glyphs costs the software
-    /// rasterizer a draw call, so the UI is drawn into a texture only where something in it
-    /// changed, and the texture is laid over the world only on the tiles it draws on.
+    /// Draws the canvases into the UI texture, false when there are none. Each UI draw switching
+    /// between shapes and glyphs costs the software rasterizer a draw call, so the UI is drawn
+    /// into a texture only where something in it changed, and <see cref="LayUi"/> lays the
+    /// texture over the world only on the tiles it draws on.
     /// </summary>
-    void DrawUi(int width, int height)
+    bool DrawUiTexture(int width, int height)
     {
         Canvas.CollectDrawOrder(_engine, _graphics);
         _uiKeys.Clear();
@@ -66,7 +67,7 @@ sealed unsafe partial class Renderer
         if (_graphics.Count == 0)
         {
             _uiValid = false;
-            return;
+            return false;
         }
         if (_uiTarget.Id == 0 || _uiTarget.Texture.Width != width || _uiTarget.Texture.Height != height)
         {
@@ -111,6 +112,12 @@ sealed unsafe partial class Renderer
             _uiValid = true;
             UiRedraws++;
         }
+        return true;
+    }
+
+    /// <summary>The UI texture over the world, and the focus ring over that.</summary>
+    void LayUi(int width, int height)
+    {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         LayUiTiles(width, height);
         Raylib.EndBlendMode();

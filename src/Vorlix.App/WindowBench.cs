@@ -39,7 +39,7 @@ sealed class WindowBench
         var list = RenderWorld.Of(engine).Gather(engine);
         var c = CultureInfo.InvariantCulture;
         string parts = renderer.WaitForRasterizer
-            ? string.Create(c, $"world rasterized {renderer.RasterSeconds / n * 1000:0.00}, UI drawn and rasterized {renderer.UiSeconds / n * 1000:0.00}")
+            ? string.Create(c, $"world rasterized (with the UI texture's changes, drawn first) {renderer.RasterSeconds / n * 1000:0.00}, UI drawn and rasterized {renderer.UiSeconds / n * 1000:0.00}")
             : string.Create(c, $"UI {renderer.UiSeconds / n * 1000:0.00} (mostly waiting for the rasterizer to finish the world; --bench-waited tells them apart)");
         Console.WriteLine(string.Create(c,
             $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {list.RendererCount} mesh renderers ({list.CulledCount} moving ones out of view), {list.Static.Count} static cells ({list.CulledStaticCount} out of view), {renderer.DrawCalls} world draw calls, UI drawn {renderer.UiRedraws} times, {n} frames in {secs:0.00} s: {n / secs:0.0} fps ({secs / n * 1000:0.00} ms a frame: engine {_engineSeconds / n * 1000:0.00}, gather {renderer.GatherSeconds / n * 1000:0.00}, world submitted {renderer.WorldSeconds / n * 1000:0.00}, {parts}, the rest clearing and presenting)"));
