@@ -1,3 +1,4 @@
+using System.Net.NetworkInformation;
 using Vorlix.Engine;
 using Vorlix.Game;
 
@@ -33,6 +34,14 @@ public static class AppMain
         // the built-in sounds and character clips are made on other cores while the first scene loads
         AudioClip.MakeBuiltInsAhead();
         ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = HumanoidClips.All, null);
+        // the menus ask whether the network is up in their first frame; the first such question in
+        // a process loads and compiles its way through the system's interfaces, so a worker asks first
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            // the answer is the menus' to read; a failure here is theirs to meet too
+            try { NetworkInterface.GetIsNetworkAvailable(); }
+            catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException) { }
+        }, null);
         SaveLoadData.PrepareAhead();
         PreferenceStore.PrepareAhead();
         PhysicsWorld.PrepareAhead();
