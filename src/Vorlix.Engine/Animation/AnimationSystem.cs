@@ -3,7 +3,8 @@ namespace Vorlix.Engine;
 /// <summary>Steps every enabled <see cref="Animator"/> of an engine once per frame, after routines.</summary>
 public sealed class AnimationSystem : IFrameSystem
 {
-    readonly List<Animator?> _animators = new();
+    // room for a level's characters made with the system, so one switched on in play grows nothing
+    readonly List<Animator?> _animators = new(32);
     bool _walking, _holes;
 
     AnimationSystem() { }

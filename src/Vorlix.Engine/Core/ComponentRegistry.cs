@@ -24,6 +24,32 @@ internal sealed class ComponentRegistry
         list.Add(c);
     }
 
+    // components of each type seen by a scene's preparation, switched on or not
+    readonly Dictionary<Type, int> _expected = new();
+
+    /// <summary>Counts a component that is or may become active (its scene is being prepared); its type's list is made now.</summary>
+    public void Expect(Component c)
+    {
+        var type = c.GetType();
+        if (!_byType.ContainsKey(type))
+        {
+            _byType[type] = new();
+            _matching.Clear();
+        }
+        _expected[type] = _expected.GetValueOrDefault(type) + 1;
+    }
+
+    /// <summary>Room in each type's list for the components counted since the last time, so switching them on in play grows none.</summary>
+    public void ReserveExpected()
+    {
+        foreach (var (type, n) in _expected)
+        {
+            var list = _byType[type];
+            list.EnsureCapacity(list.Count + n);
+        }
+        _expected.Clear();
+    }
+
     public void Remove(Component c)
     {
         int i = c._registryIndex;

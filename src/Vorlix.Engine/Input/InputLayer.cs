@@ -48,7 +48,7 @@ public sealed class InputLayer
 
     readonly Dictionary<string, Axis> _axes = new();
     readonly Dictionary<string, Button> _buttons = new();
-    readonly List<IInputSource> _sources = new();
+    readonly List<IInputSource> _sources = new(16);
     readonly InputFrame _frame;
     PointerState _pointer;
     bool _wasPointerHeld;

@@ -21,6 +21,13 @@ internal sealed class CallbackList<T> where T : class
         _items.Add(item);
     }
 
+    /// <summary>Room for <paramref name="more"/> entries beyond those held, so they join without growing the list.</summary>
+    public void Reserve(int more)
+    {
+        _items.EnsureCapacity(_items.Count + more);
+        _index.EnsureCapacity(_index.Count + more);
+    }
+
     public void Remove(T item)
     {
         if (!_index.Remove(item, out int i)) return;

@@ -10,8 +10,9 @@ internal sealed class Lifecycle
     List<Component> _pendingStarts = new();
     List<Component> _startBatch = new();
     readonly List<object> _pendingDestroy = new();
-    readonly List<Component> _scratch = new();
-    readonly List<GameObject> _activating = new();
+    // room for switching on a big subtree in play (a character and its panel) made with the engine
+    readonly List<Component> _scratch = new(64);
+    readonly List<GameObject> _activating = new(1024);
 
     internal readonly CallbackList<IUpdate> Updates = new();
     internal readonly CallbackList<IFixedUpdate> FixedUpdates = new();
@@ -149,15 +150,63 @@ internal sealed class Lifecycle
         _startBatch.Clear();
     }
 
-    /// <summary>Lets every component of the subtree that asks for it prepare, whether active or not.</summary>
+    /// <summary>
+    /// Lets every component of the subtree that asks for it prepare, whether active or not, and
+    /// keeps room in the start queue and callback lists for all of the subtree's, so those switched
+    /// on in play join without growing them.
+    /// </summary>
     public void PrepareOnLoad(GameObject go)
+    {
+        _preparing++;
+        try { Prepare(go); }
+        finally { EndPreparing(); }
+    }
+
+    /// <summary>As <see cref="PrepareOnLoad(GameObject)"/> for each of a loaded scene's roots, the room kept for all of them.</summary>
+    public void PrepareOnLoad(IReadOnlyList<GameObject> roots)
+    {
+        _preparing++;
+        try
+        {
+            for (int i = 0; i < roots.Count; i++) Prepare(roots[i]);
+        }
+        finally { EndPreparing(); }
+    }
+
+    // what the preparation walked, room kept once the outermost walk ends (a component's preparation
+    // may make a copy that prepares in turn)
+    int _preparing;
+    (int Components, int Updates, int FixedUpdates, int LateUpdates) _reserve;
+
+    void EndPreparing()
+    {
+        if (--_preparing > 0) return;
+        // the start queue and its batch take turns, so both keep room
+        _pendingStarts.EnsureCapacity(_pendingStarts.Count + _reserve.Components);
+        _startBatch.EnsureCapacity(_startBatch.Count + _reserve.Components);
+        Updates.Reserve(_reserve.Updates);
+        FixedUpdates.Reserve(_reserve.FixedUpdates);
+        LateUpdates.Reserve(_reserve.LateUpdates);
+        _engine.Components.ReserveExpected();
+        _reserve = default;
+    }
+
+    void Prepare(GameObject go)
     {
         if (go.IsDestroyed) return;
         var components = go.ComponentList;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is IPrepareOnLoad p && !components[i]._destroyed) _engine.Faults.Call(p, "PrepareOnLoad", static p => p.PrepareOnLoad());
+        {
+            var c = components[i];
+            _reserve.Components++;
+            _engine.Components.Expect(c);
+            if (c is IUpdate) _reserve.Updates++;
+            if (c is IFixedUpdate) _reserve.FixedUpdates++;
+            if (c is ILateUpdate) _reserve.LateUpdates++;
+            if (c is IPrepareOnLoad p && !c._destroyed) _engine.Faults.Call(p, "PrepareOnLoad", static p => p.PrepareOnLoad());
+        }
         var children = go.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) PrepareOnLoad(children[i].GameObject);
+        for (int i = 0; i < children.Count; i++) Prepare(children[i].GameObject);
     }
 
     // a lifecycle callback is game code: its fault is logged and the lifecycle goes on as if it had returned

@@ -7,7 +7,7 @@ namespace Vorlix.Engine;
 /// renderers are merged per material by <see cref="RenderWorld"/> and must not move afterwards;
 /// moving ones are drawn each frame, instanced when they share mesh and material.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IPrepareOnLoad
 {
     Mesh? _mesh;
     Material?[] _materials = [null];
@@ -15,6 +15,8 @@ public sealed class MeshRenderer : Component
     bool _ownsInstance;
     Color? _pendingColor;
     bool _registered;
+    /// <summary>Switched off at its scene's load and counted in the room the render world keeps.</summary>
+    internal bool Expected;
 
     public Mesh? Mesh
     {
@@ -159,6 +161,22 @@ public sealed class MeshRenderer : Component
     void Changed()
     {
         if (_registered && _static) RenderWorld.Of(Engine).StaticChanged();
+    }
+
+    // one switched off when its scene loads has room kept in the render world's lists, so switching
+    // it on in play (a character getting into a truck) grows none
+    void IPrepareOnLoad.PrepareOnLoad()
+    {
+        if (_registered || Expected || (Enabled && GameObject.SwitchedOnUpward())) return;
+        Expected = true;
+        RenderWorld.Of(Engine).Expect();
+    }
+
+    internal override void ReleaseEngineState()
+    {
+        if (!Expected) return;
+        Expected = false;
+        Engine.TryGetService<RenderWorld>()?.Unexpect();
     }
 
     protected internal override void OnEnable()

@@ -60,8 +60,26 @@ public sealed class RenderWorld
     internal void AddShadow(BlobShadow s) { if (!_shadows.Contains(s)) _shadows.Add(s); }
     internal void RemoveShadow(BlobShadow s) => _shadows.Remove(s);
 
+    // renderers switched off at their scene's load that may still be switched on
+    int _expected;
+
+    /// <summary>Keeps room for one more renderer switched off at its scene's load.</summary>
+    internal void Expect()
+    {
+        int room = _renderers.Count + ++_expected;
+        _renderers.EnsureCapacity(room);
+        _rendererIndex.EnsureCapacity(room);
+    }
+
+    internal void Unexpect() => _expected = Math.Max(0, _expected - 1);
+
     internal void AddRenderer(MeshRenderer r)
     {
+        if (r.Expected)
+        {
+            r.Expected = false;
+            Unexpect();
+        }
         if (_rendererIndex.ContainsKey(r)) return;
         _rendererIndex[r] = _renderers.Count;
         _renderers.Add(r);

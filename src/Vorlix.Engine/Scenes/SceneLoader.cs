@@ -84,7 +84,7 @@ public sealed partial class SceneLoader
         if (scene.IsActive) return;
         scene.IsActive = true;
         var roots = scene.GetRootGameObjects();
-        foreach (var root in roots) _engine.Lifecycle.PrepareOnLoad(root);
+        _engine.Lifecycle.PrepareOnLoad(roots);
         foreach (var root in roots)
             if (root.ActiveSelf && !root.IsDestroyed) _engine.Lifecycle.ActivateTree(root);
     }

@@ -10,8 +10,9 @@ namespace Vorlix.Engine;
 /// </summary>
 public sealed class Tweens : IFrameSystem
 {
-    readonly List<Tween> _tweens = new();
-    readonly List<TweenAnimation> _animations = new();
+    // room for a level's panels and code tweens made with the engine, so the first panels shown grow nothing
+    readonly List<Tween> _tweens = new(128);
+    readonly List<TweenAnimation> _animations = new(64);
 
     public static Tweens Of(GameEngine engine) => engine.GetService(e => new Tweens(e));
 

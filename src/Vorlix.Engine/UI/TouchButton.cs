@@ -5,11 +5,17 @@ namespace Vorlix.Engine;
 /// pointer down to pointer up. Its object needs a graphic that takes the pointer. The button is
 /// written at the next input sampling.
 /// </summary>
-public sealed class TouchButton : Component, IPointerDownHandler, IPointerUpHandler, IInputSource
+public sealed class TouchButton : Component, IPointerDownHandler, IPointerUpHandler, IInputSource, IPrepareOnLoad
 {
     public string ButtonName = InputLayer.Jump;
 
     public bool IsHeld { get; private set; }
+
+    // the layer learns the name with the level, so a pedal first shown in play (getting into the truck) adds none
+    void IPrepareOnLoad.PrepareOnLoad()
+    {
+        if (!string.IsNullOrEmpty(ButtonName)) Engine.Input.DefineButton(ButtonName);
+    }
 
     protected internal override void OnEnable()
     {

@@ -54,4 +54,36 @@ public class PrepareOnLoadTests : IDisposable
         Assert.False(waiting.ActiveInHierarchy);
         Assert.True(awake.ActiveInHierarchy);
     }
+
+    sealed class Ticker : Component, IUpdate, ILateUpdate
+    {
+        public int Ticks;
+        public void Update() => Ticks++;
+        public void LateUpdate() { }
+    }
+
+    [Fact]
+    public void A_big_part_switched_off_at_load_and_switched_on_in_play_joins_every_list_without_growing_it()
+    {
+        using var t = new TestEngine();
+        for (int i = 0; i < 40; i++) t.Engine.CreateObject("Lamp " + i).AddComponent<MeshRenderer>();
+        var part = t.Engine.CreateInactiveObject("Driver Inside");
+        var tickers = new List<Ticker>();
+        for (int i = 0; i < 600; i++)
+        {
+            var piece = t.Engine.CreateObject("Piece " + i, parent: part.Transform);
+            piece.AddComponent<MeshRenderer>();
+            tickers.Add(piece.AddComponent<Ticker>());
+        }
+        t.Engine.Lifecycle.PrepareOnLoad(part);
+        t.Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        part.SetActive(true);
+        t.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(tickers, k => Assert.Equal(1, k.Ticks));
+        Assert.Equal(600, t.Engine.FindObjectsOfType<Ticker>().Length);
+        Assert.Equal(640, t.Engine.FindObjectsOfType<MeshRenderer>().Length);
+    }
 }
