@@ -6,7 +6,7 @@ using System.Collections;
 /// A wire already cut, and a bomb already failed or defused, take no more cuts, so one failure
 /// is reported once.
 /// </summary>
-public class BombHandler : Component
+public class BombHandler : Component, IPrepareOnLoad
 {
     static BombHandler? _instance;
 
@@ -26,6 +26,15 @@ public class BombHandler : Component
     public DesignerEvent AfterCutWireTaskEvent = new();
     [NonSerialized] public BombManager? Bmanage;
     [NonSerialized] bool _decided;
+
+    // the checks after cuts are kept and used again, the first made with the bomb, so a cut in play
+    // makes nothing; a cut while a check still waits gets its own
+    readonly List<CheckWires> _checks = new(2);
+
+    void IPrepareOnLoad.PrepareOnLoad()
+    {
+        if (_checks.Count == 0) _checks.Add(new CheckWires(this));
+    }
 
     protected override void Awake() => instance = this;
 
@@ -62,7 +71,9 @@ public class BombHandler : Component
             manager.bombNum = next + 1;
             manager.showToturial();
             if (Wires.Count == 0) _decided = true;
-            StartRoutine(checkWireRemaining());
+            var check = KeptRoutine.FreeIn(_checks);
+            if (check == null) _checks.Add(check = new CheckWires(this));
+            check.StartOn(this);
             return;
         }
         int at = obj.index - next;
@@ -87,18 +98,33 @@ public class BombHandler : Component
         CutWires.RemoveAt(0);
     }
 
-    public IEnumerator checkWireRemaining()
+    /// <summary>After a correct cut: the after-cut task's event, or with every wire cut the focus's end and, a little later, the defuse.</summary>
+    public IEnumerator checkWireRemaining() => new CheckWires(this);
+
+    sealed class CheckWires(BombHandler owner) : KeptRoutine
     {
-        if (afterCutWireTask)
+        BombManager? _manager;
+
+        protected override void Restart() => _manager = null;
+
+        protected override bool Step()
         {
-            AfterCutWireTaskEvent.Invoke();
-            yield break;
+            if (_manager != null)
+            {
+                _manager.OnDifuse.Invoke();
+                return false;
+            }
+            if (owner.afterCutWireTask)
+            {
+                owner.AfterCutWireTaskEvent.Invoke();
+                return false;
+            }
+            if (owner.Wires.Count > 0) return false;
+            _manager = owner.Bmanage!;
+            if (Alive(_manager.BombFocus)) _manager.BombFocus!.FocusEnd();
+            Current = WaitForSeconds.Of(_manager.FocusEndWait);
+            return true;
         }
-        if (Wires.Count > 0) yield break;
-        var manager = Bmanage!;
-        if (Alive(manager.BombFocus)) manager.BombFocus!.FocusEnd();
-        yield return WaitForSeconds.Of(manager.FocusEndWait);
-        manager.OnDifuse.Invoke();
     }
 
     public IEnumerator SettingBlast()

@@ -1,5 +1,3 @@
-using System.Collections;
-
 /// <summary>A designer event fired after a delay given at the call, with an optional on-screen countdown.</summary>
 public class DelayTriggerEvent : Component, IPrepareOnLoad
 {
@@ -23,34 +21,21 @@ public class DelayTriggerEvent : Component, IPrepareOnLoad
     /// <summary>Fires <see cref="Events"/> after <paramref name="time"/> seconds; every call runs its own countdown.</summary>
     public void TriggerEvent(float time)
     {
-        Countdown? body = null;
-        foreach (var k in _kept)
-            if (k.IsFree) { body = k; break; }
+        var body = KeptRoutine.FreeIn(_kept);
         if (body == null) _kept.Add(body = new Countdown(this));
-        body.Begin(time);
-        body.Started(StartRoutine(body));
+        body.Seconds = time;
+        body.StartOn(this);
     }
 
-    sealed class Countdown(DelayTriggerEvent owner) : IEnumerator
+    sealed class Countdown(DelayTriggerEvent owner) : KeptRoutine
     {
         int _step;
-        float _time, _remaining;
-        bool _busy, _started;
-        Routine _run;
+        float _remaining;
+        public float Seconds;
 
-        public object? Current { get; private set; }
+        protected override void Restart() => _step = 0;
 
-        // ended, or stopped with the object (its handle reads done once the routine was started)
-        public bool IsFree => !_busy || (_started && !_run.IsRunning);
-
-        public void Begin(float time)
-        {
-            (_step, _time, _busy, _started, Current) = (0, time, true, false, null);
-        }
-
-        public void Started(Routine run) => (_run, _started) = (run, true);
-
-        public bool MoveNext()
+        protected override bool Step()
         {
             var text = owner.TimerText;
             switch (_step)
@@ -58,11 +43,11 @@ public class DelayTriggerEvent : Component, IPrepareOnLoad
                 case 0:
                     if (!Alive(text))
                     {
-                        Current = WaitForSeconds.Of(_time);
+                        Current = WaitForSeconds.Of(Seconds);
                         _step = 2;
                         return true;
                     }
-                    _remaining = _time;
+                    _remaining = Seconds;
                     _step = 1;
                     goto case 1;
                 case 1:
@@ -78,17 +63,12 @@ public class DelayTriggerEvent : Component, IPrepareOnLoad
                     goto case 2;
                 case 2:
                     _step = 3;
-                    Current = null;
                     if (Alive(owner.TimerText)) owner.TimerText.GameObject.SetActive(false);
                     owner.Events.Invoke();
-                    // free only now: a call from inside the event gets a body of its own
-                    _busy = false;
                     return false;
                 default:
                     return false;
             }
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -1,41 +1,33 @@
-using System.Collections;
-
 /// <summary>A designer event fired <see cref="EnableDelay"/> seconds of game time after each enable.</summary>
 public class EventTriggersDelay : Component, IPrepareOnLoad
 {
     public float EnableDelay;
     public DesignerEvent OnEnableEvent = new();
 
-    // the wait's body is kept and used again once its routine has ended (fired, or stopped with the
-    // object), so an enable in play makes nothing; an enable while one still waits gets its own
-    FireAfterDelay? _kept;
-    Routine _keptRun;
+    // the waits' bodies are kept and used again, the first made with the scene, so an enable in
+    // play makes nothing; an enable while one still waits gets its own
+    readonly List<FireAfterDelay> _kept = new(2);
 
-    // the first is made with the scene, not at the first enable in play
-    void IPrepareOnLoad.PrepareOnLoad() => _kept ??= new FireAfterDelay(this);
+    void IPrepareOnLoad.PrepareOnLoad()
+    {
+        if (_kept.Count == 0) _kept.Add(new FireAfterDelay(this));
+    }
 
     // the routine dies with the object, so switching it off before the wait ends drops the event
     protected override void OnEnable()
     {
-        var body = _kept != null && !_keptRun.IsRunning ? _kept : new FireAfterDelay(this);
-        body.Begin();
-        _kept = body;
-        _keptRun = StartRoutine(body);
+        var body = KeptRoutine.FreeIn(_kept);
+        if (body == null) _kept.Add(body = new FireAfterDelay(this));
+        body.StartOn(this);
     }
 
-    sealed class FireAfterDelay(EventTriggersDelay owner) : IEnumerator
+    sealed class FireAfterDelay(EventTriggersDelay owner) : KeptRoutine
     {
         bool _waited;
 
-        public object? Current { get; private set; }
+        protected override void Restart() => _waited = false;
 
-        public void Begin()
-        {
-            _waited = false;
-            Current = null;
-        }
-
-        public bool MoveNext()
+        protected override bool Step()
         {
             if (!_waited)
             {
@@ -43,11 +35,8 @@ public class EventTriggersDelay : Component, IPrepareOnLoad
                 Current = WaitForSeconds.Of(owner.EnableDelay);
                 return true;
             }
-            Current = null;
             owner.OnEnableEvent.Invoke();
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 }
