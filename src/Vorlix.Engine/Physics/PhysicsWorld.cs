@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     readonly List<BodySlot> _slotScratch = new();
     readonly List<BodySlot> _moved = new();
     readonly List<ColliderBinding> _bindingScratch = new();
+    readonly List<ColliderBinding> _bindingList = new();
+    readonly List<Collider> _bodyColliders = new();
     int _nextColliderId;
     bool _disposed;
 
@@ -94,14 +96,38 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         var b = c.Binding;
         if (_disposed || b == null) return;
         EndPairsOf(c);
-        if (CanPark(b)) Park(b);
-        else Detach(b);
+        if (b.Collider is MeshCollider) Detach(b);
+        else if (b.OwnsSlot) Park(b);
+        else ParkOnBody(b);
         _dirtyShapes.Remove(c);
     }
 
     // a static collider switched off keeps its body and shapes to switch on again without making them anew
     static bool CanPark(ColliderBinding b) => b.OwnsSlot && b.Collider is not MeshCollider;
 
+    // one on a rigid body keeps its shapes, taken off the body, to put back when it comes back to the same body
+    void ParkOnBody(ColliderBinding b)
+    {
+        _space.Unregister(b.Shapes);
+        b.Slot.RemoveShapes(b.Shapes);
+        b.Slot.Colliders.Remove(b);
+        if (b.IsTrigger) _triggers.Remove(b);
+        b.Collider.Binding = null;
+        b.Collider.Parked = b;
+    }
+
+    bool TryUnparkOnBody(Collider c, ColliderBinding b)
+    {
+        c.Parked = null;
+        if (b.IsTrigger != c.IsTrigger || c.Transform.LossyScale != b.BuiltScale || b.MovedOnBody()) return false;
+        b.Slot.AddShapes(b.Shapes);
+        _space.Register(b.Shapes);
+        b.Slot.Colliders.Add(b);
+        b.Slot.UpdateMaterial();
+        c.Binding = b;
+        if (b.IsTrigger) _triggers.Add(b);
+        return true;
+    }
     void Park(ColliderBinding b)
     {
         var slot = b.Slot;
@@ -138,7 +164,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     {
         if (c.Parked is not { } b) return;
         c.Parked = null;
-        b.Slot.Release();
+        // one parked on a rigid body has its shapes off the body already
+        if (b.OwnsSlot) b.Slot.Release();
     }
 
     /// <summary>
@@ -164,7 +191,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     internal void AddRigidbody(Rigidbody rb)
     {
         if (_disposed || rb.Slot != null) return;
-        var slot = new BodySlot(_space, rb, rb.Transform, isStatic: false, _moved);
+        // switched on again: the body kept from before takes up where the object stands now
+        var slot = rb.Parked;
+        rb.Parked = null;
+        if (slot != null) slot.UnparkBody();
+        else slot = new BodySlot(_space, rb, rb.Transform, isStatic: false, _moved);
         rb.Slot = slot;
         slot.SetMotion(rb.IsKinematic);
         slot.SetGravity(rb.UseGravity);
@@ -177,12 +208,15 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             slot.Velocity = rb.StoredVelocity;
             slot.AngularVelocity = rb.StoredAngularVelocity;
         }
-        AddSlot(slot);
+        if (!slot.Listed) AddSlot(slot);
         _bodies.Add(slot);
         // colliders already in the world below this body now move with it
-        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        _bodyColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(_bodyColliders);
+        foreach (var c in _bodyColliders)
             if (c.Binding != null && !c.AlwaysStatic && c.Binding.Slot != slot && FindBody(c.Transform) == rb)
                 Rebuild(c);
+        _bodyColliders.Clear();
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
@@ -191,15 +225,28 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         if (_disposed || slot == null) return;
         rb.RememberMotion();
         rb.Slot = null;
-        foreach (var b in slot.Colliders.ToArray())
+        _bindingList.Clear();
+        _bindingList.AddRange(slot.Colliders);
+        foreach (var b in _bindingList)
         {
             // colliders that stay in the world fall back to a body further up, or become static
             if (b.Collider.IsActiveAndEnabled) Rebuild(b.Collider);
             else RemoveCollider(b.Collider);
         }
-        slot.Release();
+        _bindingList.Clear();
+        // the body is kept, empty and still, for the rigid body switched on again
+        slot.ParkBody();
         ForgetSlot(slot);
         _bodies.Remove(slot);
+        rb.Parked = slot;
+    }
+
+    /// <summary>Lets go of the body kept for a switched-off rigid body (destroyed).</summary>
+    internal void DiscardParked(Rigidbody rb)
+    {
+        var slot = rb.Parked;
+        rb.Parked = null;
+        slot?.Release();
     }
 
     // removed slots leave the list in one pass at the next step, not one search each
@@ -238,6 +285,12 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     void Attach(Collider c)
     {
         var rb = FindBody(c.Transform);
+        // switched on with its rigid body, ahead of it: the body kept for both is taken up first
+        if (rb == null && c.Parked is { OwnsSlot: false, Slot.Rigidbody: { } owner } kept && owner.Parked == kept.Slot && owner.IsActiveAndEnabled)
+        {
+            AddRigidbody(owner);
+            rb = FindBody(c.Transform);
+        }
         if (c.AlwaysStatic && rb != null)
         {
             if (!rb.IsKinematic) _engine.Log.Warning($"{c.GetType().Name} \"{c.Name}\" is always static, but sits under the moving rigid body of \"{rb.Name}\"", c);
@@ -245,7 +298,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         }
         if (c.Parked is { } parked)
         {
-            if (rb == null && TryUnpark(c, parked)) return;
+            bool back = parked.OwnsSlot ? rb == null && TryUnpark(c, parked) : rb != null && parked.Slot == rb.Slot && TryUnparkOnBody(c, parked);
+            if (back) return;
             DiscardParked(c);
         }
         BodySlot slot;
@@ -256,7 +310,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             AddSlot(slot);
             if (c is MeshCollider) _meshSlots.Add(slot);
         }
-        var b = new ColliderBinding(this, c, slot) { IsTrigger = c.IsTrigger, OwnsSlot = rb == null };
+        var b = new ColliderBinding(this, c, slot) { IsTrigger = c.IsTrigger, OwnsSlot = rb == null, BuiltScale = c.Transform.LossyScale };
         var (offset, rotation) = b.BuiltFrame = b.FrameOnBody();
         int dropped = ShapeFactory.Build(c.Describe(c.Transform.LossyScale), offset, rotation, b.Tag, b.Shapes);
         if (dropped > 0)

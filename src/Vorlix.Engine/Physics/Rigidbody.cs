@@ -17,6 +17,8 @@ public sealed class Rigidbody : Component
     Vector3 _velocity, _angularVelocity;
 
     internal BodySlot? Slot;
+    /// <summary>The body kept while switched off, taken up again when switched on.</summary>
+    internal BodySlot? Parked;
     internal Vector3 PendingForce, PendingAcceleration, PendingImpulse, PendingVelocityChange;
     internal Vector3 PendingTorqueImpulse, PendingAngularVelocityChange;
     // room for a vehicle's forces of a step (each wheel's grip and load, the anti-roll pairs)
@@ -201,4 +203,9 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => PhysicsWorld.Of(Engine).AddRigidbody(this);
 
     protected internal override void OnDisable() => Engine.TryGetService<PhysicsWorld>()?.RemoveRigidbody(this);
+
+    internal override void ReleaseEngineState()
+    {
+        if (Parked != null) Engine.TryGetService<PhysicsWorld>()?.DiscardParked(this);
+    }
 }

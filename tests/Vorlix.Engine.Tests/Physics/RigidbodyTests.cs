@@ -20,6 +20,46 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_switched_off_and_on_again_goes_on_from_where_it_stands_and_makes_nothing()
+    {
+        using var t = new TestEngine();
+        Build.Floor(t.Engine);
+        var crate = Build.Box(t.Engine, "Crate", new Vector3(0, 0.5f, 0));
+        var world = PhysicsWorld.Of(t.Engine);
+        t.Step(30);
+        int bodies = world.JitterBodyCount;
+        for (int i = 0; i < 2; i++)
+        {
+            crate.GameObject.SetActive(false);
+            t.Step();
+            crate.GameObject.SetActive(true);
+            t.Step();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        crate.GameObject.SetActive(false);
+        t.Step();
+        crate.Transform.Position = new Vector3(3, 4, 0);
+        crate.GameObject.SetActive(true);
+        t.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // it falls from its new place onto the floor and rests there, on the same one body
+        t.Step(120);
+        Assert.Equal(3f, crate.Transform.Position.X, 1);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.Equal(bodies, world.JitterBodyCount);
+        Assert.True(world.Raycast(new Ray(new Vector3(3, 5, 0), -Vector3.UnitY), out var hit));
+        Assert.Equal("Crate", hit.Collider!.Name);
+
+        // destroyed while switched off, it leaves no body behind
+        crate.GameObject.SetActive(false);
+        Component.Destroy(crate.GameObject);
+        t.Step();
+        Assert.Equal(bodies - 1, world.JitterBodyCount);
+    }
+
+    [Fact]
     public void Bodies_meeting_the_ground_walls_and_each_other_in_play_allocate_nothing()
     {
         // the first world of a process also grows a few lists Jitter shares between worlds

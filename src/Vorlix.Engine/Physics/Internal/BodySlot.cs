@@ -96,6 +96,25 @@ internal sealed class BodySlot
         SnapToSource();
     }
 
+    /// <summary>Stops following the object and sleeps, its shapes already off: a rigid body switched off.</summary>
+    public void ParkBody()
+    {
+        Removed = Parked = true;
+        Source.PlacementChanged -= _onMoved;
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        Body.SetActivationState(false);
+    }
+
+    /// <summary>Follows the object again from where it stands now.</summary>
+    public void UnparkBody()
+    {
+        Removed = Parked = false;
+        Source.PlacementChanged += _onMoved;
+        SnapToSource();
+        Body.SetActivationState(true);
+    }
+
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
     public bool IsKinematic => Body.MotionType == MotionType.Kinematic;
 
@@ -228,7 +247,8 @@ internal sealed class BodySlot
     public void AddShapes(List<RigidBodyShape> shapes)
     {
         if (shapes.Count == 0) return;
-        Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        // one at a time: Jitter's set form walks the list through its interface, which allocates
+        foreach (var shape in shapes) Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         UpdateMass();
     }
 

@@ -17,6 +17,8 @@ internal sealed class ColliderBinding
     public bool IsTrigger;
     /// <summary>This collider owns its static body (it is removed with the collider).</summary>
     public bool OwnsSlot;
+    /// <summary>The object's world scale the shapes were built at.</summary>
+    public System.Numerics.Vector3 BuiltScale;
 
     public ColliderBinding(PhysicsWorld world, Collider collider, BodySlot slot)
     {
