@@ -99,6 +99,24 @@ public class TruckTests : IDisposable
     }
 
     [Fact]
+    public void TheDoorShutsAfterItsWaitAndOpensAgainEachTime()
+    {
+        var (door, hinge, _) = MakeDoor();
+        door.CloseAfter = 0.5f;
+        int opened = 0;
+        door.OnOpened.AddListener(() => opened++);
+        for (int i = 1; i <= 2; i++)
+        {
+            door.Open();
+            _t.StepSeconds(door.ReachTime + door.OpenTime + 0.6f);
+            Assert.Equal(i, opened);
+            Assert.Equal(60f, MathUtil.Angle(hinge.LocalRotation, Quaternion.Identity), 0.5f);
+            _t.StepSeconds(door.CloseAfter + door.OpenTime + 0.1f);
+            Assert.Equal(0f, MathUtil.Angle(hinge.LocalRotation, Quaternion.Identity), 0.5f);
+        }
+    }
+
+    [Fact]
     public void TheTrucksDoorIsFoundOnTheTruckAndItsStandPlacesZonesAndThePlayer()
     {
         var truck = TestVehicles.Truck(_t.Engine, new Vector3(5, 0, 5), 90);

@@ -24,8 +24,8 @@ public sealed class HudNavigationSystem : Component, ILateUpdate
     public float MarkerSize = 76f;
     public Color ArrowColor = new(0.949f, 0.647f, 0.086f);
 
-    readonly Dictionary<HudNavigationElement, HudMarker> _markers = new();
-    readonly List<HudNavigationElement> _gone = new();
+    readonly Dictionary<HudNavigationElement, HudMarker> _markers = new(MarkersAhead);
+    readonly List<HudNavigationElement> _gone = new(MarkersAhead);
     // a marker whose target went is hidden and kept for the next target; a few are made on waking,
     // so targets coming and going in play make nothing
     const int MarkersAhead = 4;
