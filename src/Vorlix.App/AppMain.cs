@@ -52,7 +52,7 @@ public static class AppMain
             return 0;
         }
         // the UI's faces are rasterized while the window opens
-        if (window) FontSet.BakeAhead(Path.Combine(GameEngine.ContentRootFor(options.ContentDir), "fonts"));
+        if (window) FontSet.BakeAhead(options.ContentDir);
         // the game's components are looked up on a worker while the session is made; its first scene waits for them
         RegisterGameAhead(options);
         return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);

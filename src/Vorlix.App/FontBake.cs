@@ -31,11 +31,12 @@ sealed unsafe class FontBake
     }
 
     /// <summary>
-    /// Starts baking <paramref name="files"/> on workers; even their paths are worked out there, as
-    /// the window's thread has other things to do first. Until <see cref="WaitForAhead"/>, raylib
-    /// says only errors: a few tall capitals overhang the baked size and it warns for each, harmlessly.
+    /// Starts baking the <paramref name="files"/> on workers; even which files they are is worked
+    /// out there, as the window's thread has other things to do first. Until
+    /// <see cref="WaitForAhead"/>, raylib says only errors: a few tall capitals overhang the baked
+    /// size and it warns for each, harmlessly.
     /// </summary>
-    public static void StartAhead(string[] files, int[] sizes, int[] codepoints)
+    public static void StartAhead(Func<string[]> files, int[] sizes, int[] codepoints)
     {
         if (_ahead != null) return;
         _quiet = true;
@@ -43,7 +44,7 @@ sealed unsafe class FontBake
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             var bakes = new Dictionary<string, Task<FontBake?>>();
-            foreach (var file in files) bakes[Path.GetFullPath(file)] = Task.Run(() => Bake(file, sizes, codepoints));
+            foreach (var file in files()) bakes[Path.GetFullPath(file)] = Task.Run(() => Bake(file, sizes, codepoints));
             return bakes;
         });
     }

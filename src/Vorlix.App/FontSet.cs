@@ -31,12 +31,13 @@ sealed class FontSet : ITextMeasurer, IDisposable
         return cps.Distinct().ToArray();
     }
 
-    /// <summary>Starts rasterizing the default face, regular and bold, on workers: what the first screen draws with.</summary>
-    public static void BakeAhead(string folder)
+    /// <summary>Starts rasterizing the default face of the content folder, regular and bold, on workers: what the first screen draws with.</summary>
+    public static void BakeAhead(string? contentDir) => FontBake.StartAhead(() =>
     {
         // a missing file is found out on the worker; the font set says so when it looks for it
-        FontBake.StartAhead([FileOf(folder, DefaultFace, FontStyle.Normal), FileOf(folder, DefaultFace, FontStyle.Bold)], BakedSizes, Codepoints);
-    }
+        string folder = Path.Combine(GameEngine.ContentRootFor(contentDir), "fonts");
+        return [FileOf(folder, DefaultFace, FontStyle.Normal), FileOf(folder, DefaultFace, FontStyle.Bold)];
+    }, BakedSizes, Codepoints);
 
     static string FileOf(string folder, string face, FontStyle style) => Path.Combine(folder, style == FontStyle.Bold ? face + "-Bold.ttf" : face + ".ttf");
 

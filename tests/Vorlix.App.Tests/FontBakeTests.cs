@@ -25,7 +25,7 @@ public sealed unsafe partial class FontBakeTests
             // ASCII, an accented letter, a dash, the euro sign and an arrow; a size whose capitals overhang
             int[] codepoints = [.. "AWgj?é—€→".Select(c => (int)c)];
             int[] sizes = [18, 96];
-            FontBake.StartAhead([file], sizes, codepoints);
+            FontBake.StartAhead(() => [file], sizes, codepoints);
             FontBake.WaitForAhead();
             var baked = FontBake.Take(file, sizes, codepoints)!;
             for (int s = 0; s < sizes.Length; s++)
