@@ -1,12 +1,10 @@
-using System.Collections;
-
 namespace Orin;
 
 /// <summary>
 /// A scripted focus shot: blends to a dedicated virtual camera, holds it, and hands the view back
 /// (by itself after <see cref="FocusTimer"/>, or on <see cref="FocusEnd"/> when set to end manually).
 /// </summary>
-public class CameraFocus : Component
+public class CameraFocus : Component, IPrepareOnLoad
 {
     /// <summary>The end blend is set this long before the focus camera switches off.</summary>
     const float EndBlendLead = 0.1f;
@@ -33,50 +31,92 @@ public class CameraFocus : Component
         if (Alive(VirtualCameraFocus)) VirtualCameraFocus.GameObject.SetActive(false);
     }
 
-    public void Focus() => StartRoutine(FocusRoutine());
+    // the shot's steps are kept bodies used again, the first made with the scene, so a focus in
+    // play makes nothing; one started while another runs gets its own
+    readonly List<Focusing> _focusings = new(2);
 
-    public void FocusEnd() => StartRoutine(FocusEndRoutine());
-
-    // a zero delay means at once, not on the next frame
-    IEnumerator FocusRoutine()
+    void IPrepareOnLoad.PrepareOnLoad()
     {
-        SetPlayerLookAt(false);
-        if (StartDelay > 0) yield return WaitForSeconds.Of(StartDelay);
-        SetBlend(BlendModeStart);
-        if (Alive(VirtualCameraFocus))
+        if (_focusings.Count == 0) _focusings.Add(new Focusing(this));
+    }
+
+    public void Focus() => Run(endOnly: false);
+
+    public void FocusEnd() => Run(endOnly: true);
+
+    void Run(bool endOnly)
+    {
+        var body = KeptRoutine.FreeIn(_focusings);
+        if (body == null) _focusings.Add(body = new Focusing(this));
+        body.EndOnly = endOnly;
+        body.StartOn(this);
+    }
+
+    // the whole shot (blend in, hold, blend out, hand back), or with EndOnly the hand-back alone
+    // followed by switching the focus off; a zero delay means at once, not on the next frame
+    sealed class Focusing(CameraFocus focus) : KeptRoutine
+    {
+        int _step;
+        public bool EndOnly;
+
+        protected override void Restart() => _step = EndOnly ? 10 : 0;
+
+        protected override bool Step()
         {
-            VirtualCameraFocus.GameObject.SetActive(true);
-            VirtualCameraFocus.Priority = Priority;
-            var player = PlayerTransform();
-            if (FollowPlayer && player != null) VirtualCameraFocus.Follow = player;
-            if (LookAtPlayer && player != null) VirtualCameraFocus.LookAt = player;
+            var f = focus;
+            switch (_step)
+            {
+                case 0:
+                    SetPlayerLookAt(false);
+                    if (f.StartDelay > 0) return Wait(f.StartDelay, 1);
+                    goto case 1;
+                case 1:
+                    SetBlend(f.BlendModeStart);
+                    if (Alive(f.VirtualCameraFocus))
+                    {
+                        f.VirtualCameraFocus.GameObject.SetActive(true);
+                        f.VirtualCameraFocus.Priority = f.Priority;
+                        var player = PlayerTransform();
+                        if (f.FollowPlayer && player != null) f.VirtualCameraFocus.Follow = player;
+                        if (f.LookAtPlayer && player != null) f.VirtualCameraFocus.LookAt = player;
+                    }
+                    UIManager.Instance?.Focus(f.OffControls);
+                    SetControl(!f.OffControls);
+                    if (f.StartEventDelay > 0) return Wait(f.StartEventDelay, 2);
+                    goto case 2;
+                case 2:
+                    f.On_VirtualCameraFocus_Start.Invoke();
+                    return Wait(f.FocusTimer, 3);
+                case 3:
+                    SetBlend(f.BlendModeEnd);
+                    return Wait(EndBlendLead, 4);
+                case 4:
+                    if (f.EndManually) return false;
+                    goto case 10;
+                // handing back: the focus camera off, the view and the controls given back
+                case 10:
+                    f.SwitchOff();
+                    SetPlayerLookAt(true);
+                    if (f.EndEventDelay > 0) return Wait(f.EndEventDelay, 11);
+                    goto case 11;
+                case 11:
+                    f.On_VirtualCameraFocus_End.Invoke();
+                    UIManager.Instance?.Focus(!f.OnControls);
+                    SetControl(f.OnControls);
+                    _step = 12;
+                    if (EndOnly) f.GameObject.SetActive(!f.DisableAtEnd);
+                    return false;
+                default:
+                    return false;
+            }
         }
-        UIManager.Instance?.Focus(OffControls);
-        SetControl(!OffControls);
-        if (StartEventDelay > 0) yield return WaitForSeconds.Of(StartEventDelay);
-        On_VirtualCameraFocus_Start.Invoke();
-        yield return WaitForSeconds.Of(FocusTimer);
-        SetBlend(BlendModeEnd);
-        yield return WaitForSeconds.Of(EndBlendLead);
-        if (EndManually) yield break;
-        yield return HandBack();
-    }
 
-    IEnumerator FocusEndRoutine()
-    {
-        yield return HandBack();
-        GameObject.SetActive(!DisableAtEnd);
-    }
-
-    /// <summary>Switches the focus camera off and gives the view and the controls back.</summary>
-    IEnumerator HandBack()
-    {
-        SwitchOff();
-        SetPlayerLookAt(true);
-        if (EndEventDelay > 0) yield return WaitForSeconds.Of(EndEventDelay);
-        On_VirtualCameraFocus_End.Invoke();
-        UIManager.Instance?.Focus(!OnControls);
-        SetControl(OnControls);
+        bool Wait(float seconds, int then)
+        {
+            Current = WaitForSeconds.Of(seconds);
+            _step = then;
+            return true;
+        }
     }
 
     void SwitchOff()

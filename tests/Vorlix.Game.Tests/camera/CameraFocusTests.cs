@@ -87,6 +87,23 @@ public class CameraFocusTests : IDisposable
     }
 
     [Fact]
+    public void A_shot_ended_and_started_again_runs_through_each_time()
+    {
+        var (focus, cam, _, input, _) = MakeShot(endManually: true);
+        for (int i = 0; i < 2; i++)
+        {
+            focus.GameObject.SetActive(true);
+            focus.Focus();
+            Seconds(6);
+            Assert.True(cam.GameObject.ActiveSelf);
+            focus.FocusEnd();
+            Assert.False(cam.GameObject.ActiveSelf);
+            Assert.True(input.CanControl);
+        }
+        Assert.Equal(new[] { "start", "end", "start", "end" }, _events);
+    }
+
+    [Fact]
     public void Without_OffControls_the_player_keeps_control_during_the_shot()
     {
         var (focus, _, _, input, ui) = MakeShot();
