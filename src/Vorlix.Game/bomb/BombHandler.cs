@@ -71,9 +71,7 @@ public class BombHandler : Component, IPrepareOnLoad
             manager.bombNum = next + 1;
             manager.showToturial();
             if (Wires.Count == 0) _decided = true;
-            var check = KeptRoutine.FreeIn(_checks);
-            if (check == null) _checks.Add(check = new CheckWires(this));
-            check.StartOn(this);
+            KeptRoutine.Take(_checks, this, static o => new CheckWires(o)).StartOn(this);
             return;
         }
         int at = obj.index - next;

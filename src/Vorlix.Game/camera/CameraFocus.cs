@@ -46,8 +46,7 @@ public class CameraFocus : Component, IPrepareOnLoad
 
     void Run(bool endOnly)
     {
-        var body = KeptRoutine.FreeIn(_focusings);
-        if (body == null) _focusings.Add(body = new Focusing(this));
+        var body = KeptRoutine.Take(_focusings, this, static o => new Focusing(o));
         body.EndOnly = endOnly;
         body.StartOn(this);
     }

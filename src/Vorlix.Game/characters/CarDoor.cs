@@ -31,9 +31,7 @@ public class CarDoor : Component, IPrepareOnLoad
         if (Busy) return;
         if (OnTruck) FindOnTruck();
         if (!Alive(Door) || !Alive(Handle)) return;
-        var body = KeptRoutine.FreeIn(_openings);
-        if (body == null) _openings.Add(body = new Opening(this));
-        body.StartOn(this);
+        KeptRoutine.Take(_openings, this, static o => new Opening(o)).StartOn(this);
     }
 
     // the opening's bodies are kept and used again (the door may be opened again while it closes),

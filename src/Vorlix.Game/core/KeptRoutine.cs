@@ -3,7 +3,7 @@ using System.Collections;
 /// <summary>
 /// The body of a timed routine that its component keeps and starts again once its routine has
 /// ended (run to its end, or stopped with the object), so starting it in play makes nothing. A
-/// start while it still runs takes another body: see <see cref="FreeIn{T}"/>.
+/// start while it still runs takes another body: see <see cref="Take{T, TOwner}"/>.
 /// </summary>
 public abstract class KeptRoutine : IEnumerator
 {
@@ -43,8 +43,16 @@ public abstract class KeptRoutine : IEnumerator
 
     public void Reset() => throw new NotSupportedException();
 
+    /// <summary>The first free body of <paramref name="kept"/>, or one <paramref name="make"/> makes for <paramref name="owner"/> and keeps there.</summary>
+    public static T Take<T, TOwner>(List<T> kept, TOwner owner, Func<TOwner, T> make) where T : KeptRoutine
+    {
+        var body = FreeIn(kept);
+        if (body == null) kept.Add(body = make(owner));
+        return body;
+    }
+
     /// <summary>The first free body of <paramref name="kept"/>, or null.</summary>
-    public static T? FreeIn<T>(List<T> kept) where T : KeptRoutine
+    static T? FreeIn<T>(List<T> kept) where T : KeptRoutine
     {
         foreach (var k in kept)
             if (k.IsFree) return k;

@@ -21,8 +21,7 @@ public class DelayTriggerEvent : Component, IPrepareOnLoad
     /// <summary>Fires <see cref="Events"/> after <paramref name="time"/> seconds; every call runs its own countdown.</summary>
     public void TriggerEvent(float time)
     {
-        var body = KeptRoutine.FreeIn(_kept);
-        if (body == null) _kept.Add(body = new Countdown(this));
+        var body = KeptRoutine.Take(_kept, this, static o => new Countdown(o));
         body.Seconds = time;
         body.StartOn(this);
     }

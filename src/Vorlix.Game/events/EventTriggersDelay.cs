@@ -16,9 +16,7 @@ public class EventTriggersDelay : Component, IPrepareOnLoad
     // the routine dies with the object, so switching it off before the wait ends drops the event
     protected override void OnEnable()
     {
-        var body = KeptRoutine.FreeIn(_kept);
-        if (body == null) _kept.Add(body = new FireAfterDelay(this));
-        body.StartOn(this);
+        KeptRoutine.Take(_kept, this, static o => new FireAfterDelay(o)).StartOn(this);
     }
 
     sealed class FireAfterDelay(EventTriggersDelay owner) : KeptRoutine
