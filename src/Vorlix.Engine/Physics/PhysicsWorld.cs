@@ -24,8 +24,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     readonly List<BodySlot> _slotScratch = new();
     readonly List<BodySlot> _moved = new();
     readonly List<ColliderBinding> _bindingScratch = new();
-    readonly List<ColliderBinding> _bindingList = new();
-    readonly List<Collider> _bodyColliders = new();
+    readonly List<ColliderBinding> _bindingList = new(8);
+    readonly List<Collider> _bodyColliders = new(8);
     int _nextColliderId;
     bool _disposed;
 

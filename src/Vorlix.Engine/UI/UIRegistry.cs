@@ -3,7 +3,8 @@ namespace Vorlix.Engine;
 /// <summary>The enabled canvases of an engine, and the draw order built from them.</summary>
 internal sealed class UIRegistry
 {
-    readonly List<Canvas> _canvases = new();
+    // room for a level's HUD and panels, so a canvas first shown in play grows nothing
+    readonly List<Canvas> _canvases = new(32);
     readonly List<Canvas> _batches = new(16);
     int _next;
 
