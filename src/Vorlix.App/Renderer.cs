@@ -276,12 +276,12 @@ sealed unsafe partial class Renderer : IDisposable
     /// the driver, which per draw call adds up.
     /// </summary>
     readonly record struct LitUniforms(int SunDirection, int SunColor, int AmbientSky, int AmbientGround, int FogColor,
-        int FogDensity, int CameraPosition, int Unlit, int Emission)
+        int FogDensitySquared, int CameraPosition, int Unlit, int Emission)
     {
         public static LitUniforms Of(Shader sh) => new(
             Raylib.GetShaderLocation(sh, "sunDirection"), Raylib.GetShaderLocation(sh, "sunColor"),
             Raylib.GetShaderLocation(sh, "ambientSky"), Raylib.GetShaderLocation(sh, "ambientGround"),
-            Raylib.GetShaderLocation(sh, "fogColor"), Raylib.GetShaderLocation(sh, "fogDensity"),
+            Raylib.GetShaderLocation(sh, "fogColor"), Raylib.GetShaderLocation(sh, "fogDensitySquared"),
             Raylib.GetShaderLocation(sh, "cameraPosition"),
             Raylib.GetShaderLocation(sh, "unlit"), Raylib.GetShaderLocation(sh, "emission"));
     }
@@ -306,7 +306,7 @@ sealed unsafe partial class Renderer : IDisposable
         SetVec3(sh, u.AmbientSky, Rgb(s.AmbientSkyColor));
         SetVec3(sh, u.AmbientGround, Rgb(s.AmbientGroundColor));
         SetVec3(sh, u.FogColor, Rgb(s.FogColor));
-        SetFloat(sh, u.FogDensity, s.Fog ? s.FogDensity : 0f);
+        SetFloat(sh, u.FogDensitySquared, s.Fog ? s.FogDensity * s.FogDensity : 0f);
         SetVec3(sh, u.CameraPosition, cam.Transform.Position);
     }
 

@@ -18,13 +18,17 @@ static class RendererShaders
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        uniform float unlit;
+        uniform float emission;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         flat out vec3 fragLight;
+        // an unlit or glowing surface keeps its own colour; the mix is once a corner, not once a pixel
         vec3 light(vec3 n)
         {
-            return mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+            vec3 l = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+            return mix(l, vec3(1.0), clamp(max(unlit, emission), 0.0, 1.0));
         }
         """;
 
@@ -71,10 +75,8 @@ static class RendererShaders
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
-        uniform float fogDensity;
+        uniform float fogDensitySquared;
         uniform vec3 cameraPosition;
-        uniform float unlit;
-        uniform float emission;
         out vec4 finalColor;
         void main()
         {
@@ -82,9 +84,10 @@ static class RendererShaders
         #ifdef TEXTURED
             base *= texture(texture0, fragTexCoord);
         #endif
-            vec3 lit = mix(base.rgb * fragLight, base.rgb, clamp(max(unlit, emission), 0.0, 1.0));
-            float d = length(fragPosition - cameraPosition) * fogDensity;
-            finalColor = vec4(mix(lit, fogColor, 1.0 - exp(-d * d)), base.a);
+            vec3 lit = base.rgb * fragLight;
+            // exponential-squared fog: the squared distance needs no root
+            vec3 v = fragPosition - cameraPosition;
+            finalColor = vec4(mix(lit, fogColor, 1.0 - exp(-dot(v, v) * fogDensitySquared)), base.a);
         }
         """;
 
