@@ -7,6 +7,7 @@ internal sealed class ContentMember
 {
     readonly FieldInfo? _field;
     readonly PropertyInfo? _property;
+    readonly ContentSetter? _setter;
 
     public string Name { get; }
     public Type Type { get; }
@@ -28,6 +29,7 @@ internal sealed class ContentMember
     public ContentMember(PropertyInfo property)
     {
         _property = property;
+        _setter = ContentSetter.For(property);
         Name = property.Name;
         Type = property.PropertyType;
         NonNegative = property.IsDefined(typeof(NonNegativeAttribute), inherit: true);
@@ -38,6 +40,14 @@ internal sealed class ContentMember
     public void Set(object target, object? value)
     {
         if (_field != null) _field.SetValue(target, value);
+        // an exception from the setter itself comes wrapped, as reflection reports it
+        else if (_setter != null && _property!.DeclaringType!.IsInstanceOfType(target))
+        {
+            bool done;
+            try { done = _setter.TrySet(target, value); }
+            catch (Exception e) { throw new TargetInvocationException(e); }
+            if (!done) _property!.SetValue(target, value);
+        }
         else _property!.SetValue(target, value);
     }
 }
