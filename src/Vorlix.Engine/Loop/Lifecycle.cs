@@ -245,7 +245,7 @@ internal sealed class Lifecycle
     {
         foreach (var t in go.Transform.Children.ToArray()) MarkDestroyed(t.GameObject);
         go.IsDestroyed = true;
-        foreach (var c in go.Components)
+        foreach (var c in go.ComponentList)
         {
             if (c._destroyed) continue;
             c._destroyed = true;
