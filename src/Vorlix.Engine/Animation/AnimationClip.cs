@@ -25,7 +25,7 @@ public sealed class AnimationClip
         Loop = loop;
         Curves = curves.ToArray();
         Root = root;
-        Events = (events ?? Array.Empty<AnimationEvent>()).OrderBy(e => e.Time).ToArray();
+        Events = StableOrder.By(events ?? Array.Empty<AnimationEvent>(), e => e.Time);
     }
 
     /// <summary>Root displacement (in the character's frame at <paramref name="from"/>) and yaw change between two clip times.</summary>

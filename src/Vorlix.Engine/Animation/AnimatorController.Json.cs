@@ -75,14 +75,14 @@ public sealed partial class AnimatorController
             foreach (var l in Json.Array(root, "layers"))
             {
                 string ln = Json.Str(l, "name") ?? (layers.Count == 0 ? "Base Layer" : "Layer " + layers.Count);
-                var states = Json.Array(l, "states").Select(s => ReadState(s, clips, ln)).ToList();
+                var states = Json.Map(l, "states", s => ReadState(s, clips, ln));
                 layers.Add(new AnimatorControllerLayer
                 {
                     Name = ln,
                     DefaultWeight = Json.Float(l, "weight", layers.Count == 0 ? 1f : 1f),
                     DefaultState = Json.Str(l, "defaultState") ?? "",
                     States = states,
-                    AnyStateTransitions = Json.Array(l, "anyState").Select(ReadTransition).ToList(),
+                    AnyStateTransitions = Json.Map(l, "anyState", ReadTransition),
                 });
             }
             return new AnimatorController(name, parameters, layers);
@@ -122,7 +122,7 @@ public sealed partial class AnimatorController
             Motion = ReadMotion(s, clips, where, required: false),
             Speed = Json.Float(s, "speed", 1f),
             SpeedParameter = Json.Str(s, "speedParameter"),
-            Transitions = Json.Array(s, "transitions").Select(ReadTransition).ToList(),
+            Transitions = Json.Map(s, "transitions", ReadTransition),
             Behaviours = behaviours,
         };
     }
@@ -141,11 +141,11 @@ public sealed partial class AnimatorController
                 _ => throw new FormatException($"{where}: unknown blend tree type \"{kind}\""),
             };
             string parameter = Json.Str(bt, "parameter") ?? throw new FormatException($"{where}: blend tree without a parameter");
-            var children = Json.Array(bt, "children").Select(c => new ChildMotion(
+            var children = Json.Map(bt, "children", c => new ChildMotion(
                 ReadMotion(c, clips, where, required: true)!,
                 Json.Float(c, "threshold", 0f),
                 c.TryGetProperty("position", out var pos) && pos.GetArrayLength() == 2 ? new Vector2(Json.Finite(pos[0], "position"), Json.Finite(pos[1], "position")) : default,
-                Json.Float(c, "timeScale", 1f))).ToList();
+                Json.Float(c, "timeScale", 1f)));
             if (children.Count == 0) throw new FormatException($"{where}: blend tree without children");
             return new BlendTree(type, parameter, Json.Str(bt, "parameterY"), children);
         }

@@ -28,10 +28,25 @@ internal static class Json
             _ => throw new FormatException($"\"{name}\" must be true or false"),
         } : def;
 
-    public static IEnumerable<JsonElement> Array(JsonElement e, string name)
+    // plain loops below: Linq over JSON elements (a value type) is left to the JIT at run time, on a level's first load
+    public static List<JsonElement> Array(JsonElement e, string name)
     {
-        if (!e.TryGetProperty(name, out var v)) return System.Array.Empty<JsonElement>();
+        if (!e.TryGetProperty(name, out var v)) return new List<JsonElement>();
         if (v.ValueKind != JsonValueKind.Array) throw new FormatException($"\"{name}\" must be a list");
-        return v.EnumerateArray().ToList();
+        var list = new List<JsonElement>(v.GetArrayLength());
+        foreach (var item in v.EnumerateArray()) list.Add(item);
+        return list;
     }
+
+    /// <summary>Each item of the list <paramref name="name"/> made into a value, with its place in the list.</summary>
+    public static List<T> Map<T>(JsonElement e, string name, Func<JsonElement, int, T> make)
+    {
+        var items = Array(e, name);
+        var list = new List<T>(items.Count);
+        for (int i = 0; i < items.Count; i++) list.Add(make(items[i], i));
+        return list;
+    }
+
+    /// <inheritdoc cref="Map{T}(JsonElement, string, Func{JsonElement, int, T})"/>
+    public static List<T> Map<T>(JsonElement e, string name, Func<JsonElement, T> make) => Map(e, name, (item, _) => make(item));
 }

@@ -65,7 +65,14 @@ internal sealed class ComponentRegistry
     public List<Component>[] Matching(Type searched)
     {
         if (_matching.TryGetValue(searched, out var lists)) return lists;
-        lists = _byType.Where(kv => searched.IsAssignableFrom(kv.Key)).Select(kv => kv.Value).ToArray();
+        // a plain loop: Linq over the dictionary's pairs (a value type) is compiled at run time, on a level's first load
+        int count = 0;
+        foreach (var kv in _byType)
+            if (searched.IsAssignableFrom(kv.Key)) count++;
+        lists = new List<Component>[count];
+        count = 0;
+        foreach (var kv in _byType)
+            if (searched.IsAssignableFrom(kv.Key)) lists[count++] = kv.Value;
         _matching[searched] = lists;
         return lists;
     }

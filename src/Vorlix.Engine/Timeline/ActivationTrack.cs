@@ -8,7 +8,7 @@ public sealed class ActivationTrack : TrackAsset
 {
     public ActivationTrack(string name, IEnumerable<TimelineSpan> spans, PostPlaybackState postPlayback = PostPlaybackState.LeaveAsIs) : base(name)
     {
-        Spans = spans.OrderBy(s => s.Start).ToArray();
+        Spans = StableOrder.By(spans, s => s.Start);
         PostPlayback = postPlayback;
     }
 

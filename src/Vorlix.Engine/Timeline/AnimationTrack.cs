@@ -42,7 +42,7 @@ public sealed class TimelineAnimationClip
 public sealed class AnimationTrack : TrackAsset
 {
     public AnimationTrack(string name, IEnumerable<TimelineAnimationClip> clips) : base(name) =>
-        Clips = clips.OrderBy(c => c.Start).ToArray();
+        Clips = StableOrder.By(clips, c => c.Start);
 
     public IReadOnlyList<TimelineAnimationClip> Clips { get; }
     public override double End => Clips.Count == 0 ? 0 : Clips.Max(c => c.End);

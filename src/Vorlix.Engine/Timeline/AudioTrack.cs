@@ -13,7 +13,7 @@ public sealed class TimelineAudioClip
 public sealed class AudioTrack : TrackAsset
 {
     public AudioTrack(string name, IEnumerable<TimelineAudioClip> clips) : base(name) =>
-        Clips = clips.OrderBy(c => c.Span.Start).ToArray();
+        Clips = StableOrder.By(clips, c => c.Span.Start);
 
     public IReadOnlyList<TimelineAudioClip> Clips { get; }
     public override double End => Clips.Count == 0 ? 0 : Clips.Max(c => c.Span.End);

@@ -18,7 +18,7 @@ public sealed class CameraShotTrack : TrackAsset
 {
     public CameraShotTrack(string name, IEnumerable<CameraShot> shots, int priority = 100) : base(name)
     {
-        Shots = shots.OrderBy(s => s.Span.Start).ToArray();
+        Shots = StableOrder.By(shots, s => s.Span.Start);
         Priority = priority;
     }
 

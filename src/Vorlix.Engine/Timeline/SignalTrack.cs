@@ -7,7 +7,7 @@ public readonly record struct SignalMarker(double Time, string Signal);
 public sealed class SignalTrack : TrackAsset
 {
     public SignalTrack(string name, IEnumerable<SignalMarker> markers) : base(name) =>
-        Markers = markers.OrderBy(m => m.Time).ToArray();
+        Markers = StableOrder.By(markers, m => m.Time);
 
     public IReadOnlyList<SignalMarker> Markers { get; }
     public override double End => Markers.Count == 0 ? 0 : Markers[^1].Time;

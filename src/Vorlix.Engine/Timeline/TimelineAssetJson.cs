@@ -79,7 +79,7 @@ public sealed partial class TimelineAsset
         {
             case "animation":
                 Keys(t, "track", "type", "name", "clips");
-                return new AnimationTrack(name, Json.Array(t, "clips").Select((c, i) =>
+                return new AnimationTrack(name, Json.Map(t, "clips", (c, i) =>
                 {
                     Keys(c, $"clip {i + 1}", "clip", "start", "duration", "clipIn", "speed", "easeIn", "easeOut");
                     string clip = Json.Str(c, "clip") ?? throw new FormatException($"clip {i + 1} names no \"clip\"");
@@ -96,7 +96,7 @@ public sealed partial class TimelineAsset
                         EaseIn = NonNegative(c, "easeIn", 0),
                         EaseOut = NonNegative(c, "easeOut", 0),
                     };
-                }).ToList());
+                }));
             case "activation":
                 Keys(t, "track", "type", "name", "spans", "postPlayback");
                 var post = (Json.Str(t, "postPlayback") ?? "leaveAsIs") switch
@@ -107,10 +107,10 @@ public sealed partial class TimelineAsset
                     "leaveAsIs" => PostPlaybackState.LeaveAsIs,
                     var other => throw new FormatException($"\"postPlayback\": \"{other}\" is none of revert, active, inactive, leaveAsIs"),
                 };
-                return new ActivationTrack(name, Json.Array(t, "spans").Select((s, i) => Span(s, $"span {i + 1}")).ToList(), post);
+                return new ActivationTrack(name, Json.Map(t, "spans", (s, i) => Span(s, $"span {i + 1}")), post);
             case "camera":
                 Keys(t, "track", "type", "name", "shots", "priority");
-                return new CameraShotTrack(name, Json.Array(t, "shots").Select((s, i) =>
+                return new CameraShotTrack(name, Json.Map(t, "shots", (s, i) =>
                 {
                     Keys(s, $"shot {i + 1}", "camera", "start", "end", "blend");
                     return new CameraShot
@@ -119,26 +119,26 @@ public sealed partial class TimelineAsset
                         Span = Span(s, $"shot {i + 1}"),
                         BlendIn = s.TryGetProperty("blend", out var b) ? Blend(b, $"shot {i + 1}") : null,
                     };
-                }).ToList(), (int)Json.Float(t, "priority", 100));
+                }), (int)Json.Float(t, "priority", 100));
             case "transform":
                 Keys(t, "track", "type", "name", "keys", "space", "smooth");
                 string space = Json.Str(t, "space") ?? "world";
                 if (space is not ("world" or "local")) throw new FormatException($"\"space\": \"{space}\" is neither world nor local");
-                return new TransformTrack(name, Json.Array(t, "keys").Select((k, i) =>
+                return new TransformTrack(name, Json.Map(t, "keys", (k, i) =>
                 {
                     Keys(k, $"key {i + 1}", "time", "position", "rotation");
                     return new TransformKey(NonNegative(k, "time", 0), Vec(k, "position", $"key {i + 1}"), MathUtil.Euler(Vec(k, "rotation", $"key {i + 1}")));
-                }).ToList(), space == "local", Json.Bool(t, "smooth", true));
+                }), space == "local", Json.Bool(t, "smooth", true));
             case "signal":
                 Keys(t, "track", "type", "name", "markers");
-                return new SignalTrack(name, Json.Array(t, "markers").Select((m, i) =>
+                return new SignalTrack(name, Json.Map(t, "markers", (m, i) =>
                 {
                     Keys(m, $"marker {i + 1}", "time", "signal");
                     return new SignalMarker(NonNegative(m, "time", 0), Json.Str(m, "signal") ?? throw new FormatException($"marker {i + 1} names no \"signal\""));
-                }).ToList());
+                }));
             case "audio":
                 Keys(t, "track", "type", "name", "clips");
-                return new AudioTrack(name, Json.Array(t, "clips").Select((c, i) =>
+                return new AudioTrack(name, Json.Map(t, "clips", (c, i) =>
                 {
                     Keys(c, $"sound {i + 1}", "sound", "start", "duration", "volume");
                     string sound = Json.Str(c, "sound") ?? throw new FormatException($"sound {i + 1} names no \"sound\"");
@@ -146,7 +146,7 @@ public sealed partial class TimelineAsset
                     double start = NonNegative(c, "start", 0);
                     double length = c.TryGetProperty("duration", out _) ? NonNegative(c, "duration", 0) : clip?.Length ?? 1;
                     return new TimelineAudioClip { ClipName = sound, Clip = clip, Span = new TimelineSpan(start, start + length), Volume = Json.Float(c, "volume", 1) };
-                }).ToList());
+                }));
             default:
                 throw new FormatException($"unknown type \"{type}\" (animation, activation, camera, transform, signal or audio)");
         }

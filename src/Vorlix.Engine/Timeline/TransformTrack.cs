@@ -13,7 +13,7 @@ public sealed class TransformTrack : TrackAsset
 {
     public TransformTrack(string name, IEnumerable<TransformKey> keys, bool local = false, bool smooth = true) : base(name)
     {
-        Keys = keys.OrderBy(k => k.Time).ToArray();
+        Keys = StableOrder.By(keys, k => k.Time);
         if (Keys.Count == 0) throw new FormatException($"transform track \"{name}\" has no keys");
         Local = local;
         Smooth = smooth;
