@@ -27,8 +27,18 @@ sealed class FontSet : ITextMeasurer, IDisposable
         var cps = new List<int>();
         for (int c = 32; c < 127; c++) cps.Add(c);
         for (int c = 160; c < 384; c++) cps.Add(c);
-        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x2196, 0x2197, 0x2198, 0x2199]);
-        return cps.Distinct().ToArray();
+        // each once, in this order (× is in the range above); no LINQ or hash set: this runs on the
+        // window's thread at the start, where the first generic comparer the process makes costs milliseconds
+        foreach (int c in (ReadOnlySpan<int>)[0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x2196, 0x2197, 0x2198, 0x2199])
+            if (!Listed(cps, c)) cps.Add(c);
+        return cps.ToArray();
+    }
+
+    static bool Listed(List<int> list, int c)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == c) return true;
+        return false;
     }
 
     /// <summary>Starts rasterizing the default face of the content folder, regular and bold, on workers: what the first screen draws with.</summary>
