@@ -34,7 +34,7 @@ public sealed class AnimationClip
         if (Root == null || to == from) { delta = Vector3.Zero; yaw = 0; return; }
         Root.Sample(from, out var p0, out float y0);
         Root.Sample(to, out var p1, out float y1);
-        delta = Vector3.Transform(p1 - p0, Quaternion.CreateFromAxisAngle(MathUtil.Up, -y0 * MathUtil.Deg2Rad));
+        delta = MathUtil.Rotate(p1 - p0, Quaternion.CreateFromAxisAngle(MathUtil.Up, -y0 * MathUtil.Deg2Rad));
         yaw = y1 - y0;
     }
 

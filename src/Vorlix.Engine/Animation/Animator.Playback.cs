@@ -172,7 +172,7 @@ public sealed partial class Animator
         WritePose();
 
         var rot = Transform.Rotation;
-        DeltaPosition = Vector3.Transform(root * HumanScale, rot);
+        DeltaPosition = MathUtil.Rotate(root * HumanScale, rot);
         var turn = Quaternion.CreateFromAxisAngle(MathUtil.Up, yaw * MathUtil.Deg2Rad);
         DeltaRotation = Quaternion.Normalize(rot * turn * Quaternion.Inverse(rot));
 

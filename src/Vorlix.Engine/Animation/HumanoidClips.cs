@@ -138,7 +138,7 @@ public static class HumanoidClips
     {
         var hipsRot = HipsRotation(p);
         var hipsPos = new Vector3(0, HipsHeight, 0) + p.HipsOffset;
-        var joint = hipsPos + Vector3.Transform(new Vector3(left ? -HipJointSpread : HipJointSpread, -HipJointDrop, 0), hipsRot);
+        var joint = hipsPos + MathUtil.Rotate(new Vector3(left ? -HipJointSpread : HipJointSpread, -HipJointDrop, 0), hipsRot);
         var d = ankle - joint;
         const float l1 = UpperLegLength, l2 = LowerLegLength;
         float lateral = MathF.Sqrt(d.X * d.X + d.Y * d.Y);

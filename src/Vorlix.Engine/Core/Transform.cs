@@ -71,7 +71,7 @@ public sealed class Transform : Component
         {
             if (_parent == null) { LocalPosition = value; return; }
             _parent.Refresh();
-            Vector3 rel = Vector3.Transform(value - _parent._position, Quaternion.Inverse(_parent._rotation));
+            Vector3 rel = MathUtil.Rotate(value - _parent._position, Quaternion.Inverse(_parent._rotation));
             LocalPosition = SafeDivide(rel, _parent._lossyScale);
         }
     }
@@ -95,9 +95,9 @@ public sealed class Transform : Component
     /// <summary>World scale as the product of local scales (no skew).</summary>
     public Vector3 LossyScale { get { Refresh(); return _lossyScale; } }
 
-    public Vector3 Forward => Vector3.Transform(MathUtil.Forward, Rotation);
-    public Vector3 Right => Vector3.Transform(MathUtil.Right, Rotation);
-    public Vector3 Up => Vector3.Transform(MathUtil.Up, Rotation);
+    public Vector3 Forward => MathUtil.Rotate(MathUtil.Forward, Rotation);
+    public Vector3 Right => MathUtil.Rotate(MathUtil.Right, Rotation);
+    public Vector3 Up => MathUtil.Rotate(MathUtil.Up, Rotation);
 
     /// <summary>Local-to-world matrix (scale, then rotation, then translation).</summary>
     public Matrix4x4 LocalToWorld
@@ -125,18 +125,18 @@ public sealed class Transform : Component
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
-        return _position + Vector3.Transform(local * _lossyScale, _rotation);
+        return _position + MathUtil.Rotate(local * _lossyScale, _rotation);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
-        return SafeDivide(Vector3.Transform(world - _position, Quaternion.Inverse(_rotation)), _lossyScale);
+        return SafeDivide(MathUtil.Rotate(world - _position, Quaternion.Inverse(_rotation)), _lossyScale);
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 TransformDirection(Vector3 local) => MathUtil.Rotate(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 InverseTransformDirection(Vector3 world) => MathUtil.Rotate(world, Quaternion.Inverse(Rotation));
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
@@ -190,7 +190,7 @@ public sealed class Transform : Component
             {
                 parent.Refresh();
                 _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent._rotation) * worldRot);
-                _localPosition = SafeDivide(Vector3.Transform(worldPos - parent._position, Quaternion.Inverse(parent._rotation)), parent._lossyScale);
+                _localPosition = SafeDivide(MathUtil.Rotate(worldPos - parent._position, Quaternion.Inverse(parent._rotation)), parent._lossyScale);
                 _localScale = SafeDivide(worldScale, parent._lossyScale);
             }
         }
@@ -281,7 +281,7 @@ public sealed class Transform : Component
         {
             _parent.Refresh();
             _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
-            _position = _parent._position + Vector3.Transform(_localPosition * _parent._lossyScale, _parent._rotation);
+            _position = _parent._position + MathUtil.Rotate(_localPosition * _parent._lossyScale, _parent._rotation);
             _lossyScale = _parent._lossyScale * _localScale;
         }
         _dirty = false;

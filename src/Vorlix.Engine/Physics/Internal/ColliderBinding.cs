@@ -95,6 +95,6 @@ internal sealed class ColliderBinding
         var t = Collider.Transform;
         if (t == Slot.Source) return (Vector3.Zero, Quaternion.Identity);
         Quaternion inv = Quaternion.Inverse(Slot.Source.Rotation);
-        return (Vector3.Transform(t.Position - Slot.Source.Position, inv), Quaternion.Normalize(inv * t.Rotation));
+        return (MathUtil.Rotate(t.Position - Slot.Source.Position, inv), Quaternion.Normalize(inv * t.Rotation));
     }
 }

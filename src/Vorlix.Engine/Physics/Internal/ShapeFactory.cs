@@ -19,7 +19,7 @@ internal static class ShapeFactory
     {
         if (geometry.Kind == ShapeKind.Mesh) return BuildMesh(geometry, offset, rotation, tag, into);
 
-        Vector3 translation = offset + Vector3.Transform(geometry.Center, rotation);
+        Vector3 translation = offset + MathUtil.Rotate(geometry.Center, rotation);
         Quaternion local = rotation * AxisRotation(geometry);
         bool plain = translation.LengthSquared() < 1e-12f && MathUtil.Angle(local, Quaternion.Identity) < 1e-3f;
         if (plain)
@@ -57,7 +57,7 @@ internal static class ShapeFactory
         int count = tris.Length - tris.Length % 3;
         var verts = new JVector[src.Length];
         for (int i = 0; i < src.Length; i++)
-            verts[i] = (offset + Vector3.Transform(src[i] * geometry.MeshScale, rotation)).J();
+            verts[i] = (offset + MathUtil.Rotate(src[i] * geometry.MeshScale, rotation)).J();
         var kept = new List<int>(count);
         int dropped = 0;
         for (int i = 0; i < count; i += 3)
