@@ -28,6 +28,32 @@ public static class AppMain
         }
         bool window = !options.Headless && !options.ListComponents;
         if (window) X11Compose.SkipTable();
+        if (options.ListComponents)
+        {
+            StartAhead(options, window);
+            RegisterGame();
+            ContentReference.Write(Console.Out);
+            return 0;
+        }
+        if (window)
+        {
+            // the UI's faces are rasterized while the window opens
+            FontSet.BakeAhead(options.ContentDir);
+            // the window's thread goes straight on to open the window: the first scene's thread starts the rest
+            return WindowRunner.Run(options, () =>
+            {
+                StartAhead(options, window);
+                RegisterGameAhead(options);
+            });
+        }
+        StartAhead(options, window);
+        RegisterGameAhead(options);
+        return HeadlessRunner.Run(options);
+    }
+
+    /// <summary>Starts on workers what the run's first scene and frames will want made.</summary>
+    static void StartAhead(AppOptions options, bool window)
+    {
         // a window opened while the first scene loads holds it off once the window's thread is inside
         // the native window set-up, where the collection that starts the hold does not stop it
         if (!window || options.Replay != null) StartupGc.HoldAhead();
@@ -45,17 +71,6 @@ public static class AppMain
         SaveLoadData.PrepareAhead();
         PreferenceStore.PrepareAhead();
         PhysicsWorld.PrepareAhead();
-        if (options.ListComponents)
-        {
-            RegisterGame();
-            ContentReference.Write(Console.Out);
-            return 0;
-        }
-        // the UI's faces are rasterized while the window opens
-        if (window) FontSet.BakeAhead(options.ContentDir);
-        // the game's components are looked up on a worker while the session is made; its first scene waits for them
-        RegisterGameAhead(options);
-        return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
     }
 
     static Task? _registering;

@@ -31,8 +31,12 @@ public sealed class WindowRunner
     int _targetFps = int.MinValue;
     volatile bool _stopAsked;
 
-    /// <summary>Starts the session, opens the window, runs the loop and closes; the program's exit code.</summary>
-    public static int Run(AppOptions options)
+    /// <summary>
+    /// Starts the session, opens the window, runs the loop and closes; the program's exit code.
+    /// <paramref name="startAhead"/> runs first on the thread that makes the session, so the
+    /// window's thread need not wait for it.
+    /// </summary>
+    public static int Run(AppOptions options, Action startAhead)
     {
         try { options = options.WithFullPaths(); }
         catch (ArgumentException e)
@@ -43,7 +47,7 @@ public sealed class WindowRunner
         // raylib writes its own F12 capture into the folder current at start; send those to a
         // scratch folder removed at exit, so F12 leaves only our timestamped file in the data folder
         var scratchAhead = Task.Run(static () => Directory.CreateTempSubdirectory("vorlix-raylib-"));
-        var (session, scratch, failed) = OpenWhileStarting(options, scratchAhead);
+        var (session, scratch, failed) = OpenWhileStarting(options, startAhead, scratchAhead);
         if (session == null)
         {
             if (scratch != null) CloseWindow(scratch);
@@ -80,10 +84,11 @@ public sealed class WindowRunner
     /// window's size, so it is read first. The session (null with the exit code when it did not
     /// start) and the window's scratch folder (null when no window opened).
     /// </summary>
-    static (AppSession? Session, DirectoryInfo? Scratch, int Failed) OpenWhileStarting(AppOptions options, Task<DirectoryInfo> scratchAhead)
+    static (AppSession? Session, DirectoryInfo? Scratch, int Failed) OpenWhileStarting(AppOptions options, Action startAhead, Task<DirectoryInfo> scratchAhead)
     {
         if (options.Replay != null)
         {
+            startAhead();
             var replayed = StartSession(options, out int failedFirst);
             if (replayed != null) return (replayed, OpenWindow(replayed.Width, replayed.Height, scratchAhead, holdGc: false), failedFirst);
             DeleteScratch(scratchAhead.GetAwaiter().GetResult());
@@ -92,7 +97,11 @@ public sealed class WindowRunner
         AppSession? session = null;
         int failed = 0;
         // scene loads recurse through nested prefabs: the stack of a main thread, not a pool thread's
-        var loader = new Thread(() => session = StartSession(options, out failed), 16 << 20) { Name = "first scene", IsBackground = true };
+        var loader = new Thread(() =>
+        {
+            startAhead();
+            session = StartSession(options, out failed);
+        }, 16 << 20) { Name = "first scene", IsBackground = true };
         loader.Start();
         var scratch = OpenWindow(options.Width, options.Height, scratchAhead, holdGc: true);
         loader.Join();
