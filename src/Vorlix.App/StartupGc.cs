@@ -11,23 +11,38 @@ namespace Vorlix.App;
 public static class StartupGc
 {
     const long Budget = 64L << 20;
+    static readonly Lock Gate = new();
+    // set once the first frame is done: a worker that only gets to the hold after that must not begin it
+    static bool _released;
 
     /// <summary>Starts the hold on a worker (committing the budget takes a few milliseconds).</summary>
-    public static void HoldAhead() => ThreadPool.UnsafeQueueUserWorkItem(static _ => Hold(), null);
+    public static void HoldAhead()
+    {
+        lock (Gate) _released = false;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => Hold(), null);
+    }
 
     static void Hold()
     {
-        try { GC.TryStartNoGCRegion(Budget); }
-        // already holding (a second run in one process), or a budget this runtime refuses: the collector runs as usual
-        catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException) { }
+        lock (Gate)
+        {
+            if (_released) return;
+            try { GC.TryStartNoGCRegion(Budget); }
+            // already holding (a second run in one process), or a budget this runtime refuses: the collector runs as usual
+            catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException) { }
+        }
     }
 
     /// <summary>Ends the hold, if it is still on.</summary>
     public static void Release()
     {
-        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
-        // the hold may have ended by itself since the check
-        try { GC.EndNoGCRegion(); }
-        catch (InvalidOperationException) { }
+        lock (Gate)
+        {
+            _released = true;
+            if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+            // the hold may have ended by itself since the check
+            try { GC.EndNoGCRegion(); }
+            catch (InvalidOperationException) { }
+        }
     }
 }
