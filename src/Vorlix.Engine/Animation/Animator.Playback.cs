@@ -68,7 +68,9 @@ public sealed partial class Animator
             foreach (var l in _layers) Reset(l);
             return;
         }
-        _values = c.Parameters.Select(p => p.DefaultValue).ToArray();
+        // a plain loop: Linq's select into floats is compiled at run time, on a level's first load
+        _values = new float[c.Parameters.Count];
+        for (int i = 0; i < _values.Length; i++) _values[i] = c.Parameters[i].DefaultValue;
         _dampVelocity = new float[_values.Length];
         _layers = new LayerRuntime[c.Layers.Count];
         for (int i = 0; i < _layers.Length; i++)

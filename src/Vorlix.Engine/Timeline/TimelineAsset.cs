@@ -24,7 +24,10 @@ public sealed partial class TimelineAsset
         double end = 0;
         foreach (var t in Tracks) end = Math.Max(end, t.End);
         Duration = Math.Max(duration, end);
-        Outputs = Tracks.Select(t => new PlayableBinding(t.Name, t)).ToArray();
+        // a plain loop: Linq's select into a struct is compiled at run time, on a level's first load
+        var outputs = new PlayableBinding[Tracks.Count];
+        for (int i = 0; i < outputs.Length; i++) outputs[i] = new PlayableBinding(Tracks[i].Name, Tracks[i]);
+        Outputs = outputs;
     }
 
     public override string ToString() => $"timeline {Name} ({Duration:0.###} s, {Tracks.Count} tracks)";
