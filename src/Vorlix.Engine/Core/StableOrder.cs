@@ -12,9 +12,15 @@ internal static class StableOrder
 
     public static T[] By<T>(IEnumerable<T> items, Func<T, double> key)
     {
-        var list = items as List<T> ?? new List<T>(items);
-        var sorted = new T[list.Count];
-        list.CopyTo(sorted);
+        T[] sorted;
+        // an array is copied as one: read as a collection, a struct array's interface is compiled at run time
+        if (items is T[] array) sorted = (T[])array.Clone();
+        else
+        {
+            var list = items as List<T> ?? new List<T>(items);
+            sorted = new T[list.Count];
+            list.CopyTo(sorted);
+        }
         if (sorted.Length > InsertionLimit) return sorted.OrderBy(key).ToArray();
         var keys = new double[sorted.Length];
         for (int i = 0; i < sorted.Length; i++) keys[i] = key(sorted[i]);

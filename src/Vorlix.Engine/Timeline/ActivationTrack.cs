@@ -8,20 +8,30 @@ public sealed class ActivationTrack : TrackAsset
 {
     public ActivationTrack(string name, IEnumerable<TimelineSpan> spans, PostPlaybackState postPlayback = PostPlaybackState.LeaveAsIs) : base(name)
     {
-        Spans = StableOrder.By(spans, s => s.Start);
+        _spans = StableOrder.By(spans, s => s.Start);
         PostPlayback = postPlayback;
     }
 
-    public IReadOnlyList<TimelineSpan> Spans { get; }
+    // read through the array: the read-only list of a struct array is compiled at run time, on a first load
+    readonly TimelineSpan[] _spans;
+    public IReadOnlyList<TimelineSpan> Spans => _spans;
     public PostPlaybackState PostPlayback { get; }
-    public override double End => Spans.Count == 0 ? 0 : Spans.Max(s => s.End);
+    public override double End
+    {
+        get
+        {
+            if (_spans.Length == 0) return 0;
+            double end = _spans[0].End;
+            foreach (var s in _spans) end = Math.Max(end, s.End);
+            return end;
+        }
+    }
     public override string BindingKind => "a scene object";
 
     public bool ActiveAt(double t)
     {
-        // by index: a foreach over the read-only list would allocate its enumerator every frame
-        for (int i = 0; i < Spans.Count; i++)
-            if (Spans[i].Contains(t)) return true;
+        foreach (var s in _spans)
+            if (s.Contains(t)) return true;
         return false;
     }
 

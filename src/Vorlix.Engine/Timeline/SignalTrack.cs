@@ -7,10 +7,12 @@ public readonly record struct SignalMarker(double Time, string Signal);
 public sealed class SignalTrack : TrackAsset
 {
     public SignalTrack(string name, IEnumerable<SignalMarker> markers) : base(name) =>
-        Markers = StableOrder.By(markers, m => m.Time);
+        _markers = StableOrder.By(markers, m => m.Time);
 
-    public IReadOnlyList<SignalMarker> Markers { get; }
-    public override double End => Markers.Count == 0 ? 0 : Markers[^1].Time;
+    // read through the array: the read-only list of a struct array is compiled at run time, on a first load
+    readonly SignalMarker[] _markers;
+    public IReadOnlyList<SignalMarker> Markers => _markers;
+    public override double End => _markers.Length == 0 ? 0 : _markers[^1].Time;
     public override string BindingKind => "a SignalReceiver";
 
     internal override TrackRuntime CreateRuntime(PlayableDirector director) => new Runtime(this, director);
@@ -23,8 +25,8 @@ public sealed class SignalTrack : TrackAsset
         {
             var receiver = binding as SignalReceiver ?? ActivationTrack.ObjectOf(binding)?.GetComponent<SignalReceiver>();
             if (receiver == null) { director.Warn(track, $"is bound to {binding}, which has no SignalReceiver"); return; }
-            for (int i = 0; i < track.Markers.Count; i++)
-                if (track.Markers[i] is var m && m.Time > from && m.Time <= to) receiver.Receive(m.Signal, director);
+            foreach (var m in track._markers)
+                if (m.Time > from && m.Time <= to) receiver.Receive(m.Signal, director);
         }
     }
 }

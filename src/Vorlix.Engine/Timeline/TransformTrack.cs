@@ -13,22 +13,24 @@ public sealed class TransformTrack : TrackAsset
 {
     public TransformTrack(string name, IEnumerable<TransformKey> keys, bool local = false, bool smooth = true) : base(name)
     {
-        Keys = StableOrder.By(keys, k => k.Time);
-        if (Keys.Count == 0) throw new FormatException($"transform track \"{name}\" has no keys");
+        _keys = StableOrder.By(keys, k => k.Time);
+        if (_keys.Length == 0) throw new FormatException($"transform track \"{name}\" has no keys");
         Local = local;
         Smooth = smooth;
     }
 
-    public IReadOnlyList<TransformKey> Keys { get; }
+    // read through the array: the read-only list of a struct array is compiled at run time, on a first load
+    readonly TransformKey[] _keys;
+    public IReadOnlyList<TransformKey> Keys => _keys;
     public bool Local { get; }
     public bool Smooth { get; }
-    public override double End => Keys[^1].Time;
+    public override double End => _keys[^1].Time;
     public override string BindingKind => "a scene object";
 
     /// <summary>The placement at <paramref name="t"/>.</summary>
     public (Vector3 Position, Quaternion Rotation) Sample(double t)
     {
-        var k = Keys;
+        var k = _keys;
         if (t <= k[0].Time) return (k[0].Position, k[0].Rotation);
         if (t >= k[^1].Time) return (k[^1].Position, k[^1].Rotation);
         int i = 0;
