@@ -28,7 +28,7 @@ public class PathManager : Component
     public LineTextureMode textreMode = LineTextureMode.Stretch;
     public bool hasFollowTrail;
     public GameObject? followObject;
-    public List<Vector3> corners = new();
+    public List<Vector3> corners = new(CornersAhead);
     [NonSerialized] public NavMeshPath? path;
     [NonSerialized] public LineRenderer? pathLine;
     [NonSerialized] public bool canFindPath = true;
