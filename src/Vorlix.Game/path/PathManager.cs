@@ -44,6 +44,9 @@ public class PathManager : Component
     readonly Stack<LineRenderer> _spareLines = new(LinesAhead);
     // the draw's query result and the targets' search are kept between draws
     readonly List<PathTarget> _found = new(4);
+    // an array of each usual length is made with the scene, so targets coming and going in play make
+    // none; readers copy what they keep
+    readonly PathTarget[][] _targetArrays = ArraysUpTo(8);
 
     protected override void Start()
     {
@@ -59,6 +62,13 @@ public class PathManager : Component
             var line = _spareLines.Pop();
             if (Alive(line)) Destroy(line.GameObject);
         }
+    }
+
+    static PathTarget[][] ArraysUpTo(int count)
+    {
+        var arrays = new PathTarget[count][];
+        for (int i = 0; i < count; i++) arrays[i] = i == 0 ? Array.Empty<PathTarget>() : new PathTarget[i];
+        return arrays;
     }
 
     /// <summary>A fresh "PathLine" object lying flat, drawn with the path material.</summary>
@@ -124,9 +134,10 @@ public class PathManager : Component
         }
         _found.Clear();
         Engine.FindObjectsOfType(_found);
-        // as many targets as last time are written into their array
-        if (pathtargets.Length == _found.Count) _found.CopyTo(pathtargets);
-        else pathtargets = _found.ToArray();
+        // written into the kept array of their number
+        int n = _found.Count;
+        if (pathtargets.Length != n) pathtargets = n < _targetArrays.Length ? _targetArrays[n] : new PathTarget[n];
+        _found.CopyTo(pathtargets);
         if (pathtargets.Length == 0)
         {
             Log.Error("No Path Found", this);
