@@ -49,7 +49,11 @@ public sealed class Scene
         {
             if (_stale)
             {
-                _roots.RemoveAll(go => !_rootSet.Contains(go));
+                // in place, without a closure: settling after a root is destroyed (a path line) makes nothing
+                int kept = 0;
+                for (int i = 0; i < _roots.Count; i++)
+                    if (_rootSet.Contains(_roots[i])) _roots[kept++] = _roots[i];
+                _roots.RemoveRange(kept, _roots.Count - kept);
                 _stale = false;
             }
             return _roots;
