@@ -1,3 +1,5 @@
+using System.Collections;
+
 /// <summary>
 /// A car door the player opens by hand: the player steps up to <see cref="Stand"/>, the right hand
 /// reaches for <see cref="Handle"/> (IK on the arm), the door swings open on its hinge with the hand
@@ -5,7 +7,7 @@
 /// <see cref="CloseAfter"/> seconds. With <see cref="OnTruck"/> the three parts are the truck's,
 /// found by name under the game manager's truck.
 /// </summary>
-public class CarDoor : Component, IPrepareOnLoad
+public class CarDoor : Component
 {
     public Transform? Door;
     public Transform? Handle;
@@ -31,16 +33,7 @@ public class CarDoor : Component, IPrepareOnLoad
         if (Busy) return;
         if (OnTruck) FindOnTruck();
         if (!Alive(Door) || !Alive(Handle)) return;
-        KeptRoutine.Take(_openings, this, static o => new Opening(o)).StartOn(this);
-    }
-
-    // the opening's bodies are kept and used again (the door may be opened again while it closes),
-    // the first made with the scene, so opening it in play makes nothing
-    readonly List<Opening> _openings = new(2);
-
-    void IPrepareOnLoad.PrepareOnLoad()
-    {
-        if (_openings.Count == 0) _openings.Add(new Opening(this));
+        StartRoutine(Opening());
     }
 
     /// <summary>Moves <paramref name="marker"/> (a zone that offers the door) to where the player stands to open it.</summary>
@@ -70,114 +63,55 @@ public class CarDoor : Component, IPrepareOnLoad
         Stand = truck.Transform.FindDeep(StandName);
     }
 
-    // the door's steps, written out as states: reach for the handle, swing the door open with the
-    // hand on it, let go, fire the event, and after a while swing it shut
-    sealed class Opening(CarDoor door) : KeptRoutine
+    IEnumerator Opening()
     {
-        int _step;
-        float _t;
-        GameManager? _gm;
-        BipedIK? _arm;
-
-        protected override void Restart() => (_step, _t, _gm, _arm) = (0, 0, null, null);
-
-        protected override bool Step()
+        Busy = true;
+        var gm = GameManager.Instance;
+        gm?.SetControlls(false);
+        var player = gm != null && Alive(gm.Player) ? gm.Player.Transform : null;
+        if (player != null && Alive(Stand)) player.SetPositionAndRotation(Ground(Stand.Position), Stand.Rotation);
+        var arm = player?.GameObject.GetComponentInChildren<BipedIK>(includeInactive: true);
+        if (!_closedKnown)
         {
-            var d = door;
-            switch (_step)
-            {
-                case 0:
-                {
-                    d.Busy = true;
-                    _gm = GameManager.Instance;
-                    _gm?.SetControlls(false);
-                    var player = _gm != null && Alive(_gm.Player) ? _gm.Player.Transform : null;
-                    if (player != null && Alive(d.Stand)) player.SetPositionAndRotation(d.Ground(d.Stand.Position), d.Stand.Rotation);
-                    _arm = player?.GameObject.GetComponentInChildren<BipedIK>(includeInactive: true);
-                    if (!d._closedKnown)
-                    {
-                        d._closed = d.Door!.LocalRotation;
-                        d._closedKnown = true;
-                    }
-                    if (_arm != null) _arm.RightHandEffector.Target = d.Handle;
-                    _t = 0;
-                    goto case 1;
-                }
-                case 1:
-                    if (_t < d.ReachTime)
-                    {
-                        if (_arm != null) _arm.RightHandEffector.PositionWeight = Smooth(_t / d.ReachTime);
-                        return Frame(11);
-                    }
-                    if (_arm != null) _arm.RightHandEffector.PositionWeight = 1;
-                    _t = 0;
-                    goto case 2;
-                case 11:
-                    _t += d.Time.DeltaTime;
-                    goto case 1;
-                case 2:
-                    if (_t < d.OpenTime)
-                    {
-                        d.SetOpen(MathUtil.Lerp(0, 1, Smooth(_t / d.OpenTime)));
-                        return Frame(21);
-                    }
-                    d.SetOpen(1);
-                    Current = WaitForSeconds.Of(0.2f);
-                    _step = 3;
-                    return true;
-                case 21:
-                    _t += d.Time.DeltaTime;
-                    goto case 2;
-                case 3:
-                    _t = 0;
-                    goto case 4;
-                case 4:
-                    if (_t < 0.3f)
-                    {
-                        if (_arm != null) _arm.RightHandEffector.PositionWeight = 1 - Smooth(_t / 0.3f);
-                        return Frame(41);
-                    }
-                    if (_arm != null)
-                    {
-                        _arm.RightHandEffector.PositionWeight = 0;
-                        _arm.RightHandEffector.Target = null;
-                    }
-                    _gm?.SetControlls(true);
-                    d.Busy = false;
-                    d.OnOpened.Invoke();
-                    if (d.CloseAfter < 0) return false;
-                    Current = WaitForSeconds.Of(d.CloseAfter);
-                    _step = 5;
-                    return true;
-                case 41:
-                    _t += d.Time.DeltaTime;
-                    goto case 4;
-                case 5:
-                    _t = 0;
-                    goto case 6;
-                case 6:
-                    if (_t < d.OpenTime)
-                    {
-                        d.SetOpen(MathUtil.Lerp(1, 0, Smooth(_t / d.OpenTime)));
-                        return Frame(61);
-                    }
-                    d.SetOpen(0);
-                    return false;
-                case 61:
-                    _t += d.Time.DeltaTime;
-                    goto case 6;
-                default:
-                    return false;
-            }
+            _closed = Door!.LocalRotation;
+            _closedKnown = true;
         }
-
-        // waits one frame, then goes on at step
-        bool Frame(int step)
+        if (arm != null) arm.RightHandEffector.Target = Handle;
+        for (float t = 0; t < ReachTime; t += Time.DeltaTime)
         {
-            Current = null;
-            _step = step;
-            return true;
+            if (arm != null) arm.RightHandEffector.PositionWeight = Smooth(t / ReachTime);
+            yield return null;
         }
+        if (arm != null) arm.RightHandEffector.PositionWeight = 1;
+        // the swings are written out here rather than nested routines, so opening allocates only its own routine
+        for (float t = 0; t < OpenTime; t += Time.DeltaTime)
+        {
+            SetOpen(MathUtil.Lerp(0, 1, Smooth(t / OpenTime)));
+            yield return null;
+        }
+        SetOpen(1);
+        yield return WaitForSeconds.Of(0.2f);
+        for (float t = 0; t < 0.3f; t += Time.DeltaTime)
+        {
+            if (arm != null) arm.RightHandEffector.PositionWeight = 1 - Smooth(t / 0.3f);
+            yield return null;
+        }
+        if (arm != null)
+        {
+            arm.RightHandEffector.PositionWeight = 0;
+            arm.RightHandEffector.Target = null;
+        }
+        gm?.SetControlls(true);
+        Busy = false;
+        OnOpened.Invoke();
+        if (CloseAfter < 0) yield break;
+        yield return WaitForSeconds.Of(CloseAfter);
+        for (float t = 0; t < OpenTime; t += Time.DeltaTime)
+        {
+            SetOpen(MathUtil.Lerp(1, 0, Smooth(t / OpenTime)));
+            yield return null;
+        }
+        SetOpen(0);
     }
 
     void SetOpen(float amount)
