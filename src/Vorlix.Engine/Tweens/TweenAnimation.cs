@@ -50,11 +50,12 @@ public sealed class TweenAnimation : Component, IPrepareOnLoad
     public void CompleteById(string id) { EnsureCreated(); Vorlix.Engine.Tweens.Of(Engine).Complete(GameObject, id); }
     public void RewindById(string id) { EnsureCreated(); Vorlix.Engine.Tweens.Of(Engine).Rewind(GameObject, id); }
 
-    public void RestartAll() { foreach (var t in Made) t.Restart(); }
-    public void PlayAll() { foreach (var t in Made) t.Play(); }
-    public void PauseAll() { foreach (var t in Made) t.Pause(); }
+    // walked through the list itself: a foreach over the read-only interface boxes its enumerator
+    public void RestartAll() { EnsureCreated(); foreach (var t in _made) t.Restart(); }
+    public void PlayAll() { EnsureCreated(); foreach (var t in _made) t.Play(); }
+    public void PauseAll() { EnsureCreated(); foreach (var t in _made) t.Pause(); }
     /// <summary>Completes the running (playing) tweens of this component; paused and unplayed ones stay.</summary>
-    public void CompleteAll() { foreach (var t in Made) if (t.IsPlaying) t.Complete(); }
+    public void CompleteAll() { EnsureCreated(); foreach (var t in _made) if (t.IsPlaying) t.Complete(); }
 
     void IPrepareOnLoad.PrepareOnLoad()
     {

@@ -11,12 +11,18 @@ namespace Vorlix.Engine;
 public sealed class Tweens : IFrameSystem
 {
     // room for a level's panels and code tweens made with the engine, so the first panels shown grow nothing
-    readonly List<Tween> _tweens = new(128);
+    const int UsualTweens = 128;
+    readonly List<Tween> _tweens = new(UsualTweens);
     readonly List<TweenAnimation> _animations = new(64);
 
     public static Tweens Of(GameEngine engine) => engine.GetService(e => new Tweens(e));
 
-    Tweens(GameEngine engine) => Engine = engine;
+    Tweens(GameEngine engine)
+    {
+        Engine = engine;
+        // the walks by id, and one nested in a tween's callback, copy the tweens into room made here
+        for (int i = 0; i < 2; i++) _snapshots.Add(new List<Tween>(UsualTweens));
+    }
 
     public GameEngine Engine { get; }
 

@@ -72,6 +72,27 @@ public class TweensTests
     }
 
     [Fact]
+    public void A_new_engines_first_walk_by_id_and_a_components_own_walks_allocate_nothing()
+    {
+        // the first engine warms the code; the second is measured
+        for (int round = 0; round < 2; round++)
+        {
+            using var t = new TestEngine();
+            var box = Animated(t, "Box", Move("IsOpen", 10), Move("IsClose", 0, autoPlay: false));
+            for (int i = 0; i < 40; i++) Animated(t, "Panel", Move("other", 1));
+            t.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int restarted = Tweens.Of(t.Engine).Restart("IsClose");
+            box.CompleteAll();
+            box.RestartAll();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(1, restarted);
+            Assert.True(box.Made[1].IsPlaying);
+            if (round == 1) Assert.Equal(0, bytes);
+        }
+    }
+
+    [Fact]
     public void Pause_holds_the_value_play_resumes_and_complete_all_jumps_to_the_end_with_completion()
     {
         using var t = new TestEngine();
