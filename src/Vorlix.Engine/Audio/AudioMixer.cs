@@ -11,7 +11,8 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
     {
         public int Id;
         public AudioSource? Source;
-        public required AudioClip Clip;
+        // set by every start; a spare one-shot made ahead has none yet
+        public AudioClip Clip = null!;
         public float VolumeScale = 1;
         public float Position;
         public bool Loop, Paused, OneShot;
@@ -31,7 +32,14 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
     /// <summary>A mixer outside any engine (advanced by hand with <see cref="Advance"/>).</summary>
     public AudioMixer() { }
 
-    AudioMixer(GameEngine engine) => _engine = engine;
+    AudioMixer(GameEngine engine)
+    {
+        _engine = engine;
+        // the one-shots of a busy moment (steps, splashes, chimes at once) are made with the engine
+        for (int i = 0; i < UsualOneShots; i++) _spareOneShots.Push(new Voice());
+    }
+
+    const int UsualOneShots = 16;
 
     public static AudioMixer Of(GameEngine e) => e.GetService(static engine => new AudioMixer(engine));
 

@@ -97,6 +97,19 @@ public class AudioTests
     }
 
     [Fact]
+    public void One_shots_sounding_together_in_a_new_engine_allocate_nothing()
+    {
+        using var t = new TestEngine();
+        var feet = t.Engine.CreateObject("feet").AddComponent<AudioSource>();
+        var step = AudioClip.Named("click");
+        feet.PlayOneShot(step);                          // the clip's own first use
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 8; i++) feet.PlayOneShot(step);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(9, ((SilentAudioBackend)AudioMixer.Of(t.Engine).Backend).Voices.Count);
+    }
+
+    [Fact]
     public void Reused_one_shot_voices_leave_the_main_clip_alone_and_the_history_keeps_the_latest_plays()
     {
         using var t = new TestEngine();
