@@ -9,7 +9,8 @@ public sealed class CameraRig
 {
     readonly GameEngine _engine;
     readonly List<VirtualCamera> _cameras = new();
-    readonly List<ActiveImpulse> _impulses = new();
+    // room for a few shakes at once, so the first blast of a level grows nothing
+    readonly List<ActiveImpulse> _impulses = new(4);
     int _stamp;
 
     CameraRig(GameEngine engine)

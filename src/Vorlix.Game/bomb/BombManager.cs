@@ -33,7 +33,10 @@ public class BombManager : Component
     protected override void Start()
     {
         instance = this;
-        if (bomb != null && Alive(InstiatePosition)) _ahead = bomb.CopyAhead(Engine, GameObject.Scene, out _aheadOf);
+        if (bomb == null || !Alive(InstiatePosition)) return;
+        _ahead = bomb.CopyAhead(Engine, GameObject.Scene, out _aheadOf);
+        // and the spot keeps room for it among its children
+        InstiatePosition.ReserveChildren(1);
     }
 
     public void showToturial()

@@ -2,7 +2,7 @@
 /// What shows the truck at work: spray thrown up from the wheels while it drives through water
 /// (more the faster it goes) and the light bar flashing blue and amber while someone drives it.
 /// </summary>
-public class TruckEffects : Component, IUpdate
+public class TruckEffects : Component, IUpdate, IPrepareOnLoad
 {
     public List<ParticleSystem> Spray = new();
     /// <summary>Particles a second from each spray at <see cref="SpeedForFullSpray"/>.</summary>
@@ -18,6 +18,13 @@ public class TruckEffects : Component, IUpdate
 
     [NonSerialized] public VehicleController? Vehicle;
     float _clock;
+
+    // the engine's material of each beacon colour is made with the level, not at the first flash
+    void IPrepareOnLoad.PrepareOnLoad()
+    {
+        var world = RenderWorld.Of(Engine);
+        foreach (var c in (ReadOnlySpan<Color>)[BlueOn, AmberOn, BeaconOff]) world.ColorMaterial(c);
+    }
 
     void IUpdate.Update()
     {
