@@ -8,15 +8,25 @@ public class CameraTargetSetPlayer : Component
     public bool SetFollow = true;
     public bool SetLookAt = true;
 
-    protected override void OnEnable() => StartRoutine(Target());
+    // with the manager already there the routine would end in its first step, so none is started
+    protected override void OnEnable()
+    {
+        if (GameManager.Instance is { } manager) Point(manager);
+        else StartRoutine(Target());
+    }
 
     IEnumerator Target()
     {
         while (GameManager.Instance == null) yield return null;
+        Point(GameManager.Instance);
+    }
+
+    void Point(GameManager manager)
+    {
         var cam = GetComponent<VirtualCamera>();
-        var player = GameManager.Instance.Player;
+        var player = manager.Player;
         var body = Alive(player) ? player.GetComponent<CharacterController>()?.m_Character : null;
-        if (cam == null) yield break;
+        if (cam == null) return;
         if (SetFollow) cam.Follow = Alive(body) ? body.Transform : null;
         if (SetLookAt) cam.LookAt = Alive(body) ? body.Transform : null;
     }

@@ -35,14 +35,15 @@ public class AIController : Component, IFixedUpdate
             agent.UpdateRotation = false;
             agent.UpdatePosition = true;
         }
-        StartRoutine(FindPlayer());
+        // with the manager already there the search ends at once, without a routine
+        if (GameManager.Instance != null) SetTargetPlayer();
+        else StartRoutine(FindPlayer());
     }
 
     IEnumerator FindPlayer()
     {
         while (GameManager.Instance == null) yield return null;
-        var player = GameManager.Instance.Player;
-        target = Alive(player) ? player.Transform : null;
+        SetTargetPlayer();
     }
 
     public void FixedUpdate()
