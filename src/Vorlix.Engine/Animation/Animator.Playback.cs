@@ -91,7 +91,7 @@ public sealed partial class Animator
         _keptDampVelocity = _dampVelocity;
     }
 
-    // back to the state a new runtime starts in; its behaviours are made anew, as on any switch
+    // back to the state a new runtime starts in, with the same behaviour copies
     static void Reset(LayerRuntime l)
     {
         var def = l.Def;
@@ -101,11 +101,6 @@ public sealed partial class Animator
         l.Weight = def.DefaultWeight;
         l.Entered = false;
         l.Pending = null;
-        for (int s = 0; s < def.States.Count; s++)
-        {
-            var specs = def.States[s].Behaviours;
-            for (int b = 0; b < specs.Count; b++) l.Behaviours[s][b] = specs[b].Create();
-        }
     }
 
     void Bind()

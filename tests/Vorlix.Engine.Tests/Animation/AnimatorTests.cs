@@ -312,6 +312,35 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void BehavioursComeBackWithTheControllerWithoutBeingMadeAgain()
+    {
+        var c = Controller("""
+            { "parameters": [ {"name": "Go", "type": "trigger"}, {"name": "Busy", "type": "bool"} ],
+              "layers": [ { "states": [
+                { "name": "A", "clip": "a", "behaviours": [ { "type": "SetBoolBehaviour", "parameter": "Busy", "onEnter": false } ],
+                  "transitions": [ { "to": "B", "duration": 0, "conditions": [ {"parameter": "Go", "mode": "if"} ] } ] },
+                { "name": "B", "clip": "b", "behaviours": [ { "type": "SetBoolBehaviour", "parameter": "Busy", "onEnter": true } ] } ] } ] }
+            """, Pose("a", 0), Pose("b", 90));
+        var (t, a, _) = Rig(c);
+        using var _t = t;
+        a.SetTrigger("Go");
+        t.Step(2);
+        Assert.True(a.GetBool("Busy"));
+
+        // a cutscene takes the state machine away and hands it back
+        a.RuntimeController = null;
+        t.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a.RuntimeController = c;
+        t.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(a.GetBool("Busy"));
+        a.SetTrigger("Go");
+        t.Step(2);
+        Assert.True(a.GetBool("Busy"));
+    }
+
+    [Fact]
     public void UpperLayerOverridesByItsWeightAndBlendTreeMixesByParameter()
     {
         var c = Controller("""
