@@ -3,11 +3,12 @@ namespace Vorlix.Engine;
 /// <summary>Seedable random numbers; one per engine so runs can be replayed.</summary>
 public sealed class RandomSource
 {
-    Random _random;
+    readonly SeededRandom _random;
 
-    public RandomSource(int seed) => _random = new Random(seed);
+    public RandomSource(int seed) => _random = new SeededRandom(seed);
 
-    public void Reseed(int seed) => _random = new Random(seed);
+    /// <summary>Starts the sequence of <paramref name="seed"/> again, making nothing.</summary>
+    public void Reseed(int seed) => _random.Reseed(seed);
 
     /// <summary>Uniform float in [min, max], both ends included.</summary>
     public float Range(float min, float max)

@@ -72,6 +72,24 @@ public class DialLockTests
             Assert.Equal(lk.FewestMoves() + 4, lk.MovesLeft);
         }
     }
+
+    [Fact]
+    public void A_kept_lock_scrambled_again_in_place_is_the_lock_a_fresh_scramble_of_the_same_seed_makes()
+    {
+        var kept = DialLock.Scramble(new RandomSource(1), 4, 6, 7, 9, 4);
+        var random = new RandomSource(1);
+        kept.Turn(0, +1);
+        foreach (int seed in new[] { 7, 12345, int.MaxValue })
+        {
+            var fresh = DialLock.Scramble(new RandomSource(seed), 4, 6, 7, 9, 4);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            random.Reseed(seed);
+            kept.Rescramble(random, 7, 9, 4);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int d = 0; d < 4; d++) Assert.Equal((fresh.Code(d), fresh.Shown(d)), (kept.Code(d), kept.Shown(d)));
+            Assert.Equal((fresh.MovesLeft, 0), (kept.MovesLeft, kept.MovesMade));
+        }
+    }
 }
 
 public class LockPuzzleActivatorTests
@@ -199,8 +217,11 @@ public class LockPuzzleActivatorTests
         Assert.False(puzzle.IsShowing);
         Assert.False(panel.Root.ActiveSelf);
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
         puzzle.Activate();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         t.Step();
+        Assert.Equal(0, bytes);
         Assert.Same(panel, puzzle.View);
         Assert.True(panel.Root.ActiveSelf);
         Assert.StartsWith("Moves left:", panel.StatusText);

@@ -88,31 +88,50 @@ public sealed class DialLock
         return null;
     }
 
+    // a shut lock of this size, for a scramble to fill in
+    DialLock(int dials, int symbols)
+    {
+        _shown = new int[dials];
+        _code = new int[dials];
+        SymbolCount = symbols;
+    }
+
     /// <summary>A lock with a random code, scrambled so that it takes between <paramref name="minMoves"/> and <paramref name="maxMoves"/> moves, with <paramref name="slack"/> spare moves.</summary>
     public static DialLock Scramble(RandomSource random, int dials, int symbols, int minMoves, int maxMoves, int slack)
     {
-        dials = Math.Max(1, dials);
-        symbols = Math.Max(2, symbols);
+        var made = new DialLock(Math.Max(1, dials), Math.Max(2, symbols));
+        made.Rescramble(random, minMoves, maxMoves, slack);
+        return made;
+    }
+
+    /// <summary>
+    /// As <see cref="Scramble"/> for this lock's dials and symbols, in place: the same draws give
+    /// the same lock, and a puzzle shown again makes nothing.
+    /// </summary>
+    public void Rescramble(RandomSource random, int minMoves, int maxMoves, int slack)
+    {
+        int dials = DialCount, symbols = SymbolCount;
         int most = dials * (symbols / 2);
         minMoves = Math.Clamp(minMoves, 1, most);
         maxMoves = Math.Clamp(maxMoves, minMoves, most);
-        var code = new int[dials];
-        var shown = new int[dials];
-        for (int i = 0; i < dials; i++) code[i] = random.Range(0, symbols);
+        MovesMade = 0;
+        for (int i = 0; i < dials; i++) _code[i] = random.Range(0, symbols);
         for (int attempt = 0; ; attempt++)
         {
             int previous = 0;
             for (int i = 0; i < dials; i++)
             {
                 int x = random.Range(0, symbols);
-                shown[i] = Wrap(code[i] - x - previous, symbols);
+                _shown[i] = Wrap(_code[i] - x - previous, symbols);
                 previous = x;
             }
-            var made = new DialLock(shown, code, symbols, 0);
-            int need = made.FewestMoves();
+            int need = FewestMoves();
             // a narrow band can take a few draws; past that any shut lock will do
             if ((need >= minMoves && need <= maxMoves) || (attempt > 200 && need > 0))
-                return new DialLock(shown, code, symbols, need + Math.Max(0, slack));
+            {
+                MovesLeft = need + Math.Max(0, slack);
+                return;
+            }
         }
     }
 

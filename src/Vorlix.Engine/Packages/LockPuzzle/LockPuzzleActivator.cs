@@ -30,6 +30,9 @@ public class LockPuzzleActivator : Component, IUpdate, IPrepareOnLoad
     public DesignerEvent OnLose = new();
 
     [NonSerialized] DialLock? _lock;
+    // the lock and its generator, kept for the next puzzle (made with the scene for the first)
+    [NonSerialized] DialLock? _made;
+    [NonSerialized] readonly RandomSource _random = new(0);
     [NonSerialized] LockPuzzleView? _view;
     // the panel of the last puzzle, hidden, for the next one (made with the scene for the first)
     [NonSerialized] LockPuzzleView? _kept;
@@ -59,8 +62,11 @@ public class LockPuzzleActivator : Component, IUpdate, IPrepareOnLoad
             symbols = 6;
         }
         // the frame it opens on varies the lock from play to play, and a replay meets the same one
-        var random = new RandomSource(Engine.Random.Range(0, int.MaxValue) ^ Time.FrameCount);
-        _lock = DialLock.Scramble(random, Dials, symbols, MinMoves, MaxMoves, SpareMoves);
+        _random.Reseed(Engine.Random.Range(0, int.MaxValue) ^ Time.FrameCount);
+        if (_made is not { } made || made.DialCount != Math.Max(1, Dials) || made.SymbolCount != symbols)
+            _made = DialLock.Scramble(_random, Dials, symbols, MinMoves, MaxMoves, SpareMoves);
+        else made.Rescramble(_random, MinMoves, MaxMoves, SpareMoves);
+        _lock = _made;
         _selected = 0;
         _timeLeft = TimeLimit;
         _finished = _won = false;
@@ -79,6 +85,8 @@ public class LockPuzzleActivator : Component, IUpdate, IPrepareOnLoad
 
     public void PrepareOnLoad()
     {
+        if (_made == null && Symbols is { Length: >= 2 })
+            _made = DialLock.Scramble(_random, Dials, Symbols.Length, MinMoves, MaxMoves, SpareMoves);
         if (_kept != null || _view != null || Dials < 1) return;
         _kept = new LockPuzzleView(this, Dials);
         _kept.Hide();
