@@ -199,7 +199,10 @@ public class CameraRigTests
         shaker.Shape = ImpulseShape.Rumble;
         shaker.Duration = 0.5f;
         t.Step();
+        // the rig has room for it: firing in play makes nothing
+        long before = GC.GetAllocatedBytesForCurrentThread();
         shaker.GenerateImpulse();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         float maxOffset = 0;
         for (int i = 0; i < 25; i++) { t.Step(); maxOffset = MathF.Max(maxOffset, brain.Transform.Position.Length()); }
         Assert.True(maxOffset > 0.05f);

@@ -59,7 +59,9 @@ public class BombStageTests
         int Locks() => scene.Engine.FindObjectsOfType<BombLockActivator>().Length;
         Assert.Equal(1, Locks()); // the template's
         int made = scene.Engine.ObjectsMade;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         manager.instiateBomb();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         var first = details.CurrentBomb!;
         Assert.Equal(made, scene.Engine.ObjectsMade);
         Assert.True(first.ActiveInHierarchy);
