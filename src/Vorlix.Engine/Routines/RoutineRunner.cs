@@ -204,6 +204,10 @@ public sealed class RoutineRunner
                     continue;
                 case Routine { IsRunning: false }:
                     continue;
+                case ParkRoutine:
+                    // ended, the body left at this yield for its next start
+                    r.IsRunning = false;
+                    return;
             }
             r.Waiting = y;
             return;

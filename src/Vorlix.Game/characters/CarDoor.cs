@@ -7,7 +7,7 @@ using System.Collections;
 /// <see cref="CloseAfter"/> seconds. With <see cref="OnTruck"/> the three parts are the truck's,
 /// found by name under the game manager's truck.
 /// </summary>
-public class CarDoor : Component
+public class CarDoor : Component, IPrepareOnLoad
 {
     public Transform? Door;
     public Transform? Handle;
@@ -27,13 +27,17 @@ public class CarDoor : Component
     [NonSerialized] public bool Busy;
     Quaternion _closed;
     bool _closedKnown;
+    // the opening's steps are kept, the first made with the scene, so opening in play makes nothing
+    readonly ParkedRoutine<CarDoor> _openings = new(static (door, body) => door.Openings(body));
+
+    void IPrepareOnLoad.PrepareOnLoad() => _openings.Prepare(this);
 
     public void Open()
     {
         if (Busy) return;
         if (OnTruck) FindOnTruck();
         if (!Alive(Door) || !Alive(Handle)) return;
-        StartRoutine(Opening());
+        _openings.Start(this);
     }
 
     /// <summary>Moves <paramref name="marker"/> (a zone that offers the door) to where the player stands to open it.</summary>
@@ -63,55 +67,62 @@ public class CarDoor : Component
         Stand = truck.Transform.FindDeep(StandName);
     }
 
-    IEnumerator Opening()
+    IEnumerator Openings(ParkedRoutine<CarDoor>.Body body)
     {
-        Busy = true;
-        var gm = GameManager.Instance;
-        gm?.SetControlls(false);
-        var player = gm != null && Alive(gm.Player) ? gm.Player.Transform : null;
-        if (player != null && Alive(Stand)) player.SetPositionAndRotation(Ground(Stand.Position), Stand.Rotation);
-        var arm = player?.GameObject.GetComponentInChildren<BipedIK>(includeInactive: true);
-        if (!_closedKnown)
+        while (true)
         {
-            _closed = Door!.LocalRotation;
-            _closedKnown = true;
+            Busy = true;
+            var gm = GameManager.Instance;
+            gm?.SetControlls(false);
+            var player = gm != null && Alive(gm.Player) ? gm.Player.Transform : null;
+            if (player != null && Alive(Stand)) player.SetPositionAndRotation(Ground(Stand.Position), Stand.Rotation);
+            var arm = player?.GameObject.GetComponentInChildren<BipedIK>(includeInactive: true);
+            if (!_closedKnown)
+            {
+                _closed = Door!.LocalRotation;
+                _closedKnown = true;
+            }
+            if (arm != null) arm.RightHandEffector.Target = Handle;
+            for (float t = 0; t < ReachTime; t += Time.DeltaTime)
+            {
+                if (arm != null) arm.RightHandEffector.PositionWeight = Smooth(t / ReachTime);
+                yield return null;
+            }
+            if (arm != null) arm.RightHandEffector.PositionWeight = 1;
+            // the swings are written out here rather than nested routines, which would each be made anew
+            for (float t = 0; t < OpenTime; t += Time.DeltaTime)
+            {
+                SetOpen(MathUtil.Lerp(0, 1, Smooth(t / OpenTime)));
+                yield return null;
+            }
+            SetOpen(1);
+            yield return WaitForSeconds.Of(0.2f);
+            for (float t = 0; t < 0.3f; t += Time.DeltaTime)
+            {
+                if (arm != null) arm.RightHandEffector.PositionWeight = 1 - Smooth(t / 0.3f);
+                yield return null;
+            }
+            if (arm != null)
+            {
+                arm.RightHandEffector.PositionWeight = 0;
+                arm.RightHandEffector.Target = null;
+            }
+            gm?.SetControlls(true);
+            Busy = false;
+            OnOpened.Invoke();
+            if (CloseAfter >= 0)
+            {
+                yield return WaitForSeconds.Of(CloseAfter);
+                for (float t = 0; t < OpenTime; t += Time.DeltaTime)
+                {
+                    SetOpen(MathUtil.Lerp(1, 0, Smooth(t / OpenTime)));
+                    yield return null;
+                }
+                SetOpen(0);
+            }
+            // here until the next opening
+            yield return body.Park();
         }
-        if (arm != null) arm.RightHandEffector.Target = Handle;
-        for (float t = 0; t < ReachTime; t += Time.DeltaTime)
-        {
-            if (arm != null) arm.RightHandEffector.PositionWeight = Smooth(t / ReachTime);
-            yield return null;
-        }
-        if (arm != null) arm.RightHandEffector.PositionWeight = 1;
-        // the swings are written out here rather than nested routines, so opening allocates only its own routine
-        for (float t = 0; t < OpenTime; t += Time.DeltaTime)
-        {
-            SetOpen(MathUtil.Lerp(0, 1, Smooth(t / OpenTime)));
-            yield return null;
-        }
-        SetOpen(1);
-        yield return WaitForSeconds.Of(0.2f);
-        for (float t = 0; t < 0.3f; t += Time.DeltaTime)
-        {
-            if (arm != null) arm.RightHandEffector.PositionWeight = 1 - Smooth(t / 0.3f);
-            yield return null;
-        }
-        if (arm != null)
-        {
-            arm.RightHandEffector.PositionWeight = 0;
-            arm.RightHandEffector.Target = null;
-        }
-        gm?.SetControlls(true);
-        Busy = false;
-        OnOpened.Invoke();
-        if (CloseAfter < 0) yield break;
-        yield return WaitForSeconds.Of(CloseAfter);
-        for (float t = 0; t < OpenTime; t += Time.DeltaTime)
-        {
-            SetOpen(MathUtil.Lerp(1, 0, Smooth(t / OpenTime)));
-            yield return null;
-        }
-        SetOpen(0);
     }
 
     void SetOpen(float amount)

@@ -5,7 +5,7 @@ using System.Collections;
 /// fixed rate to the end, blocking touches on the UI below until then, and fire
 /// <see cref="OnFadeEnd"/>. A new fade replaces a running one, whose end event is then never fired.
 /// </summary>
-public class Fading : Component
+public class Fading : Component, IPrepareOnLoad
 {
     public const float DefaultSpeed = 1f;
     public const float DefaultWait = 1f;
@@ -39,39 +39,57 @@ public class Fading : Component
         if (FadeOutOnLoad) DoFading(FadingMode.FadeOut, DefaultSpeed, DefaultWait);
     }
 
+    // the fade's steps are kept, the first made with the scene, so a fade in play makes nothing
+    readonly ParkedRoutine<Fading> _fades = new(static (fading, body) => fading.Fades(body));
+    FadingMode _mode;
+    float _speed, _wait;
+
+    void IPrepareOnLoad.PrepareOnLoad() => _fades.Prepare(this);
+
     /// <summary>Drops any running fade (without its end event) and starts this one.</summary>
     public void DoFading(FadingMode Mode, float Speed, float wait)
     {
         StopAllRoutines();
-        StartRoutine(FadingNumerator(Mode, Speed, wait));
+        (_mode, _speed, _wait) = (Mode, Speed, wait);
+        _fades.Start(this);
     }
 
     public void DoFadingDo() => DoFading(FadingMode.FadeOut, DefaultSpeed, DefaultWait);
 
-    IEnumerator FadingNumerator(FadingMode Mode, float Speed, float wait)
+    IEnumerator Fades(ParkedRoutine<Fading>.Body body)
     {
-        var fader = Fader;
-        bool hasFader = Alive(fader);
-        if (hasFader)
+        while (true)
         {
-            fader!.BlocksRaycasts = true;
-            fader.Alpha = Mode == FadingMode.FadeOut ? 1f : 0f;
-            fader.GameObject.SetActive(true);
-        }
-        yield return WaitForSeconds.Of(wait);
-
-        float end = (float)Mode;
-        if (hasFader)
-        {
-            while (Alive(fader) && !FloatCompare.Approximately(fader.Alpha, end))
+            var (Mode, Speed, wait) = (_mode, _speed, _wait);
+            var fader = Fader;
+            bool hasFader = Alive(fader);
+            if (hasFader)
             {
-                fader.Alpha = MathUtil.MoveTowards(fader.Alpha, end, Time.DeltaTime * Speed);
-                yield return null;
+                fader!.BlocksRaycasts = true;
+                fader.Alpha = Mode == FadingMode.FadeOut ? 1f : 0f;
+                fader.GameObject.SetActive(true);
             }
-            if (!Alive(fader)) yield break;
-            fader.Alpha = end;
-            fader.BlocksRaycasts = false;
+            yield return WaitForSeconds.Of(wait);
+
+            float end = (float)Mode;
+            if (hasFader)
+            {
+                while (Alive(fader) && !FloatCompare.Approximately(fader.Alpha, end))
+                {
+                    fader.Alpha = MathUtil.MoveTowards(fader.Alpha, end, Time.DeltaTime * Speed);
+                    yield return null;
+                }
+                if (!Alive(fader))
+                {
+                    // gone mid-fade: no end event
+                    yield return body.Park();
+                    continue;
+                }
+                fader.Alpha = end;
+                fader.BlocksRaycasts = false;
+            }
+            OnFadeEnd.Invoke();
+            yield return body.Park();
         }
-        OnFadeEnd.Invoke();
     }
 }

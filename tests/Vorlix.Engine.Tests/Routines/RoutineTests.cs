@@ -40,6 +40,27 @@ public class RoutineTests
             for (int i = 0; i < n; i++) yield return null;
         }
 
+        public IEnumerator Runs()
+        {
+            for (int run = 1; ; run++)
+            {
+                Steps.Add($"run {run}");
+                yield return null;
+                Steps.Add($"run {run} next frame");
+                yield return ParkRoutine.Here;
+            }
+        }
+
+        public IEnumerator CountedRuns()
+        {
+            while (true)
+            {
+                yield return null;
+                Counted++;
+                yield return ParkRoutine.Here;
+            }
+        }
+
         public IEnumerator WaitsFor(Routine other)
         {
             yield return other;
@@ -172,6 +193,46 @@ public class RoutineTests
             if (h.IsRunning) throw new Xunit.Sdk.XunitException("routine did not end");
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_parked_routine_reads_done_and_its_body_started_again_goes_on_after_the_park()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        var body = r.Runs();
+        var first = r.StartRoutine(body);
+        Assert.Equal(new[] { "run 1" }, r.Steps);
+        t.Step(3);
+        Assert.False(first.IsRunning);
+        Assert.Same(ParkRoutine.Here, body.Current);
+        Assert.Equal(new[] { "run 1", "run 1 next frame" }, r.Steps);
+
+        // the next start runs its first step at once, as a fresh routine's does
+        var second = r.StartRoutine(body);
+        Assert.True(second.IsRunning);
+        Assert.Equal("run 2", r.Steps[^1]);
+        t.Step(2);
+        Assert.Equal(new[] { "run 1", "run 1 next frame", "run 2", "run 2 next frame" }, r.Steps);
+        Assert.False(second.IsRunning);
+    }
+
+    [Fact]
+    public void Starting_a_parked_body_again_allocates_nothing()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        var body = r.CountedRuns();
+        r.StartRoutine(body);
+        t.Step(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            r.StartRoutine(body);
+            t.Step(3);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, r.Counted);
     }
 
     [Fact]
