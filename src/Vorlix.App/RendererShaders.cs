@@ -3,7 +3,10 @@ namespace Vorlix.App;
 /// <summary>
 /// The lit flat-shaded surface shader: one sun, a sky/ground ambient, distance fog. Faces are
 /// flat, so the light is worked out once per corner (the same for all three) and only the fog,
-/// which varies across large faces like the ground, per pixel.
+/// which varies across large faces like the ground, per pixel. The software rasterizer reads a
+/// uniform in a fragment shader lane by lane, with a bounds check each; so the fragment stage
+/// reads none: the vertex stage hands the material's tint, the camera and the fog on as flat
+/// values: corners are far fewer than pixels, and a flat value costs a pixel nothing.
 /// </summary>
 static class RendererShaders
 {
@@ -20,10 +23,23 @@ static class RendererShaders
         uniform vec3 ambientGround;
         uniform float unlit;
         uniform float emission;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform float fogDensitySquared;
+        uniform vec3 cameraPosition;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         flat out vec3 fragLight;
+        flat out vec4 fragTint;
+        flat out vec3 fragCamera;
+        flat out vec4 fragFog;
+        void passOn()
+        {
+            fragTint = colDiffuse;
+            fragCamera = cameraPosition;
+            fragFog = vec4(fogColor, fogDensitySquared);
+        }
         // an unlit or glowing surface keeps its own colour; the mix is once a corner, not once a pixel
         vec3 light(vec3 n)
         {
@@ -42,6 +58,7 @@ static class RendererShaders
             fragLight = light(normalize(mat3(matNormal) * vertexNormal));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            passOn();
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -57,6 +74,7 @@ static class RendererShaders
             fragLight = light(normalize(mat3(instanceTransform) * vertexNormal));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            passOn();
             gl_Position = mvp * world;
         }
         """;
@@ -72,22 +90,21 @@ static class RendererShaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         flat in vec3 fragLight;
+        flat in vec4 fragTint;
+        flat in vec3 fragCamera;
+        flat in vec4 fragFog;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
-        uniform float fogDensitySquared;
-        uniform vec3 cameraPosition;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = fragTint * fragColor;
         #ifdef TEXTURED
             base *= texture(texture0, fragTexCoord);
         #endif
             vec3 lit = base.rgb * fragLight;
             // exponential-squared fog: the squared distance needs no root
-            vec3 v = fragPosition - cameraPosition;
-            finalColor = vec4(mix(lit, fogColor, 1.0 - exp(-dot(v, v) * fogDensitySquared)), base.a);
+            vec3 v = fragPosition - fragCamera;
+            finalColor = vec4(mix(lit, fragFog.rgb, 1.0 - exp(-dot(v, v) * fragFog.a)), base.a);
         }
         """;
 
