@@ -50,6 +50,8 @@ sealed unsafe partial class Renderer : IDisposable
     // branch still costs the software rasterizer every pixel
     readonly Lit _plain, _textured, _plainInstanced, _texturedInstanced;
     readonly Shader _sky;
+    /// <summary>Shapes, text and quads drawn through raylib's batch (the UI, shadows, lines, particles).</summary>
+    readonly Shader _batch;
     Texture2D _particleTexture;
     Matrix4x4[] _instances = new Matrix4x4[256];
     int _frame;
@@ -125,6 +127,7 @@ sealed unsafe partial class Renderer : IDisposable
         _plainInstanced = new Lit(RendererShaders.VertexInstanced, RendererShaders.Fragment, true);
         _texturedInstanced = new Lit(RendererShaders.VertexInstanced, RendererShaders.FragmentTextured, true);
         _sky = Raylib.LoadShaderFromMemory(RendererShaders.SkyVertex, RendererShaders.SkyFragment);
+        _batch = Raylib.LoadShaderFromMemory(RendererShaders.BatchVertex, RendererShaders.BatchFragment);
         _particleTexture = MakeDisc(64, r => MathF.Pow(MathUtil.Clamp01(1 - r), 0.7f));
         InitUi();
     }
@@ -346,11 +349,15 @@ sealed unsafe partial class Renderer : IDisposable
         foreach (var b in list.VisibleStatic)
             if (b.IsFloor && !b.Material.IsTransparent) DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
         SetBlending(true);
+        Raylib.BeginShaderMode(_batch);
         if (ShowShadows) DrawShadows(list, camPos);
+        Raylib.EndShaderMode();
         if (cam.DrawSky) DrawSky(cam, list.Settings, _height);
+        Raylib.BeginShaderMode(_batch);
         DrawLines(list, camPos);
         if (ShowNavMesh) DrawNavMesh();
         DrawParticles(list, cam);
+        Raylib.EndShaderMode();
         if (_transparent.Count > 0)
         {
             // far to near so nearer glass covers farther
@@ -635,5 +642,6 @@ sealed unsafe partial class Renderer : IDisposable
         if (_shadowTexture.Id != 0) Raylib.UnloadTexture(_shadowTexture);
         foreach (var lit in (ReadOnlySpan<Lit>)[_plain, _textured, _plainInstanced, _texturedInstanced]) Raylib.UnloadShader(lit.Shader);
         Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_batch);
     }
 }

@@ -108,6 +108,42 @@ static class RendererShaders
         }
         """;
 
+    /// <summary>
+    /// Raylib's own shader for shapes, text and quads, but handing the tint on as a flat value
+    /// (see above): the same colours, without a uniform read per pixel.
+    /// </summary>
+    public const string BatchVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec4 fragTint;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragTint = colDiffuse;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string BatchFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec4 fragTint;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragTint * fragColor;
+        }
+        """;
+
     /// <summary>The sky's gradient: its corners' colours, blended, with no texture to fetch.</summary>
     public const string SkyVertex = """
         #version 330

@@ -83,6 +83,7 @@ sealed unsafe partial class Renderer
             // colour blends as usual while alpha adds up coverage: the texture holds premultiplied colour
             Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Raylib.BeginShaderMode(_batch);
             for (int r = 0; r < _uiDirty.Count; r++)
             {
                 var area = _uiDirty[r];
@@ -99,6 +100,7 @@ sealed unsafe partial class Renderer
                 }
                 if (_uiClipped) Raylib.EndScissorMode();
             }
+            Raylib.EndShaderMode();
             Raylib.EndBlendMode();
             _uiClipped = false;
             Raylib.EndTextureMode();
@@ -122,7 +124,9 @@ sealed unsafe partial class Renderer
         LayUiTiles(width, height);
         Raylib.EndBlendMode();
         _graphics.Clear();
+        Raylib.BeginShaderMode(_batch);
         DrawFocus();
+        Raylib.EndShaderMode();
     }
 
     readonly UiDirtyRegions _uiDirty = new();
