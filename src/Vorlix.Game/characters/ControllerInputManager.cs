@@ -24,9 +24,12 @@ public class ControllerInputManager : Component, IUpdateOptimizer
 
     protected override void Start() => Init();
 
-    public virtual void AddUpdate() => GameManager.JoinTick(TickUpdate);
+    // the tick kept: joining and leaving with the same delegate make nothing once its chains are built
+    GameManager.TickUpdate? _tick;
 
-    public virtual void RemoveUpdate() => GameManager.LeaveTick(TickUpdate);
+    public virtual void AddUpdate() => GameManager.JoinTick(_tick ??= TickUpdate);
+
+    public virtual void RemoveUpdate() => GameManager.LeaveTick(_tick ??= TickUpdate);
 
     public virtual void TickUpdate() => InputHandler();
 

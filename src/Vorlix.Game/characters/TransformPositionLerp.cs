@@ -24,9 +24,12 @@ public class TransformPositionLerp : Component, IUpdateOptimizer
 
     protected override void OnDisable() => RemoveUpdate();
 
-    public void AddUpdate() => GameManager.JoinTick(TickUpdate);
+    // the tick kept: joining and leaving with the same delegate make nothing once its chains are built
+    GameManager.TickUpdate? _tick;
 
-    public void RemoveUpdate() => GameManager.LeaveTick(TickUpdate);
+    public void AddUpdate() => GameManager.JoinTick(_tick ??= TickUpdate);
+
+    public void RemoveUpdate() => GameManager.LeaveTick(_tick ??= TickUpdate);
 
     public void StartLerp(bool value)
     {

@@ -31,9 +31,12 @@ public class TruckInput : Component, IUpdateOptimizer
         if (Alive(Vehicle)) Release(Vehicle);
     }
 
-    public void AddUpdate() => GameManager.JoinTick(TickUpdate);
+    // the tick kept: joining and leaving with the same delegate make nothing once its chains are built
+    GameManager.TickUpdate? _tick;
 
-    public void RemoveUpdate() => GameManager.LeaveTick(TickUpdate);
+    public void AddUpdate() => GameManager.JoinTick(_tick ??= TickUpdate);
+
+    public void RemoveUpdate() => GameManager.LeaveTick(_tick ??= TickUpdate);
 
     public void TickUpdate()
     {

@@ -119,31 +119,35 @@ public class GameManager : Component, IUpdate, IFixedUpdate
         if (gm != null) gm.m_InitAllBehavior += entry;
     }
 
+    // joins and leaves that give a chain built before take that value instead of building it again
+    readonly ChainBuilds<TickUpdate> _tickBuilds = new();
+    readonly ChainBuilds<FixedTickUpdate> _fixedTickBuilds = new();
+
     public static void JoinTick(TickUpdate entry)
     {
         var gm = Instance;
         if (gm == null) return;
-        gm.m_TickUpdate += entry;
+        gm.m_TickUpdate = gm._tickBuilds.Join(gm.m_TickUpdate, entry);
         TickChainWalk<TickUpdate, IUpdateOptimizer>.ResolveOnJoin(entry);
     }
 
     public static void LeaveTick(TickUpdate entry)
     {
         var gm = Instance;
-        if (gm != null) gm.m_TickUpdate -= entry;
+        if (gm != null) gm.m_TickUpdate = gm._tickBuilds.Leave(gm.m_TickUpdate, entry);
     }
 
     public static void JoinFixedTick(FixedTickUpdate entry)
     {
         var gm = Instance;
         if (gm == null) return;
-        gm.m_FixedTickUpdate += entry;
+        gm.m_FixedTickUpdate = gm._fixedTickBuilds.Join(gm.m_FixedTickUpdate, entry);
         TickChainWalk<FixedTickUpdate, IFixedUpdateOptimizer>.ResolveOnJoin(entry);
     }
 
     public static void LeaveFixedTick(FixedTickUpdate entry)
     {
         var gm = Instance;
-        if (gm != null) gm.m_FixedTickUpdate -= entry;
+        if (gm != null) gm.m_FixedTickUpdate = gm._fixedTickBuilds.Leave(gm.m_FixedTickUpdate, entry);
     }
 }

@@ -70,6 +70,41 @@ public class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void Joining_and_leaving_again_gives_back_the_chains_built_before_without_allocating_and_keeps_the_rules()
+    {
+        var gm = MakeManager();
+        GameManager.TickUpdate a = MakeTicker("a").TickUpdate, b = MakeTicker("b").TickUpdate;
+        string[] Names() => gm.m_TickUpdate!.GetInvocationList().Select(d => ((Ticker)d.Target!).Name).ToArray();
+        GameManager.JoinTick(a);
+        GameManager.JoinTick(a);
+        var aa = gm.m_TickUpdate;
+        GameManager.JoinTick(b);
+        var aab = gm.m_TickUpdate;
+        GameManager.LeaveTick(b);
+        Assert.Same(aa, gm.m_TickUpdate);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            GameManager.JoinTick(b);
+            GameManager.LeaveTick(b);
+        }
+        GameManager.JoinTick(b);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(aab, gm.m_TickUpdate);
+
+        // a leave that is no join undone still removes the last equal entry
+        GameManager.LeaveTick(a);
+        Assert.Equal(new[] { "a", "b" }, Names());
+        GameManager.JoinTick(a);
+        GameManager.LeaveTick(a);
+        Assert.Equal(new[] { "a", "b" }, Names());
+        GameManager.LeaveTick(b);
+        GameManager.LeaveTick(a);
+        Assert.Null(gm.m_TickUpdate);
+    }
+
+    [Fact]
     public void Entry_joining_during_a_walk_is_first_called_next_frame_and_one_leaving_is_still_called()
     {
         MakeManager();
