@@ -205,11 +205,25 @@ public class LockPuzzleActivatorTests
         var t = new TestEngine();
         using var _ = t;
         UIEventSystem.Of(t.Engine);
-        var puzzle = t.Engine.CreateObject("Bomb").AddComponent<LockPuzzleActivator>();
-        puzzle.PrepareOnLoad();
+        LockPuzzleActivator Bomb()
+        {
+            var p = t.Engine.CreateObject("Bomb").AddComponent<LockPuzzleActivator>();
+            // every lock takes six moves, so each puzzle's status line reads the same
+            p.MinMoves = p.MaxMoves = 6;
+            return p;
+        }
+        // another bomb's puzzle has shown that line already
+        Bomb().Activate();
+        var puzzle = Bomb();
+        // as a level's load prepares its scene, the panel made on the way included
+        t.Engine.Lifecycle.PrepareOnLoad(puzzle.GameObject.Scene.RootObjects);
         int made = t.Engine.ObjectsMade;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         puzzle.Activate();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         t.Step();
+        Assert.Equal(0, bytes);
+        Assert.Equal(6 + puzzle.SpareMoves, puzzle.Lock!.MovesLeft);
         var panel = puzzle.View!;
         while (puzzle.Lock!.NextMove() is { } m) puzzle.TurnDial(m.Dial, m.Direction);
         Assert.Equal("Unlocked!", panel.StatusText);
@@ -217,11 +231,8 @@ public class LockPuzzleActivatorTests
         Assert.False(puzzle.IsShowing);
         Assert.False(panel.Root.ActiveSelf);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         puzzle.Activate();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         t.Step();
-        Assert.Equal(0, bytes);
         Assert.Same(panel, puzzle.View);
         Assert.True(panel.Root.ActiveSelf);
         Assert.StartsWith("Moves left:", panel.StatusText);

@@ -102,6 +102,8 @@ public sealed class LockPuzzleView
         _result = Label(panel, "Result", new Vector2(0, -250), new Vector2(1100, 70), "", 56, Teal, bold: true);
         _result.GameObject.SetActive(false);
         Label(panel, "Keys", new Vector2(0, -325), new Vector2(1100, 50), "\u2190 \u2192 pick a dial     \u2191 \u2193 turn it     or use the arrow buttons", 28, Mist);
+        // the symbols' texts are made with the panel, so showing the first puzzle makes none
+        if (!string.IsNullOrEmpty(owner.Symbols)) SymbolText(owner.Symbols, 0);
     }
 
     /// <summary>The puzzle's root object (its canvas).</summary>
