@@ -17,6 +17,9 @@ internal sealed class CallbackList<T> where T : class
     public void Add(T item)
     {
         if (_index.ContainsKey(item)) return;
+        // one switched off and on again before the next walk leaves a hole behind: a full list
+        // closes its holes rather than grow (never under a walk, whose places must stay)
+        if (_holes > 0 && _walking == 0 && _items.Count == _items.Capacity) Compact();
         _index[item] = _items.Count;
         _items.Add(item);
     }

@@ -86,4 +86,30 @@ public class PrepareOnLoadTests : IDisposable
         Assert.Equal(600, t.Engine.FindObjectsOfType<Ticker>().Length);
         Assert.Equal(640, t.Engine.FindObjectsOfType<MeshRenderer>().Length);
     }
+
+    [Fact]
+    public void A_part_switched_off_and_on_again_between_two_walks_takes_its_old_room_and_ticks_once_a_frame()
+    {
+        using var t = new TestEngine();
+        // every kind of switch has been made once before
+        var lamp = t.Engine.CreateObject("Lamp");
+        lamp.AddComponent<Ticker>();
+        t.Step();
+        lamp.SetActive(false);
+        lamp.SetActive(true);
+        var part = t.Engine.CreateInactiveObject("Player");
+        var tickers = new List<Ticker>();
+        for (int i = 0; i < 50; i++) tickers.Add(t.Engine.CreateObject("Bone " + i, parent: part.Transform).AddComponent<Ticker>());
+        t.Engine.Lifecycle.PrepareOnLoad(part);
+        part.SetActive(true);
+        t.Step();
+
+        // a cutscene hands the body back: off and on within one frame, the lists full
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        part.SetActive(false);
+        part.SetActive(true);
+        t.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(tickers, k => Assert.Equal(2, k.Ticks));
+    }
 }
