@@ -51,6 +51,8 @@ public class PathManager : Component
     protected override void Start()
     {
         InitPath();
+        // the query's result holder too, so the first draw in play makes none
+        path ??= new NavMeshPath();
         for (int i = 0; i < LinesAhead; i++) _spareLines.Push(NewLine(Engine.CreateInactiveObject(LineName)));
         _spareFades.Push(new AlphaFade(this));
     }

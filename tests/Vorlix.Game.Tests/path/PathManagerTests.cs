@@ -102,6 +102,23 @@ public class PathManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_managers_first_draw_in_play_allocates_nothing()
+    {
+        // a first manager warms the mesh, the waits and the code
+        var first = Manager();
+        first.FindPath();
+        StepAndRecord(first.pathTime + 2);
+        var second = _s.Add<PathManager>("Second Path Manager");
+        second.pathMaterial = _material;
+        _s.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.FindPath();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, second.corners.Count);
+    }
+
+    [Fact]
     public void The_route_bends_round_a_wall()
     {
         var m = Manager();
