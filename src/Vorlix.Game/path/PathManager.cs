@@ -54,7 +54,7 @@ public class PathManager : Component
         // the query's result holder too, so the first draw in play makes none
         path ??= new NavMeshPath();
         for (int i = 0; i < LinesAhead; i++) _spareLines.Push(NewLine(Engine.CreateInactiveObject(LineName)));
-        _spareFades.Push(new AlphaFade(this));
+        _fades.Prepare(this);
     }
 
     protected override void OnDestroy()
@@ -177,67 +177,33 @@ public class PathManager : Component
         line.EndWidth = pathWidth;
         line.PositionCount = corners.Count;
         line.SetPositions(corners);
-        if (fade) StartRoutine(ChangePathAlpha());
+        if (fade) ChangePathAlpha();
     }
 
-    /// <summary>Holds the line at <see cref="pathAlpha"/>, fades it in steps of 0.05 and then reopens the gate.</summary>
-    public IEnumerator ChangePathAlpha()
+    /// <summary>Starts the fade: holds the line at <see cref="pathAlpha"/>, fades it in steps of 0.05 and then reopens the gate.</summary>
+    public Routine ChangePathAlpha() => _fades.Start(this);
+
+    // a fade that ran to its end serves a later draw's, so a draw in play starts its fade without
+    // making one (a fade stopped with the manager's object is dropped)
+    readonly ParkedRoutine<PathManager> _fades = new(static (m, body) => m.ChangePathAlpha(body));
+
+    IEnumerator ChangePathAlpha(ParkedRoutine<PathManager>.Body body)
     {
-        var fade = _spareFades.Count > 0 ? _spareFades.Pop() : new AlphaFade(this);
-        fade.Begin();
-        return fade;
-    }
-
-    // a fade that ran to its end serves the next draw's, so a draw in play starts its fade without
-    // making one (a fade stopped with the manager's object is simply dropped)
-    readonly Stack<AlphaFade> _spareFades = new(4);
-
-    sealed class AlphaFade(PathManager owner) : IEnumerator
-    {
-        int _step;
-        float _v;
-
-        public object? Current { get; private set; }
-
-        public void Begin()
+        while (true)
         {
-            _step = 0;
-            Current = null;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step)
+            float v = pathAlpha;
+            pathMaterial?.SetFloat(AlphaName, v);
+            yield return WaitForSeconds.Of(pathTime);
+            // a 32-bit value against the double -0.05: the last step may land just above it
+            while (v > -0.05)
             {
-                case 0:
-                    _v = owner.pathAlpha;
-                    owner.pathMaterial?.SetFloat(AlphaName, _v);
-                    Current = WaitForSeconds.Of(owner.pathTime);
-                    _step = 1;
-                    return true;
-                case 2:
-                    owner.pathMaterial?.SetFloat(AlphaName, _v);
-                    _v -= FadeStep;
-                    goto case 1;
-                case 1:
-                    // a 32-bit value against the double -0.05: the last step may land just above it
-                    if (_v > -0.05)
-                    {
-                        Current = WaitForSeconds.Of(FadeStep);
-                        _step = 2;
-                        return true;
-                    }
-                    owner.canFindPath = true;
-                    _step = 3;
-                    Current = null;
-                    owner._spareFades.Push(this);
-                    return false;
-                default:
-                    return false;
+                yield return WaitForSeconds.Of(FadeStep);
+                pathMaterial?.SetFloat(AlphaName, v);
+                v -= FadeStep;
             }
+            canFindPath = true;
+            yield return body.Park();
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>Runs the marker from the first corner to the last, redrawing the line from the player every frame.</summary>
