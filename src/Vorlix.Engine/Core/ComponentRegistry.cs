@@ -8,20 +8,29 @@ namespace Vorlix.Engine;
 internal sealed class ComponentRegistry
 {
     readonly Dictionary<Type, List<Component>> _byType = new();
-    // the lists whose type is assignable to a searched type; dropped when a new concrete type shows up
+    // the lists whose type is assignable to a searched type; a new concrete type joins those it answers
     readonly Dictionary<Type, List<Component>[]> _matching = new();
+    readonly List<Type> _answered = new();
+    // room for a type's first few, so the first of a type made at a load and switched on in play grows nothing
+    const int UsualPerType = 4;
 
     public void Add(Component c)
     {
         if (c._registryIndex >= 0) return;
-        var type = c.GetType();
-        if (!_byType.TryGetValue(type, out var list))
-        {
-            _byType[type] = list = new();
-            _matching.Clear();
-        }
+        var list = ListOf(c.GetType());
         c._registryIndex = list.Count;
         list.Add(c);
+    }
+
+    List<Component> ListOf(Type type)
+    {
+        if (_byType.TryGetValue(type, out var list)) return list;
+        _byType[type] = list = new(UsualPerType);
+        foreach (var searched in _matching.Keys)
+            if (searched.IsAssignableFrom(type)) _answered.Add(searched);
+        foreach (var searched in _answered) _matching[searched] = [.. _matching[searched], list];
+        _answered.Clear();
+        return list;
     }
 
     // components of each type seen by a scene's preparation, switched on or not
@@ -31,13 +40,12 @@ internal sealed class ComponentRegistry
     public void Expect(Component c)
     {
         var type = c.GetType();
-        if (!_byType.ContainsKey(type))
-        {
-            _byType[type] = new();
-            _matching.Clear();
-        }
+        ListOf(type);
         _expected[type] = _expected.GetValueOrDefault(type) + 1;
     }
+
+    /// <summary>Makes the list of a component's type as the component is made switched off, so the first of its type switched on in play makes none.</summary>
+    public void Know(Component c) => ListOf(c.GetType());
 
     /// <summary>Room in each type's list for the components counted since the last time, so switching them on in play grows none.</summary>
     public void ReserveExpected()

@@ -79,6 +79,7 @@ public sealed class GameObject
         c.Attach(this);
         _components.Add(c);
         if (_activeInHierarchy) Engine.Components.Add(c);
+        else Engine.Components.Know(c);
     }
 
     internal void DetachComponent(Component c)

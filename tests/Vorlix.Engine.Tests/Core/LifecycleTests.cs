@@ -200,6 +200,33 @@ public class LifecycleTests
         Assert.Equal(0, bytes);
     }
 
+    sealed class Unseen : Component { }
+
+    [Fact]
+    public void The_first_of_its_type_switched_on_in_play_was_made_room_for_when_it_was_made()
+    {
+        using var t = new TestEngine();
+        // the first switching off and on of all has been done, with room for starts kept as a load keeps it
+        var lamp = t.Engine.CreateObject("Lamp");
+        lamp.AddComponent<Marker>();
+        t.Engine.Lifecycle.PrepareOnLoad(lamp);
+        t.Step();
+        lamp.SetActive(false);
+        lamp.SetActive(true);
+        Assert.NotNull(t.Engine.FindObjectOfType<Marker>());
+        var line = t.Engine.CreateInactiveObject("Path Line");
+        var unseen = line.AddComponent<Unseen>();
+        t.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        line.SetActive(true);
+        var found = t.Engine.FindObjectOfType<Marker>();
+        t.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(lamp, found!.GameObject);
+        Assert.Same(unseen, t.Engine.FindObjectOfType<Unseen>());
+    }
+
     class Marker : Component { }
     sealed class DerivedMarker : Marker { }
 
