@@ -29,12 +29,9 @@ public class BombHandler : Component, IPrepareOnLoad
 
     // the checks after cuts are kept and used again, the first made with the bomb, so a cut in play
     // makes nothing; a cut while a check still waits gets its own
-    readonly List<CheckWires> _checks = new(2);
+    readonly ParkedRoutine<BombHandler> _checks = new(static (h, body) => h.checkWireRemaining(body));
 
-    void IPrepareOnLoad.PrepareOnLoad()
-    {
-        if (_checks.Count == 0) _checks.Add(new CheckWires(this));
-    }
+    void IPrepareOnLoad.PrepareOnLoad() => _checks.Prepare(this);
 
     protected override void Awake() => instance = this;
 
@@ -71,7 +68,7 @@ public class BombHandler : Component, IPrepareOnLoad
             manager.bombNum = next + 1;
             manager.showToturial();
             if (Wires.Count == 0) _decided = true;
-            KeptRoutine.Take(_checks, this, static o => new CheckWires(o)).StartOn(this);
+            checkWireRemaining();
             return;
         }
         int at = obj.index - next;
@@ -96,32 +93,22 @@ public class BombHandler : Component, IPrepareOnLoad
         CutWires.RemoveAt(0);
     }
 
-    /// <summary>After a correct cut: the after-cut task's event, or with every wire cut the focus's end and, a little later, the defuse.</summary>
-    public IEnumerator checkWireRemaining() => new CheckWires(this);
+    /// <summary>Starts the check after a correct cut: the after-cut task's event, or with every wire cut the focus's end and, a little later, the defuse.</summary>
+    public Routine checkWireRemaining() => _checks.Start(this);
 
-    sealed class CheckWires(BombHandler owner) : KeptRoutine
+    IEnumerator checkWireRemaining(ParkedRoutine<BombHandler>.Body body)
     {
-        BombManager? _manager;
-
-        protected override void Restart() => _manager = null;
-
-        protected override bool Step()
+        while (true)
         {
-            if (_manager != null)
+            if (afterCutWireTask) AfterCutWireTaskEvent.Invoke();
+            else if (Wires.Count == 0)
             {
-                _manager.OnDifuse.Invoke();
-                return false;
+                var manager = Bmanage!;
+                if (Alive(manager.BombFocus)) manager.BombFocus!.FocusEnd();
+                yield return WaitForSeconds.Of(manager.FocusEndWait);
+                manager.OnDifuse.Invoke();
             }
-            if (owner.afterCutWireTask)
-            {
-                owner.AfterCutWireTaskEvent.Invoke();
-                return false;
-            }
-            if (owner.Wires.Count > 0) return false;
-            _manager = owner.Bmanage!;
-            if (Alive(_manager.BombFocus)) _manager.BombFocus!.FocusEnd();
-            Current = WaitForSeconds.Of(_manager.FocusEndWait);
-            return true;
+            yield return body.Park();
         }
     }
 
