@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Orin;
 
 /// <summary>
@@ -31,14 +33,12 @@ public class CameraFocus : Component, IPrepareOnLoad
         if (Alive(VirtualCameraFocus)) VirtualCameraFocus.GameObject.SetActive(false);
     }
 
-    // the shot's steps are kept bodies used again, the first made with the scene, so a focus in
-    // play makes nothing; one started while another runs gets its own
-    readonly List<Focusing> _focusings = new(2);
+    // the shot's steps are kept and used again once a shot has ended, the first made with the scene,
+    // so a focus in play makes nothing; one started while another runs gets its own
+    readonly ParkedRoutine<CameraFocus> _shots = new(static (f, body) => f.Focusing(body));
+    bool _endOnly;
 
-    void IPrepareOnLoad.PrepareOnLoad()
-    {
-        if (_focusings.Count == 0) _focusings.Add(new Focusing(this));
-    }
+    void IPrepareOnLoad.PrepareOnLoad() => _shots.Prepare(this);
 
     public void Focus() => Run(endOnly: false);
 
@@ -46,75 +46,53 @@ public class CameraFocus : Component, IPrepareOnLoad
 
     void Run(bool endOnly)
     {
-        var body = KeptRoutine.Take(_focusings, this, static o => new Focusing(o));
-        body.EndOnly = endOnly;
-        body.StartOn(this);
+        _endOnly = endOnly;
+        _shots.Start(this);
     }
 
-    // the whole shot (blend in, hold, blend out, hand back), or with EndOnly the hand-back alone
+    // the whole shot (blend in, hold, blend out, hand back), or with the end only the hand-back alone
     // followed by switching the focus off; a zero delay means at once, not on the next frame
-    sealed class Focusing(CameraFocus focus) : KeptRoutine
+    IEnumerator Focusing(ParkedRoutine<CameraFocus>.Body body)
     {
-        int _step;
-        public bool EndOnly;
-
-        protected override void Restart() => _step = EndOnly ? 10 : 0;
-
-        protected override bool Step()
+        while (true)
         {
-            var f = focus;
-            switch (_step)
+            bool endOnly = _endOnly;
+            if (!endOnly)
             {
-                case 0:
-                    SetPlayerLookAt(false);
-                    if (f.StartDelay > 0) return Wait(f.StartDelay, 1);
-                    goto case 1;
-                case 1:
-                    SetBlend(f.BlendModeStart);
-                    if (Alive(f.VirtualCameraFocus))
-                    {
-                        f.VirtualCameraFocus.GameObject.SetActive(true);
-                        f.VirtualCameraFocus.Priority = f.Priority;
-                        var player = PlayerTransform();
-                        if (f.FollowPlayer && player != null) f.VirtualCameraFocus.Follow = player;
-                        if (f.LookAtPlayer && player != null) f.VirtualCameraFocus.LookAt = player;
-                    }
-                    UIManager.Instance?.Focus(f.OffControls);
-                    SetControl(!f.OffControls);
-                    if (f.StartEventDelay > 0) return Wait(f.StartEventDelay, 2);
-                    goto case 2;
-                case 2:
-                    f.On_VirtualCameraFocus_Start.Invoke();
-                    return Wait(f.FocusTimer, 3);
-                case 3:
-                    SetBlend(f.BlendModeEnd);
-                    return Wait(EndBlendLead, 4);
-                case 4:
-                    if (f.EndManually) return false;
-                    goto case 10;
-                // handing back: the focus camera off, the view and the controls given back
-                case 10:
-                    f.SwitchOff();
-                    SetPlayerLookAt(true);
-                    if (f.EndEventDelay > 0) return Wait(f.EndEventDelay, 11);
-                    goto case 11;
-                case 11:
-                    f.On_VirtualCameraFocus_End.Invoke();
-                    UIManager.Instance?.Focus(!f.OnControls);
-                    SetControl(f.OnControls);
-                    _step = 12;
-                    if (EndOnly) f.GameObject.SetActive(!f.DisableAtEnd);
-                    return false;
-                default:
-                    return false;
+                SetPlayerLookAt(false);
+                if (StartDelay > 0) yield return WaitForSeconds.Of(StartDelay);
+                SetBlend(BlendModeStart);
+                if (Alive(VirtualCameraFocus))
+                {
+                    VirtualCameraFocus.GameObject.SetActive(true);
+                    VirtualCameraFocus.Priority = Priority;
+                    var player = PlayerTransform();
+                    if (FollowPlayer && player != null) VirtualCameraFocus.Follow = player;
+                    if (LookAtPlayer && player != null) VirtualCameraFocus.LookAt = player;
+                }
+                UIManager.Instance?.Focus(OffControls);
+                SetControl(!OffControls);
+                if (StartEventDelay > 0) yield return WaitForSeconds.Of(StartEventDelay);
+                On_VirtualCameraFocus_Start.Invoke();
+                yield return WaitForSeconds.Of(FocusTimer);
+                SetBlend(BlendModeEnd);
+                yield return WaitForSeconds.Of(EndBlendLead);
+                if (EndManually)
+                {
+                    // held until FocusEnd hands back
+                    yield return body.Park();
+                    continue;
+                }
             }
-        }
-
-        bool Wait(float seconds, int then)
-        {
-            Current = WaitForSeconds.Of(seconds);
-            _step = then;
-            return true;
+            // handing back: the focus camera off, the view and the controls given back
+            SwitchOff();
+            SetPlayerLookAt(true);
+            if (EndEventDelay > 0) yield return WaitForSeconds.Of(EndEventDelay);
+            On_VirtualCameraFocus_End.Invoke();
+            UIManager.Instance?.Focus(!OnControls);
+            SetControl(OnControls);
+            if (endOnly) GameObject.SetActive(!DisableAtEnd);
+            yield return body.Park();
         }
     }
 
