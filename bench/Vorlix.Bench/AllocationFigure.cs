@@ -20,14 +20,14 @@ namespace Vorlix.Bench;
 internal static class AllocationFigure
 {
     /// <summary>Brackets each frame stage so an allocating frame says where its bytes went.</summary>
-    sealed class StageProbe(string name, long[] bytes, int slot, bool first) : IFrameSystem
+    sealed class StageProbe(string name, long[] bytes, int slot) : IFrameSystem
     {
         public static long Mark;
         public void Step(FrameStage stage, float dt)
         {
             long now = GC.GetAllocatedBytesForCurrentThread();
             // a stage's "first" probe closes what ran before it; its last probe closes the stage
-            bytes[first ? slot : slot + 1] += now - Mark;
+            bytes[slot] += now - Mark;
             Mark = now;
         }
         public override string ToString() => name;
@@ -62,13 +62,14 @@ internal static class AllocationFigure
         using var game = new TestEngine(GameFigures.ContentRoot);
         var engine = game.Engine;
         var stageBytes = new long[Slots.Length];
-        // stage slots: input=1, physics=2, (fixed callbacks 3, update 4), animation=5, ik=6, (late 7), end=8
-        (FrameStage Stage, int Slot)[] stages =
-            [(FrameStage.Input, 1), (FrameStage.Physics, 2), (FrameStage.Animation, 5), (FrameStage.IK, 6), (FrameStage.EndOfFrame, 8)];
-        foreach (var (stage, slot) in stages)
+        // each stage's slot, and the slot of what runs between the stage before and it: before a physics
+        // step come the starts and the step before's fixed-step callbacks, not the input systems
+        (FrameStage Stage, int Before, int Slot)[] stages =
+            [(FrameStage.Input, 0, 1), (FrameStage.Physics, 3, 2), (FrameStage.Animation, 4, 5), (FrameStage.IK, 5, 6), (FrameStage.EndOfFrame, 7, 8)];
+        foreach (var (stage, before, slot) in stages)
         {
-            engine.AddSystem(stage, new StageProbe(stage + " first", stageBytes, slot - 1, first: true), first: true);
-            engine.AddSystem(stage, new StageProbe(stage + " last", stageBytes, slot - 1, first: false));
+            engine.AddSystem(stage, new StageProbe(stage + " first", stageBytes, before), first: true);
+            engine.AddSystem(stage, new StageProbe(stage + " last", stageBytes, slot));
         }
         int logged = 0;
         engine.Log.Written += _ => logged++;
