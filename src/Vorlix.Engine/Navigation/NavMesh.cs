@@ -10,7 +10,7 @@ namespace Vorlix.Engine;
 /// the colliders; a level's first bake whose geometry was baked before is read back from the cache.
 /// Queries never throw: bad points and a missing mesh give an invalid path and a warning.
 /// </summary>
-public sealed class NavMesh
+public sealed class NavMesh : IDisposable
 {
     /// <summary>Every area; there is one area, so masks only matter when they are 0.</summary>
     public const int AllAreas = -1;
@@ -31,6 +31,8 @@ public sealed class NavMesh
     int _bakedGeometryVersion = -1;
     bool _settingsChanged = true;
     ulong _bakedHash;
+    // the cache file of the last bake, written off the frame; its warning, if any, is logged here
+    Task<string?>? _writing;
 
     NavMesh(GameEngine engine)
     {
@@ -71,6 +73,7 @@ public sealed class NavMesh
     /// <summary>Bakes now if the static geometry or the settings changed since the last bake.</summary>
     public void EnsureCurrent()
     {
+        if (_writing is { IsCompleted: true }) FinishWriting();
         int version = _engine.TryGetService<PhysicsWorld>()?.StaticGeometryVersion ?? 0;
         if (!_settingsChanged && version == _bakedGeometryVersion) return;
         Bake(evenIfUnchanged: false, asked: false);
@@ -113,6 +116,7 @@ public sealed class NavMesh
         // a level's first bake (or one asked for) reads or keeps the file; a re-bake while it plays
         // (a wall switched off) bakes into the tables in hand, which allocates nothing, rather than opening files
         string? cachePath = CacheFolder == null || _shapes.Count == 0 || !(levelStart || asked) ? null : Path.Combine(CacheFolder, $"navmesh-{hash.Value:x16}.bin");
+        if (cachePath != null) FinishWriting();
         bool loaded = cachePath != null && NavMeshFile.TryRead(cachePath, _engine.Log, _built);
         LastBakeFromCache = loaded;
         if (!loaded) _builder.Build(_shapes, _settings, _built, _engine.Log);
@@ -120,14 +124,34 @@ public sealed class NavMesh
         _query.Use(_data);
         _hasQuery = true;
         if (loaded) CacheFiles.MarkUsed(cachePath!);
-        else if (cachePath != null)
-        {
-            NavMeshFile.TryWrite(cachePath, _data, _engine.Log);
-            CacheFiles.Trim(CacheFolder!, "navmesh-*");
-        }
+        else if (cachePath != null) KeepInCache(cachePath, CacheFolder!);
         LastBakeMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Version++;
     }
+
+    // a level's mesh is megabytes on disk: the level goes on while a worker writes the bytes taken now
+    void KeepInCache(string path, string folder)
+    {
+        var bytes = NavMeshFile.Bytes(_data);
+        _writing = Task.Run(() =>
+        {
+            var problem = NavMeshFile.TryWrite(path, bytes);
+            CacheFiles.Trim(folder, "navmesh-*");
+            return problem;
+        });
+    }
+
+    /// <summary>Waits for the cache file being written, if any, and logs why it could not be.</summary>
+    void FinishWriting()
+    {
+        if (_writing == null) return;
+        var problem = _writing.GetAwaiter().GetResult();
+        _writing = null;
+        if (problem != null) _engine.Log.Warning(problem);
+    }
+
+    /// <summary>The engine ends only once the cache file is on disk.</summary>
+    public void Dispose() => FinishWriting();
 
     bool ScenesChangedSinceLastBake()
     {

@@ -11,28 +11,38 @@ internal static class NavMeshFile
     public const int FormatVersion = 1;
     const int Magic = 0x56_4E_41_56; // "VANV"
 
-    public static void TryWrite(string path, NavMeshData m, Log log)
+    /// <summary>The file's bytes for <paramref name="m"/>, taken at once so the tables may be baked into again while they are written.</summary>
+    public static ArraySegment<byte> Bytes(NavMeshData m)
+    {
+        int nodes = m.NodeCount, polys = m.PolyCount, links = m.LinkCount;
+        // sized for the tables up front: a level's mesh is megabytes, and a growing stream copies it over and over
+        long size = 64 + 4L * (m.ColumnCount + 1 + nodes * 8L + polys * 6L + 1 + links * 3L) + 4 * 11;
+        var stream = new MemoryStream((int)Math.Min(size, int.MaxValue));
+        using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(Magic);
+            w.Write(FormatVersion);
+            w.Write(m.OriginX); w.Write(m.OriginZ); w.Write(m.CellSize);
+            w.Write(m.Width); w.Write(m.Depth);
+            Write(w, m.ColumnStart, m.ColumnCount + 1); Write(w, m.NodeY, nodes); Write(w, m.NodeCell, nodes); Write(w, m.NodeLinks, nodes * 4); Write(w, m.NodePoly, nodes);
+            Write(w, m.PolyRect, polys * 4); Write(w, m.PolyY, polys); Write(w, m.PolyLinkStart, polys + 1); Write(w, m.LinkTo, links);
+            Write(w, m.LinkLeft, links); Write(w, m.LinkRight, links);
+        }
+        return new ArraySegment<byte>(stream.GetBuffer(), 0, (int)stream.Length);
+    }
+
+    /// <summary>Writes <see cref="Bytes"/> to <paramref name="path"/>; the warning to log when it could not, or null.</summary>
+    public static string? TryWrite(string path, ArraySegment<byte> bytes)
     {
         try
         {
-            using var stream = new MemoryStream();
-            using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
-            {
-                w.Write(Magic);
-                w.Write(FormatVersion);
-                w.Write(m.OriginX); w.Write(m.OriginZ); w.Write(m.CellSize);
-                w.Write(m.Width); w.Write(m.Depth);
-                int nodes = m.NodeCount, polys = m.PolyCount, links = m.LinkCount;
-                Write(w, m.ColumnStart, m.ColumnCount + 1); Write(w, m.NodeY, nodes); Write(w, m.NodeCell, nodes); Write(w, m.NodeLinks, nodes * 4); Write(w, m.NodePoly, nodes);
-                Write(w, m.PolyRect, polys * 4); Write(w, m.PolyY, polys); Write(w, m.PolyLinkStart, polys + 1); Write(w, m.LinkTo, links);
-                Write(w, m.LinkLeft, links); Write(w, m.LinkRight, links);
-            }
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            AtomicFile.WriteAllBytes(path, stream.GetBuffer().AsSpan(0, (int)stream.Length));
+            AtomicFile.WriteAllBytes(path, bytes);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"navigation: could not keep the baked mesh in {Path.GetFileName(path)}: {e.Message}");
+            return $"navigation: could not keep the baked mesh in {Path.GetFileName(path)}: {e.Message}";
         }
     }
 

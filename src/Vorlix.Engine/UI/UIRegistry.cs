@@ -40,13 +40,18 @@ internal sealed class UIRegistry
     static void Walk(GameObject go, Canvas batch, List<Graphic> into, bool visibleOnly)
     {
         if (!go.ActiveInHierarchy) return;
-        var nested = go.GetComponent<Canvas>();
-        if (nested != null && nested != batch && StartsBatch(nested)) return;
-        if (nested != null && nested != batch && !nested.IsActiveAndEnabled) return;
-        var comps = go.Components;
+        // walked every frame over the whole UI: the lists themselves, not their read-only views, and
+        // the object's first live canvas found in the same pass as GetComponent would find it
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas nested && !nested._destroyed)
+            {
+                if (nested != batch && (StartsBatch(nested) || !nested.IsActiveAndEnabled)) return;
+                break;
+            }
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.IsActiveAndEnabled && (!visibleOnly || g.HasVisibleColor)) into.Add(g);
-        var children = go.Transform.Children;
+        var children = go.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, batch, into, visibleOnly);
     }
 }

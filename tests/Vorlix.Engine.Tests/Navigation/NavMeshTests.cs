@@ -221,4 +221,27 @@ public class NavMeshTests
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void A_cache_that_cannot_be_written_is_warned_of_by_the_time_the_engine_ends_and_the_mesh_still_serves()
+    {
+        // a file where the cache folder would go
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            var t = new TestEngine();
+            NavScene.FloorAndWall(t.Engine);
+            var nav = NavMesh.Of(t.Engine);
+            nav.CacheFolder = Path.Combine(blocker, "cache");
+            var path = new NavMeshPath();
+            Assert.True(nav.CalculatePath(new Vector3(-4, 0, 0), new Vector3(4, 0, 0), NavMesh.AllAreas, path));
+            Assert.False(nav.LastBakeFromCache);
+            t.Dispose();
+            Assert.Single(t.Engine.Log.Messages(LogLevel.Warning), m => m.Contains("could not keep the baked mesh"));
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
 }
