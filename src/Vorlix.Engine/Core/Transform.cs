@@ -265,7 +265,9 @@ public sealed class Transform : Component
         if (_dirty) return;
         _dirty = true;
         PlacementChanged?.Invoke();
-        foreach (var c in _children) c.MarkDirty();
+        // a pose written each frame marks each skeleton through here: indexed, without the enumerator's checks
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     void Refresh()

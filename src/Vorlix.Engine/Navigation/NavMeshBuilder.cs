@@ -19,7 +19,9 @@ internal sealed class NavMeshBuilder
     readonly NavMeshRasterizer _raster = new();
     readonly List<float> _ys = new(), _ceilings = new(), _heights = new();
     readonly List<int> _cells = new(), _rects = new(), _row = new(), _prev = new(), _to = new();
-    readonly List<(float Min, float Max, bool Walk)> _spans = new();
+    // one column's spans while they are merged: a plain array, since a list of tuples is compiled
+    // only when first used and a level's first bake runs through it 200,000 times before that pays
+    (float Min, float Max, bool Walk)[] _column = new (float, float, bool)[16];
     readonly List<Vector3> _left = new(), _right = new();
     int[] _dist = Array.Empty<int>();
 
@@ -79,7 +81,6 @@ internal sealed class NavMeshBuilder
         var ys = _ys;
         var ceilings = _ceilings;
         var cells = _cells;
-        var scratch = _spans;
         ys.Clear();
         ceilings.Clear();
         cells.Clear();
@@ -87,12 +88,17 @@ internal sealed class NavMeshBuilder
         {
             columnStart[c] = ys.Count;
             if (r.Head[c] < 0) continue;
-            scratch.Clear();
-            for (int s = r.Head[c]; s >= 0; s = r.SpanNext(s)) scratch.Add((r.SpanMin(s), r.SpanMax(s), r.SpanWalkable(s)));
-            scratch.Sort(static (a, b) => a.Min.CompareTo(b.Min));
+            int n = 0;
+            for (int s = r.Head[c]; s >= 0; s = r.SpanNext(s))
+            {
+                if (n == _column.Length) Array.Resize(ref _column, n * 2);
+                _column[n++] = (r.SpanMin(s), r.SpanMax(s), r.SpanWalkable(s));
+            }
+            var scratch = _column.AsSpan(0, n);
+            SortByMin(scratch);
             // merge touching spans; the top decides whether it is walked on
             int m = 0;
-            for (int i = 1; i < scratch.Count; i++)
+            for (int i = 1; i < scratch.Length; i++)
             {
                 var cur = scratch[m];
                 var next = scratch[i];
@@ -103,7 +109,7 @@ internal sealed class NavMeshBuilder
                 }
                 else scratch[++m] = next;
             }
-            int count = scratch.Count == 0 ? 0 : m + 1;
+            int count = scratch.Length == 0 ? 0 : m + 1;
             for (int i = 0; i < count; i++)
             {
                 var span = scratch[i];
@@ -118,6 +124,38 @@ internal sealed class NavMeshBuilder
         CopyInto(ys, ref mesh.NodeY);
         CopyInto(cells, ref mesh.NodeCell);
         mesh.NodeCount = ys.Count;
+    }
+
+    /// <summary>
+    /// Orders a column's spans by their bottom exactly as the list sort did, spans with the same
+    /// bottom included (it decides how touching tops merge): two or three compared pairwise,
+    /// up to sixteen by insertion, more by the sort itself.
+    /// </summary>
+    internal static void SortByMin(Span<(float Min, float Max, bool Walk)> s)
+    {
+        switch (s.Length)
+        {
+            case < 2: return;
+            case 2: SwapIfGreater(s, 0, 1); return;
+            case 3: SwapIfGreater(s, 0, 1); SwapIfGreater(s, 0, 2); SwapIfGreater(s, 1, 2); return;
+            case > 16: s.Sort(static (a, b) => a.Min.CompareTo(b.Min)); return;
+        }
+        for (int i = 0; i < s.Length - 1; i++)
+        {
+            var t = s[i + 1];
+            int j = i;
+            while (j >= 0 && t.Min.CompareTo(s[j].Min) < 0)
+            {
+                s[j + 1] = s[j];
+                j--;
+            }
+            s[j + 1] = t;
+        }
+    }
+
+    static void SwapIfGreater(Span<(float Min, float Max, bool Walk)> s, int i, int j)
+    {
+        if (s[i].Min.CompareTo(s[j].Min) > 0) (s[i], s[j]) = (s[j], s[i]);
     }
 
     static void Link(NavMeshData mesh, ReadOnlySpan<float> ceilings, NavMeshBuildSettings s)

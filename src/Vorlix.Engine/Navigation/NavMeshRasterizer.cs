@@ -16,10 +16,16 @@ internal sealed class NavMeshRasterizer
     public float CellSize { get; private set; }
     float _minWalkNormalY;
 
-    // span pool: per-column singly linked lists; kept from bake to bake
-    float[] _min = new float[1024], _max = new float[1024];
-    bool[] _walk = new bool[1024];
-    int[] _next = new int[1024];
+    // span pool: per-column singly linked lists; kept from bake to bake. A column's spans come from
+    // different shapes, far apart in the pool, so each span's fields sit together: one cache line a span
+    struct Span
+    {
+        public float Min, Max;
+        public int Next;
+        public bool Walk;
+    }
+
+    Span[] _spans = new Span[1024];
     int _count;
     int[] _head = Array.Empty<int>();
 
@@ -41,26 +47,20 @@ internal sealed class NavMeshRasterizer
     }
 
     public int SpanCount => _count;
-    public float SpanMin(int s) => _min[s];
-    public float SpanMax(int s) => _max[s];
-    public bool SpanWalkable(int s) => _walk[s];
-    public int SpanNext(int s) => _next[s];
+    public float SpanMin(int s) => _spans[s].Min;
+    public float SpanMax(int s) => _spans[s].Max;
+    public bool SpanWalkable(int s) => _spans[s].Walk;
+    public int SpanNext(int s) => _spans[s].Next;
 
     void Add(int x, int z, float min, float max, bool walkable)
     {
-        if (_count == _min.Length)
-        {
-            int n = _count * 2;
-            Array.Resize(ref _min, n);
-            Array.Resize(ref _max, n);
-            Array.Resize(ref _walk, n);
-            Array.Resize(ref _next, n);
-        }
+        if (_count == _spans.Length) Array.Resize(ref _spans, _count * 2);
         int c = z * Width + x;
-        _min[_count] = min;
-        _max[_count] = max;
-        _walk[_count] = walkable;
-        _next[_count] = _head[c];
+        ref var span = ref _spans[_count];
+        span.Min = min;
+        span.Max = max;
+        span.Walk = walkable;
+        span.Next = _head[c];
         _head[c] = _count++;
     }
 

@@ -29,7 +29,7 @@ public sealed class RenderWorld
     readonly List<ParticleSystem> _particles = new();
     readonly List<BlobShadow> _shadows = new();
     readonly Dictionary<Color, Material> _colorMaterials = new();
-    readonly Dictionary<(Mesh, int, Material), MeshBatch> _dynamic = new();
+    readonly Dictionary<BatchKey, MeshBatch> _dynamic = new();
     readonly RenderList _list = new();
     readonly List<float> _visibleDistance = new();
     List<MeshBatch> _static = new();
@@ -151,7 +151,7 @@ public sealed class RenderWorld
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var mat = r.MaterialFor(s) ?? DefaultMaterial;
-                var key = (mesh, s, mat);
+                var key = new BatchKey(mesh, s, mat);
                 if (!_dynamic.TryGetValue(key, out var batch)) _dynamic[key] = batch = new MeshBatch(mesh, s, mat, false);
                 if (batch.Placements.Count == 0) list.Dynamic.Add(batch);
                 batch.Placements.Add(m);
@@ -195,6 +195,23 @@ public sealed class RenderWorld
         list.SunDirection = Vector3.Normalize(s.DefaultSunDirection);
         list.SunColor = s.DefaultSunColor;
         list.SunIntensity = s.DefaultSunIntensity;
+    }
+
+    /// <summary>
+    /// A moving renderer's group: one part of a mesh with one material, both told apart by
+    /// reference. Looked up for every part of every moving renderer each frame, so it hashes the
+    /// references directly rather than through the shared tuple comparers.
+    /// </summary>
+    readonly struct BatchKey(Mesh mesh, int subMesh, Material material) : IEquatable<BatchKey>
+    {
+        readonly Mesh _mesh = mesh;
+        readonly Material _material = material;
+        readonly int _subMesh = subMesh;
+
+        public bool Equals(BatchKey o) => ReferenceEquals(_mesh, o._mesh) && _subMesh == o._subMesh && ReferenceEquals(_material, o._material);
+        public override bool Equals(object? o) => o is BatchKey k && Equals(k);
+        public override int GetHashCode() =>
+            (System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(_mesh) * 31 + _subMesh) * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(_material);
     }
 
     /// <summary>What static geometry shares one draw: opaque surfaces differ only in colour, which goes into the vertices.</summary>
