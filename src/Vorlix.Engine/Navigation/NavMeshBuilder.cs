@@ -19,9 +19,13 @@ internal sealed class NavMeshBuilder
     readonly NavMeshRasterizer _raster = new();
     readonly List<float> _ys = new(), _ceilings = new(), _heights = new();
     readonly List<int> _cells = new(), _rects = new(), _row = new(), _prev = new(), _to = new();
-    // one column's spans while they are merged: a plain array, since a list of tuples is compiled
-    // only when first used and a level's first bake runs through it 200,000 times before that pays
-    (float Min, float Max, bool Walk)[] _column = new (float, float, bool)[16];
+    // one column's spans while they are merged: a plain array of our own type, since a list, a span
+    // or a tuple over it is compiled only when first used, unoptimized, and a level's first bake
+    // runs through it 200,000 times before that pays
+    ColumnSpan[] _column = new ColumnSpan[16];
+
+    /// <summary>A vertical span of solid in one column, and whether its top is walked on.</summary>
+    internal readonly record struct ColumnSpan(float Min, float Max, bool Walk);
     readonly List<Vector3> _left = new(), _right = new();
     int[] _dist = Array.Empty<int>();
 
@@ -92,24 +96,24 @@ internal sealed class NavMeshBuilder
             for (int s = r.Head[c]; s >= 0; s = r.SpanNext(s))
             {
                 if (n == _column.Length) Array.Resize(ref _column, n * 2);
-                _column[n++] = (r.SpanMin(s), r.SpanMax(s), r.SpanWalkable(s));
+                _column[n++] = new ColumnSpan(r.SpanMin(s), r.SpanMax(s), r.SpanWalkable(s));
             }
-            var scratch = _column.AsSpan(0, n);
-            SortByMin(scratch);
+            var scratch = _column;
+            SortByMin(scratch, n);
             // merge touching spans; the top decides whether it is walked on
             int m = 0;
-            for (int i = 1; i < scratch.Length; i++)
+            for (int i = 1; i < n; i++)
             {
                 var cur = scratch[m];
                 var next = scratch[i];
                 if (next.Min <= cur.Max + 0.01f)
                 {
                     bool walk = next.Max > cur.Max + 0.01f ? next.Walk : next.Max < cur.Max - 0.01f ? cur.Walk : cur.Walk || next.Walk;
-                    scratch[m] = (cur.Min, MathF.Max(cur.Max, next.Max), walk);
+                    scratch[m] = new ColumnSpan(cur.Min, MathF.Max(cur.Max, next.Max), walk);
                 }
                 else scratch[++m] = next;
             }
-            int count = scratch.Length == 0 ? 0 : m + 1;
+            int count = n == 0 ? 0 : m + 1;
             for (int i = 0; i < count; i++)
             {
                 var span = scratch[i];
@@ -131,16 +135,16 @@ internal sealed class NavMeshBuilder
     /// bottom included (it decides how touching tops merge): two or three compared pairwise,
     /// up to sixteen by insertion, more by the sort itself.
     /// </summary>
-    internal static void SortByMin(Span<(float Min, float Max, bool Walk)> s)
+    internal static void SortByMin(ColumnSpan[] s, int n)
     {
-        switch (s.Length)
+        switch (n)
         {
             case < 2: return;
             case 2: SwapIfGreater(s, 0, 1); return;
             case 3: SwapIfGreater(s, 0, 1); SwapIfGreater(s, 0, 2); SwapIfGreater(s, 1, 2); return;
-            case > 16: s.Sort(static (a, b) => a.Min.CompareTo(b.Min)); return;
+            case > 16: s.AsSpan(0, n).Sort(static (a, b) => a.Min.CompareTo(b.Min)); return;
         }
-        for (int i = 0; i < s.Length - 1; i++)
+        for (int i = 0; i < n - 1; i++)
         {
             var t = s[i + 1];
             int j = i;
@@ -153,7 +157,7 @@ internal sealed class NavMeshBuilder
         }
     }
 
-    static void SwapIfGreater(Span<(float Min, float Max, bool Walk)> s, int i, int j)
+    static void SwapIfGreater(ColumnSpan[] s, int i, int j)
     {
         if (s[i].Min.CompareTo(s[j].Min) > 0) (s[i], s[j]) = (s[j], s[i]);
     }

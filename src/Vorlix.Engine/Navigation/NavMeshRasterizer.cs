@@ -67,13 +67,13 @@ internal sealed class NavMeshRasterizer
     float CellCenterX(int x) => OriginX + (x + 0.5f) * CellSize;
     float CellCenterZ(int z) => OriginZ + (z + 0.5f) * CellSize;
 
-    (int x0, int z0, int x1, int z1) CellRange(Vector3 min, Vector3 max, float margin)
+    // out values rather than a tuple: the tuple's constructor is compiled unoptimized at first use, once a triangle
+    void CellRange(Vector3 min, Vector3 max, float margin, out int x0, out int z0, out int x1, out int z1)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor((min.X - margin - OriginX) / CellSize));
-        int z0 = Math.Max(0, (int)MathF.Floor((min.Z - margin - OriginZ) / CellSize));
-        int x1 = Math.Min(Width - 1, (int)MathF.Floor((max.X + margin - OriginX) / CellSize));
-        int z1 = Math.Min(Depth - 1, (int)MathF.Floor((max.Z + margin - OriginZ) / CellSize));
-        return (x0, z0, x1, z1);
+        x0 = Math.Max(0, (int)MathF.Floor((min.X - margin - OriginX) / CellSize));
+        z0 = Math.Max(0, (int)MathF.Floor((min.Z - margin - OriginZ) / CellSize));
+        x1 = Math.Min(Width - 1, (int)MathF.Floor((max.X + margin - OriginX) / CellSize));
+        z1 = Math.Min(Depth - 1, (int)MathF.Floor((max.Z + margin - OriginZ) / CellSize));
     }
 
     public void Add(NavShape s)
@@ -101,7 +101,7 @@ internal sealed class NavMeshRasterizer
             float across = MathF.Sqrt(MathF.Max(0, 1 - axis[k].Y * axis[k].Y));
             half[k] = (k == 0 ? s.HalfSize.X : k == 1 ? s.HalfSize.Y : s.HalfSize.Z) + margin * across;
         }
-        var (x0, z0, x1, z1) = CellRange(s.Min, s.Max, margin);
+        CellRange(s.Min, s.Max, margin, out int x0, out int z0, out int x1, out int z1);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
@@ -139,7 +139,7 @@ internal sealed class NavMeshRasterizer
         if (!(r > 0)) return;
         float len = Vector3.Distance(a, b);
         int samples = len < 1e-5f ? 1 : Math.Clamp((int)MathF.Ceiling(len / (0.5f * r)), 1, 64) + 1;
-        var (x0, z0, x1, z1) = CellRange(s.Min, s.Max, margin);
+        CellRange(s.Min, s.Max, margin, out int x0, out int z0, out int x1, out int z1);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
@@ -175,7 +175,7 @@ internal sealed class NavMeshRasterizer
             float ny = n.Y / len;
             // one-sided: only faces turned up are floors
             bool floor = ny >= _minWalkNormalY && s.Walkable;
-            var (x0, z0, x1, z1) = CellRange(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)), margin);
+            CellRange(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)), margin, out int x0, out int z0, out int x1, out int z1);
             float lo = MathF.Min(a.Y, MathF.Min(b.Y, c.Y)), hi = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)

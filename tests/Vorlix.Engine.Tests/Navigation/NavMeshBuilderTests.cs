@@ -18,12 +18,12 @@ public class NavMeshBuilderTests
         var random = new Random(count);
         for (int trial = 0; trial < 500; trial++)
         {
-            var spans = new (float Min, float Max, bool Walk)[count];
+            var spans = new NavMeshBuilder.ColumnSpan[count];
             // few bottoms, so most columns have ties; each top tells the span apart
-            for (int i = 0; i < count; i++) spans[i] = (random.Next(3) * 0.5f, i, random.Next(2) == 0);
+            for (int i = 0; i < count; i++) spans[i] = new(random.Next(3) * 0.5f, i, random.Next(2) == 0);
             var expected = spans.ToList();
             expected.Sort(static (a, b) => a.Min.CompareTo(b.Min));
-            NavMeshBuilder.SortByMin(spans);
+            NavMeshBuilder.SortByMin(spans, count);
             Assert.Equal(expected, spans);
         }
     }
