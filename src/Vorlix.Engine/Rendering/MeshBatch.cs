@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Vorlix.Engine;
 
-/// <summary>Geometry drawn with one material: a merged static mesh, or a mesh at one or more placements (instanced).</summary>
+/// <summary>
+/// Geometry drawn with one material: a merged static mesh (its cells drawn in one go, the visible
+/// ones only), or a mesh at one or more placements (instanced).
+/// </summary>
 public sealed class MeshBatch
 {
     public Mesh Mesh { get; }
@@ -16,6 +19,19 @@ public sealed class MeshBatch
     public Vector3 Max { get; }
     /// <summary>A merged static batch of flat ground pieces, drawn after what stands on it so the depth test spares their hidden pixels.</summary>
     public bool IsFloor { get; }
+    /// <summary>A merged static batch's cells, each a consecutive run of its triangles.</summary>
+    public IReadOnlyList<StaticCell> Cells => _cells;
+
+    readonly StaticCell[] _cells = [];
+    int[] _visible = [];
+    float[] _visibleDistance = [];
+    int _visibleCount;
+
+    /// <summary>The cells (indices into <see cref="Cells"/>) that may show from the camera of the last gather, nearest first.</summary>
+    public ReadOnlySpan<int> VisibleCells => _visible.AsSpan(0, _visibleCount);
+
+    /// <summary>Squared distance from the last gather's camera to the nearest visible cell.</summary>
+    internal float NearestVisible => _visibleCount > 0 ? _visibleDistance[0] : float.PositiveInfinity;
 
     internal MeshBatch(Mesh mesh, int subMesh, Material material, bool staticMerge)
     {
@@ -25,10 +41,19 @@ public sealed class MeshBatch
         IsStaticMerge = staticMerge;
     }
 
-    internal MeshBatch(Mesh merged, Material material, bool floor) : this(merged, 0, material, true)
+    internal MeshBatch(Mesh merged, Material material, bool floor, StaticCell[] cells) : this(merged, 0, material, true)
     {
         (Min, Max) = merged.Bounds;
         IsFloor = floor;
         Placements.Add(Matrix4x4.Identity);
+        _cells = cells;
+        _visible = new int[cells.Length];
+        _visibleDistance = new float[cells.Length];
     }
+
+    internal void ClearVisible() => _visibleCount = 0;
+
+    /// <summary>Keeps <paramref name="cell"/> among the visible ones, in order of distance.</summary>
+    internal void AddVisible(int cell, float distanceSquared) =>
+        _visibleCount = NearestFirst.Insert<int>(_visible, _visibleDistance, _visibleCount, cell, distanceSquared);
 }

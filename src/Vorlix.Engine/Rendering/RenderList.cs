@@ -10,10 +10,12 @@ public sealed class RenderList
     public Vector3 SunDirection { get; internal set; }
     public Color SunColor { get; internal set; }
     public float SunIntensity { get; internal set; }
-    /// <summary>Every cell of the merged static geometry; the same objects until <see cref="StaticVersion"/> changes.</summary>
+    /// <summary>Every batch of the merged static geometry; the same objects until <see cref="StaticVersion"/> changes.</summary>
     public IReadOnlyList<MeshBatch> Static { get; internal set; } = [];
     public int StaticVersion { get; internal set; }
-    /// <summary>The static cells that may show from the camera, nearest first.</summary>
+    /// <summary>The cells of all static batches.</summary>
+    public int StaticCellCount { get; internal set; }
+    /// <summary>The static batches with cells that may show from the camera (their <see cref="MeshBatch.VisibleCells"/>), in order of their nearest cell.</summary>
     public List<MeshBatch> VisibleStatic { get; } = new();
     /// <summary>Static cells left out this frame because they lie outside the camera's view.</summary>
     public int CulledStaticCount { get; internal set; }

@@ -6,7 +6,8 @@ namespace Vorlix.Engine;
 /// The engine's visible things: cameras, lights, mesh, line and particle renderers. Static mesh
 /// renderers are merged whenever the set of them changes (a scene load adds them all at once, so
 /// it is merged once): opaque ones across materials, their colours baked into the vertices, then
-/// split into spatial cells that are left out when out of view. Moving ones are grouped by mesh
+/// split into spatial cells, each batch's cells consecutive runs of its mesh, so a frame draws a
+/// batch's cells in view nearest first in one go. Moving ones are grouped by mesh
 /// and material every frame.
 /// </summary>
 public sealed class RenderWorld
@@ -15,11 +16,17 @@ public sealed class RenderWorld
 
     /// <summary>
     /// Merged static geometry is split into cells of at most this many triangles and this much
-    /// ground (metres across the triangles' centres): few enough draws, and cells small enough
-    /// that most of a level is left out of a view. Welded, a cell stays within 16-bit indices.
+    /// ground (metres across the triangles' centres), small enough that most of a level is left
+    /// out of a view and that what stands nearest is drawn first; a cell of fewer triangles than
+    /// <see cref="CellMinTriangles"/> is not cut for its size. The cells of one batch are drawn
+    /// together, so fine cells cost no more draws. Floors are cut only by count: what stands on
+    /// them hides most of their pixels already, and cutting them showed no gain.
     /// </summary>
     public const int CellTriangles = 12_000;
-    public const float CellExtent = 64f;
+    public const float CellExtent = 12f;
+    public const int CellMinTriangles = 100;
+    /// <summary>See-through cells are sorted and drawn one by one, so they stay coarse.</summary>
+    public const float TransparentCellExtent = 64f;
 
     readonly List<MeshRenderer> _renderers = new();
     readonly Dictionary<MeshRenderer, int> _rendererIndex = new();
@@ -118,19 +125,8 @@ public sealed class RenderWorld
         }
         list.Static = _static;
         list.StaticVersion = _staticVersion;
-        list.VisibleStatic.Clear();
-        _visibleDistance.Clear();
-        int staticCulled = 0;
-        if (list.Camera is { } eye)
-        {
-            var frustum = Frustum.Of(eye);
-            var at = eye.Transform.Position;
-            foreach (var b in _static)
-                if (frustum.MaySee(b.Min, b.Max)) AddVisible(list, b, at);
-                else staticCulled++;
-        }
-        else list.VisibleStatic.AddRange(_static);
-        list.CulledStaticCount = staticCulled;
+        list.StaticCellCount = _staticCellCount;
+        list.CulledStaticCount = CullStatic(list);
 
         foreach (var b in _dynamic.Values) b.Placements.Clear();
         list.Dynamic.Clear();
@@ -173,7 +169,32 @@ public sealed class RenderWorld
         return list;
     }
 
-    int _staticRendererCount;
+    int _staticRendererCount, _staticCellCount;
+
+    /// <summary>Keeps each batch's cells in view, nearest first, and the batches in order of their nearest; the number left out.</summary>
+    int CullStatic(RenderList list)
+    {
+        list.VisibleStatic.Clear();
+        _visibleDistance.Clear();
+        int culled = 0;
+        var eye = list.Camera;
+        var frustum = eye != null ? Frustum.Of(eye) : default;
+        var at = eye?.Transform.Position ?? Vector3.Zero;
+        foreach (var b in _static)
+        {
+            b.ClearVisible();
+            var cells = b.Cells;
+            for (int i = 0; i < cells.Count; i++)
+            {
+                var c = cells[i];
+                if (eye == null) b.AddVisible(i, 0);
+                else if (frustum.MaySee(c.Min, c.Max)) b.AddVisible(i, Vector3.DistanceSquared(at, Vector3.Clamp(at, c.Min, c.Max)));
+                else culled++;
+            }
+            if (b.VisibleCells.Length > 0) AddVisible(list, b, _visibleDistance);
+        }
+        return culled;
+    }
 
     Camera? FirstEnabledCamera()
     {
@@ -265,11 +286,21 @@ public sealed class RenderWorld
             string name = material.Name + " (merged)";
             var soup = groups[key].ToMesh(name);
             if (bakeAgainst != null && key.Own == null) soup = StaticLightBake.Bake(soup, bakeAgainst, sunDirection);
-            // floors are few triangles over much ground: cut only by count, so they stay few draws
-            foreach (var cell in StaticCells.Split(soup, CellTriangles, key.Floor ? float.PositiveInfinity : CellExtent))
-                merged.Add(new MeshBatch(StaticCells.Weld(soup, cell, name), material, key.Floor));
+            if (key.Own != null)
+            {
+                foreach (var cell in StaticCells.Split(soup, CellTriangles, TransparentCellExtent))
+                {
+                    var glass = StaticCells.Weld(soup, cell, name);
+                    merged.Add(new MeshBatch(glass, material, false, [StaticCell.Whole(glass)]));
+                }
+                continue;
+            }
+            var cells = StaticCells.Split(soup, CellTriangles, key.Floor ? float.PositiveInfinity : CellExtent, CellMinTriangles);
+            foreach (var (mesh, ranges) in StaticCells.Pack(soup, cells, name))
+                merged.Add(new MeshBatch(mesh, material, key.Floor, ranges));
         }
         _static = merged;
+        _staticCellCount = merged.Sum(b => b.Cells.Count);
     }
 
     /// <summary>A piece of ground rather than something standing on it: under half a metre high where it is placed.</summary>
@@ -295,22 +326,14 @@ public sealed class RenderWorld
         return false;
     }
 
-    /// <summary>Keeps the visible static cells nearest first, so the depth test spares what lies behind them.</summary>
-    void AddVisible(RenderList list, MeshBatch b, Vector3 eye)
+    /// <summary>Keeps the static batches with cells in view in order of their nearest, so the depth test spares what lies behind them.</summary>
+    static void AddVisible(RenderList list, MeshBatch b, List<float> distances)
     {
-        float d = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.Min, b.Max));
-        var cells = list.VisibleStatic;
-        int i = cells.Count;
-        cells.Add(b);
-        _visibleDistance.Add(d);
-        while (i > 0 && _visibleDistance[i - 1] > d)
-        {
-            cells[i] = cells[i - 1];
-            _visibleDistance[i] = _visibleDistance[i - 1];
-            i--;
-        }
-        cells[i] = b;
-        _visibleDistance[i] = d;
+        float d = b.NearestVisible;
+        var batches = list.VisibleStatic;
+        batches.Add(b);
+        distances.Add(d);
+        NearestFirst.Insert(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batches), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(distances), batches.Count - 1, b, d);
     }
 
     /// <summary>Collects triangles in world space as an unindexed soup.</summary>

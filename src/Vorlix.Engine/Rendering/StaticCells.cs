@@ -6,15 +6,19 @@ namespace Vorlix.Engine;
 /// Splits a triangle soup into spatial cells the renderer can leave out when they are out of view:
 /// halved across the middle of the triangles' centres along the longer ground axis until each
 /// cell holds few enough triangles and spans little enough ground. A triangle belongs to the cell of its
-/// centre, so a cell's bounds may reach past its neighbours'.
+/// centre, so a cell's bounds may reach past its neighbours'. Neighbouring cells come one after the
+/// other, and are packed in that order into meshes of consecutive triangle runs.
 /// </summary>
 public static class StaticCells
 {
-    /// <summary>Cells are cut for their size only while they hold more triangles than this.</summary>
+    /// <summary>Cells drawn each on their own are cut for their size only while they hold more triangles than this.</summary>
     public const int MinCellTriangles = 500;
 
-    /// <summary>The triangles (indices into the soup's triangle list) of each cell.</summary>
-    public static List<int[]> Split(Mesh soup, int maxTriangles, float maxExtent)
+    /// <summary>
+    /// The triangles (indices into the soup's triangle list) of each cell; a cell is cut for its
+    /// size only while it holds more than <paramref name="minTriangles"/>.
+    /// </summary>
+    public static List<int[]> Split(Mesh soup, int maxTriangles, float maxExtent, int minTriangles = MinCellTriangles)
     {
         var v = soup.Vertices;
         int count = v.Length / 3;
@@ -35,8 +39,8 @@ public static class StaticCells
             for (int i = lo + 1; i < hi; i++) { min = Vector3.Min(min, centres[order[i]]); max = Vector3.Max(max, centres[order[i]]); }
             var size = max - min;
             int n = hi - lo;
-            // a cell of few triangles costs more as a draw of its own than its vertices do
-            if (n <= maxTriangles && (MathF.Max(size.X, size.Z) <= maxExtent || n <= MinCellTriangles) || n == 1)
+            // a cell of few triangles costs more to tell apart than its pixels do
+            if (n <= maxTriangles && (MathF.Max(size.X, size.Z) <= maxExtent || n <= minTriangles) || n == 1)
             {
                 cells.Add(order[lo..hi]);
                 return;
@@ -52,6 +56,53 @@ public static class StaticCells
             SplitRange(lo, mid);
             SplitRange(mid, hi);
         }
+    }
+
+    /// <summary>
+    /// The cells in their order, each welded, packed into meshes of at most
+    /// <paramref name="maxVertices"/> vertices (what 16-bit indices reach): each mesh with its cells
+    /// as consecutive runs of its triangle list.
+    /// </summary>
+    public static List<(Mesh Mesh, StaticCell[] Cells)> Pack(Mesh soup, List<int[]> cells, string name, int maxVertices = ushort.MaxValue)
+    {
+        var packed = new List<(Mesh, StaticCell[])>();
+        var welded = new List<Mesh>();
+        int vertices = 0;
+        foreach (var cell in cells)
+        {
+            var mesh = Weld(soup, cell, name);
+            if (welded.Count > 0 && vertices + mesh.VertexCount > maxVertices)
+            {
+                packed.Add(Join(welded, name));
+                welded.Clear();
+                vertices = 0;
+            }
+            welded.Add(mesh);
+            vertices += mesh.VertexCount;
+        }
+        if (welded.Count > 0) packed.Add(Join(welded, name));
+        return packed;
+    }
+
+    static (Mesh, StaticCell[]) Join(List<Mesh> parts, string name)
+    {
+        if (parts.Count == 1) return (parts[0], [StaticCell.Whole(parts[0])]);
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var c = new List<Color>();
+        var uv = new List<Vector2>();
+        var tris = new List<int>();
+        var cells = new StaticCell[parts.Count];
+        for (int p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            int offset = v.Count;
+            var (min, max) = part.Bounds;
+            cells[p] = new StaticCell(tris.Count, part.Triangles.Length, min, max);
+            v.AddRange(part.Vertices); n.AddRange(part.Normals); c.AddRange(part.Colors!); uv.AddRange(part.UV!);
+            foreach (int t in part.Triangles) tris.Add(t + offset);
+        }
+        return (new Mesh { Name = name, Vertices = v.ToArray(), Normals = n.ToArray(), Colors = c.ToArray(), UV = uv.ToArray(), Triangles = tris.ToArray() }, cells);
     }
 
     /// <summary>The triangles of one cell as an indexed mesh, each distinct corner kept once.</summary>

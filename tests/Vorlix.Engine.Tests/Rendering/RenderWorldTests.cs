@@ -41,7 +41,7 @@ public class RenderWorldTests
         }
         var world = RenderWorld.Of(t.Engine);
         var list = world.Gather(t.Engine);
-        // one material for all: the 60 m row fits two cells
+        // one material for all the row's cells
         Assert.Single(list.Static.Select(b => b.Material).Distinct());
         Assert.Equal(Color.White, list.Static[0].Material.Color);
         var tris = StaticTriangles(list).ToList();

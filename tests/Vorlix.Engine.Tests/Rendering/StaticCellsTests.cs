@@ -66,12 +66,47 @@ public class StaticCellsTests
     }
 
     [Fact]
+    public void Pack_lays_each_cell_as_a_run_of_its_own_triangles_in_meshes_within_the_vertex_limit()
+    {
+        var soup = Row(40);
+        // at most two boxes a cell, 24 welded corners a box: 960 corners over meshes of at most 200
+        var cells = StaticCells.Split(soup, 24, 1000f, 0);
+        var packed = StaticCells.Pack(soup, cells, "row", 200);
+        Assert.InRange(packed.Count, 5, 10);
+        int k = 0;
+        foreach (var (mesh, runs) in packed)
+        {
+            mesh.Validate();
+            Assert.InRange(mesh.VertexCount, 1, 200);
+            Assert.Equal(mesh.Triangles.Length, runs.Sum(r => r.IndexCount));
+            int next = 0;
+            foreach (var run in runs)
+            {
+                var cell = cells[k++];
+                Assert.Equal(next, run.FirstIndex);
+                next += run.IndexCount;
+                Assert.Equal(cell.Length * 3, run.IndexCount);
+                var corners = new List<Vector3>();
+                for (int i = 0; i < run.IndexCount; i++)
+                {
+                    var p = mesh.Vertices[mesh.Triangles[run.FirstIndex + i]];
+                    Assert.Equal(soup.Vertices[cell[i / 3] * 3 + i % 3], p);
+                    corners.Add(p);
+                }
+                Assert.Equal(corners.Aggregate(Vector3.Min), run.Min);
+                Assert.Equal(corners.Aggregate(Vector3.Max), run.Max);
+            }
+        }
+        Assert.Equal(cells.Count, k);
+    }
+
+    [Fact]
     public void Cells_out_of_the_camera_view_are_left_out_and_the_rest_come_nearest_first()
     {
         using var t = new TestEngine();
         RenderSettings.Of(t.Engine).BakeStaticLight = false;
         var grey = new Material(Color.Gray);
-        // blocks every 100 m along X, from -1000 to 1000, each enough triangles for a cell of its own
+        // blocks every 100 m along X, from -1000 to 1000, each a cell of its own or more
         for (int i = -10; i <= 10; i++)
         {
             var r = t.Engine.CreateObject("block" + i).AddComponent<MeshRenderer>();
@@ -86,15 +121,27 @@ public class StaticCellsTests
         cam.Transform.EulerAngles = new Vector3(0, 90, 0);   // looking along +X
         cam.AddComponent<Camera>().FarClip = 500;
         var list = RenderWorld.Of(t.Engine).Gather(t.Engine);
-        // a cell may hold part of a block; each is known by its block
-        static float BlockOf(MeshBatch b) => MathF.Round((b.Min.X + b.Max.X) / 200) * 100;
+        // one material, few enough corners: one batch, its cells drawn together
+        var batch = Assert.Single(list.Static);
+        Assert.Equal(batch.Cells.Count, list.StaticCellCount);
+        Assert.True(batch.Cells.Count >= 21);
+        static float BlockOf(StaticCell c) => MathF.Round((c.Min.X + c.Max.X) / 200) * 100;
+        static float[] Drawn(RenderList l) => l.VisibleStatic.SelectMany(b => b.VisibleCells.ToArray().Select(i => BlockOf(b.Cells[i]))).ToArray();
         // in front within 500 m: the blocks at 200 … 600, nearest first
-        Assert.Equal([200f, 300f, 400f, 500f, 600f], list.VisibleStatic.Select(BlockOf).Distinct());
-        Assert.Equal(list.Static.Count(b => BlockOf(b) is >= 200 and <= 600), list.VisibleStatic.Count);
-        Assert.Equal(list.Static.Count - list.VisibleStatic.Count, list.CulledStaticCount);
+        var drawn = Drawn(list);
+        Assert.Equal([200f, 300f, 400f, 500f, 600f], drawn.Distinct());
+        Assert.Equal(drawn.Order(), drawn);
+        Assert.Equal(batch.Cells.Count(c => BlockOf(c) is >= 200 and <= 600), drawn.Length);
+        Assert.Equal(list.StaticCellCount - drawn.Length, list.CulledStaticCount);
         // turned round: the blocks behind
         cam.Transform.EulerAngles = new Vector3(0, -90, 0);
         list = RenderWorld.Of(t.Engine).Gather(t.Engine);
-        Assert.Equal([100f, 0f, -100f, -200f, -300f], list.VisibleStatic.Select(BlockOf).Distinct());
+        Assert.Equal([100f, 0f, -100f, -200f, -300f], Drawn(list).Distinct());
+        // out of sight altogether: nothing to draw
+        cam.Transform.EulerAngles = new Vector3(-90, 0, 0);
+        cam.Transform.Position = new Vector3(0, 1000, 0);
+        list = RenderWorld.Of(t.Engine).Gather(t.Engine);
+        Assert.Empty(list.VisibleStatic);
+        Assert.Equal(list.StaticCellCount, list.CulledStaticCount);
     }
 }
