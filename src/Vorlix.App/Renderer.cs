@@ -334,7 +334,7 @@ sealed unsafe partial class Renderer : IDisposable
         // pixels that lie behind what was drawn already
         foreach (var b in list.VisibleStatic)
             if (b.Material.IsTransparent) _transparent.Add((Vector3.DistanceSquared(camPos, (b.Min + b.Max) * 0.5f), b, 0));
-            else if (!b.IsFloor) DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
+            else if (!b.IsFloor) DrawCells(b);
         StartRasterizing();
         foreach (var b in list.Dynamic)
         {
@@ -347,7 +347,7 @@ sealed unsafe partial class Renderer : IDisposable
             else DrawInstanced(b);
         }
         foreach (var b in list.VisibleStatic)
-            if (b.IsFloor && !b.Material.IsTransparent) DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
+            if (b.IsFloor && !b.Material.IsTransparent) DrawCells(b);
         SetBlending(true);
         Raylib.BeginShaderMode(_batch);
         if (ShowShadows) DrawShadows(list, camPos);
@@ -386,6 +386,44 @@ sealed unsafe partial class Renderer : IDisposable
         BlendFor(g, material);
         Raylib.DrawMesh(gpu, lit.Material, Matrix4x4.Transpose(placement));
         DrawCalls++;
+    }
+
+    int[] _runFirst = new int[64], _runCount = new int[64];
+
+    /// <summary>A merged static batch's cells in view, nearest first, in one draw.</summary>
+    void DrawCells(MeshBatch b)
+    {
+        var visible = b.VisibleCells;
+        var g = Upload(b.Mesh, 0);
+        var gpu = g.Mesh;
+        if (gpu.TriangleCount == 0) return;
+        // one cell, or a mesh that went unindexed: drawn whole
+        if (gpu.Indices == null || b.Cells.Count == 1)
+        {
+            DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
+            return;
+        }
+        if (_runFirst.Length < visible.Length)
+        {
+            _runFirst = new int[Math.Max(visible.Length, _runFirst.Length * 2)];
+            _runCount = new int[_runFirst.Length];
+        }
+        int runs = 0;
+        foreach (int i in visible)
+        {
+            var cell = b.Cells[i];
+            // a cell that follows the one before it in the buffer extends its run
+            if (runs > 0 && _runFirst[runs - 1] + _runCount[runs - 1] == cell.FirstIndex) _runCount[runs - 1] += cell.IndexCount;
+            else
+            {
+                _runFirst[runs] = cell.FirstIndex;
+                _runCount[runs++] = cell.IndexCount;
+            }
+        }
+        var lit = b.Material.MainTexture != null ? _textured : _plain;
+        ApplyMaterial(ref lit.Material, lit.Shader, lit.U, b.Material);
+        BlendFor(g, b.Material);
+        fixed (int* first = _runFirst, count = _runCount) DrawCalls += MultiDraw.Draw(gpu, lit.Material, first, count, runs);
     }
 
     void DrawInstanced(MeshBatch b)
@@ -532,7 +570,7 @@ sealed unsafe partial class Renderer : IDisposable
 
     void ForgetUnused()
     {
-        // static cells stay while their merge lasts, seen or not
+        // static batches stay while their merge lasts, seen or not
         foreach (var (k, g) in _meshes.Where(kv => _frame - kv.Value.LastUsed > 600 && !_staticMeshes.Contains(kv.Key)).ToList())
         {
             Release(g.Mesh);
