@@ -23,6 +23,7 @@ public sealed class MeshBatch
     public IReadOnlyList<StaticCell> Cells => _cells;
 
     readonly StaticCell[] _cells = [];
+    internal ReadOnlySpan<StaticCell> CellSpan => _cells;
     int[] _visible = [];
     float[] _visibleDistance = [];
     int _visibleCount;
@@ -53,7 +54,13 @@ public sealed class MeshBatch
 
     internal void ClearVisible() => _visibleCount = 0;
 
-    /// <summary>Keeps <paramref name="cell"/> among the visible ones, in order of distance.</summary>
-    internal void AddVisible(int cell, float distanceSquared) =>
-        _visibleCount = NearestFirst.Insert<int>(_visible, _visibleDistance, _visibleCount, cell, distanceSquared);
+    /// <summary>Adds <paramref name="cell"/> to the visible ones; <see cref="SortVisible"/> puts them in order once all are in.</summary>
+    internal void AddVisible(int cell, float distanceSquared)
+    {
+        _visible[_visibleCount] = cell;
+        _visibleDistance[_visibleCount++] = distanceSquared;
+    }
+
+    /// <summary>The visible cells nearest first (hundreds of them in a big city: sorted, not inserted one by one).</summary>
+    internal void SortVisible() => Array.Sort(_visibleDistance, _visible, 0, _visibleCount);
 }

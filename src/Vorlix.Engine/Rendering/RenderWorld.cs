@@ -183,15 +183,23 @@ public sealed class RenderWorld
         foreach (var b in _static)
         {
             b.ClearVisible();
-            var cells = b.Cells;
-            for (int i = 0; i < cells.Count; i++)
+            var cells = b.CellSpan;
+            // a batch out of view altogether spares testing its cells
+            if (eye != null && !frustum.MaySee(b.Min, b.Max))
             {
-                var c = cells[i];
+                culled += cells.Length;
+                continue;
+            }
+            for (int i = 0; i < cells.Length; i++)
+            {
+                ref readonly var c = ref cells[i];
                 if (eye == null) b.AddVisible(i, 0);
                 else if (frustum.MaySee(c.Min, c.Max)) b.AddVisible(i, Vector3.DistanceSquared(at, Vector3.Clamp(at, c.Min, c.Max)));
                 else culled++;
             }
-            if (b.VisibleCells.Length > 0) AddVisible(list, b, _visibleDistance);
+            if (b.VisibleCells.Length == 0) continue;
+            b.SortVisible();
+            AddVisible(list, b, _visibleDistance);
         }
         return culled;
     }

@@ -66,70 +66,85 @@ public static class StaticCells
     public static List<(Mesh Mesh, StaticCell[] Cells)> Pack(Mesh soup, List<int[]> cells, string name, int maxVertices = ushort.MaxValue)
     {
         var packed = new List<(Mesh, StaticCell[])>();
-        var welded = new List<Mesh>();
-        int vertices = 0;
+        var into = new Welder(soup);
+        var runs = new List<StaticCell>();
         foreach (var cell in cells)
         {
-            var mesh = Weld(soup, cell, name);
-            if (welded.Count > 0 && vertices + mesh.VertexCount > maxVertices)
+            int vertices = into.VertexCount, indices = into.IndexCount;
+            var run = into.Add(cell);
+            if (into.VertexCount > maxVertices && runs.Count > 0)
             {
-                packed.Add(Join(welded, name));
-                welded.Clear();
-                vertices = 0;
+                // the cell starts the next mesh
+                into.Truncate(vertices, indices);
+                packed.Add((into.ToMesh(name), runs.ToArray()));
+                runs.Clear();
+                into = new Welder(soup);
+                run = into.Add(cell);
             }
-            welded.Add(mesh);
-            vertices += mesh.VertexCount;
+            runs.Add(run);
         }
-        if (welded.Count > 0) packed.Add(Join(welded, name));
+        if (runs.Count > 0) packed.Add((into.ToMesh(name), runs.ToArray()));
         return packed;
-    }
-
-    static (Mesh, StaticCell[]) Join(List<Mesh> parts, string name)
-    {
-        if (parts.Count == 1) return (parts[0], [StaticCell.Whole(parts[0])]);
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var c = new List<Color>();
-        var uv = new List<Vector2>();
-        var tris = new List<int>();
-        var cells = new StaticCell[parts.Count];
-        for (int p = 0; p < parts.Count; p++)
-        {
-            var part = parts[p];
-            int offset = v.Count;
-            var (min, max) = part.Bounds;
-            cells[p] = new StaticCell(tris.Count, part.Triangles.Length, min, max);
-            v.AddRange(part.Vertices); n.AddRange(part.Normals); c.AddRange(part.Colors!); uv.AddRange(part.UV!);
-            foreach (int t in part.Triangles) tris.Add(t + offset);
-        }
-        return (new Mesh { Name = name, Vertices = v.ToArray(), Normals = n.ToArray(), Colors = c.ToArray(), UV = uv.ToArray(), Triangles = tris.ToArray() }, cells);
     }
 
     /// <summary>The triangles of one cell as an indexed mesh, each distinct corner kept once.</summary>
     public static Mesh Weld(Mesh soup, int[] triangles, string name)
     {
-        var sv = soup.Vertices;
-        var sn = soup.Normals;
-        var sc = soup.Colors;
-        var suv = soup.UV;
-        var index = new Dictionary<(Vector3, Vector3, Color, Vector2), int>(triangles.Length * 2);
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var c = new List<Color>();
-        var uv = new List<Vector2>();
-        var tris = new int[triangles.Length * 3];
-        for (int t = 0; t < triangles.Length; t++)
-            for (int k = 0; k < 3; k++)
-            {
-                int i = triangles[t] * 3 + k;
-                var key = (sv[i], i < sn.Length ? sn[i] : Vector3.UnitY, sc != null && i < sc.Length ? sc[i] : Color.White, suv != null && i < suv.Length ? suv[i] : Vector2.Zero);
-                if (!index.TryGetValue(key, out int at))
+        var into = new Welder(soup);
+        into.Add(triangles);
+        return into.ToMesh(name);
+    }
+
+    /// <summary>Welds cells one after another into one mesh, each cell's corners shared within it.</summary>
+    sealed class Welder(Mesh soup)
+    {
+        readonly List<Vector3> _v = new(), _n = new();
+        readonly List<Color> _c = new();
+        readonly List<Vector2> _uv = new();
+        readonly List<int> _tris = new();
+
+        public int VertexCount => _v.Count;
+        public int IndexCount => _tris.Count;
+
+        public StaticCell Add(int[] triangles)
+        {
+            var sv = soup.Vertices;
+            var sn = soup.Normals;
+            var sc = soup.Colors;
+            var suv = soup.UV;
+            // a cell's own: clearing one grown for a big cell would cost every small one its size
+            var index = new Dictionary<(Vector3, Vector3, Color, Vector2), int>(triangles.Length * 2);
+            int first = _tris.Count;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (int t in triangles)
+                for (int k = 0; k < 3; k++)
                 {
-                    index[key] = at = v.Count;
-                    v.Add(key.Item1); n.Add(key.Item2); c.Add(key.Item3); uv.Add(key.Item4);
+                    int i = t * 3 + k;
+                    var key = (sv[i], i < sn.Length ? sn[i] : Vector3.UnitY, sc != null && i < sc.Length ? sc[i] : Color.White, suv != null && i < suv.Length ? suv[i] : Vector2.Zero);
+                    if (!index.TryGetValue(key, out int at))
+                    {
+                        index[key] = at = _v.Count;
+                        _v.Add(key.Item1); _n.Add(key.Item2); _c.Add(key.Item3); _uv.Add(key.Item4);
+                    }
+                    _tris.Add(at);
+                    min = Vector3.Min(min, key.Item1);
+                    max = Vector3.Max(max, key.Item1);
                 }
-                tris[t * 3 + k] = at;
-            }
-        return new Mesh { Name = name, Vertices = v.ToArray(), Normals = n.ToArray(), Colors = c.ToArray(), UV = uv.ToArray(), Triangles = tris };
+            if (triangles.Length == 0) min = max = Vector3.Zero;
+            return new StaticCell(first, _tris.Count - first, min, max);
+        }
+
+        public void Truncate(int vertices, int indices)
+        {
+            _v.RemoveRange(vertices, _v.Count - vertices);
+            _n.RemoveRange(vertices, _n.Count - vertices);
+            _c.RemoveRange(vertices, _c.Count - vertices);
+            _uv.RemoveRange(vertices, _uv.Count - vertices);
+            _tris.RemoveRange(indices, _tris.Count - indices);
+        }
+
+        public Mesh ToMesh(string name) =>
+            new() { Name = name, Vertices = _v.ToArray(), Normals = _n.ToArray(), Colors = _c.ToArray(), UV = _uv.ToArray(), Triangles = _tris.ToArray() };
     }
 }
