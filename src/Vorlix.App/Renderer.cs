@@ -398,7 +398,7 @@ sealed unsafe partial class Renderer : IDisposable
         var gpu = g.Mesh;
         if (gpu.TriangleCount == 0) return;
         // one cell, or a mesh that went unindexed: drawn whole
-        if (gpu.Indices == null || b.Cells.Count == 1)
+        if (gpu.Indices == null || b.Cells.Length == 1)
         {
             DrawSingle(b.Mesh, b.Material, Matrix4x4.Identity);
             return;

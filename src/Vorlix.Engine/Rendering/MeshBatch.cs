@@ -20,10 +20,9 @@ public sealed class MeshBatch
     /// <summary>A merged static batch of flat ground pieces, drawn after what stands on it so the depth test spares their hidden pixels.</summary>
     public bool IsFloor { get; }
     /// <summary>A merged static batch's cells, each a consecutive run of its triangles.</summary>
-    public IReadOnlyList<StaticCell> Cells => _cells;
+    public ReadOnlySpan<StaticCell> Cells => _cells;
 
     readonly StaticCell[] _cells = [];
-    internal ReadOnlySpan<StaticCell> CellSpan => _cells;
     int[] _visible = [];
     float[] _visibleDistance = [];
     int _visibleCount;
@@ -62,5 +61,5 @@ public sealed class MeshBatch
     }
 
     /// <summary>The visible cells nearest first (hundreds of them in a big city: sorted, not inserted one by one).</summary>
-    internal void SortVisible() => Array.Sort(_visibleDistance, _visible, 0, _visibleCount);
+    internal void SortVisible() => NearestFirst.Sort(_visibleDistance.AsSpan(0, _visibleCount), _visible.AsSpan(0, _visibleCount));
 }

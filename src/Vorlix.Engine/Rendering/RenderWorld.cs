@@ -183,7 +183,7 @@ public sealed class RenderWorld
         foreach (var b in _static)
         {
             b.ClearVisible();
-            var cells = b.CellSpan;
+            var cells = b.Cells;
             // a batch out of view altogether spares testing its cells
             if (eye != null && !frustum.MaySee(b.Min, b.Max))
             {
@@ -308,7 +308,7 @@ public sealed class RenderWorld
                 merged.Add(new MeshBatch(mesh, material, key.Floor, ranges));
         }
         _static = merged;
-        _staticCellCount = merged.Sum(b => b.Cells.Count);
+        _staticCellCount = merged.Sum(b => b.Cells.Length);
     }
 
     /// <summary>A piece of ground rather than something standing on it: under half a metre high where it is placed.</summary>

@@ -123,15 +123,15 @@ public class StaticCellsTests
         var list = RenderWorld.Of(t.Engine).Gather(t.Engine);
         // one material, few enough corners: one batch, its cells drawn together
         var batch = Assert.Single(list.Static);
-        Assert.Equal(batch.Cells.Count, list.StaticCellCount);
-        Assert.True(batch.Cells.Count >= 21);
+        Assert.Equal(batch.Cells.Length, list.StaticCellCount);
+        Assert.True(batch.Cells.Length >= 21);
         static float BlockOf(StaticCell c) => MathF.Round((c.Min.X + c.Max.X) / 200) * 100;
         static float[] Drawn(RenderList l) => l.VisibleStatic.SelectMany(b => b.VisibleCells.ToArray().Select(i => BlockOf(b.Cells[i]))).ToArray();
         // in front within 500 m: the blocks at 200 … 600, nearest first
         var drawn = Drawn(list);
         Assert.Equal([200f, 300f, 400f, 500f, 600f], drawn.Distinct());
         Assert.Equal(drawn.Order(), drawn);
-        Assert.Equal(batch.Cells.Count(c => BlockOf(c) is >= 200 and <= 600), drawn.Length);
+        Assert.Equal(batch.Cells.ToArray().Count(c => BlockOf(c) is >= 200 and <= 600), drawn.Length);
         Assert.Equal(list.StaticCellCount - drawn.Length, list.CulledStaticCount);
         // turned round: the blocks behind
         cam.Transform.EulerAngles = new Vector3(0, -90, 0);
